@@ -1,0 +1,2 @@
+Console.WriteLine(Velmora.Game.GameInfo.Title);
+return 0;

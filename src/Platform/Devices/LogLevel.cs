@@ -1,0 +1,8 @@
+namespace Velmora.Platform.Devices;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,123 @@
+using Velmora.Platform.Core;
+using Velmora.Platform.Devices;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
+using Velmora.Platform.Timing;
+using Velmora.Platform.Widgets;
+
+namespace Velmora.Platform.Hosting;
+
+/// <summary>
+/// Runs scenes without a window on a manual clock at a fixed frame time, as fast as the CPU allows. Tests and
+/// headless runs drive it frame by frame, by game or real seconds, or until a condition holds.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly ManualClock _clock;
+
+    public HeadlessHost(SceneRegistry scenes, HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        _clock = new ManualClock();
+        FrameTime = options.FrameTime;
+        var device = (options.Device ?? DeviceServices.ForTests(options.Seed)) with { Clock = _clock };
+        Device = device;
+        Engine = new Engine(
+            new EngineOptions { RethrowComponentErrors = options.RethrowComponentErrors },
+            device,
+            options.Preferences ?? new MemoryPreferences(),
+            scenes);
+        options.Setup?.Invoke(Engine);
+    }
+
+    public Engine Engine { get; }
+
+    public DeviceServices Device { get; }
+
+    public ManualClock Clock => _clock;
+
+    /// <summary>Real seconds per frame.</summary>
+    public double FrameTime { get; set; }
+
+    /// <summary>The log double, when the host made its own device services.</summary>
+    public CapturingLog? Log => Device.Log as CapturingLog;
+
+    public HeadlessHost Load(string sceneName)
+    {
+        Engine.Scenes.LoadScene(sceneName);
+        return this;
+    }
+
+    /// <summary>Runs one frame of <see cref="FrameTime"/> real seconds.</summary>
+    public void Frame()
+    {
+        _clock.Advance(FrameTime);
+        Engine.Tick();
+    }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of scaled game time have passed; false if time stood still past <paramref name="maxFrames"/>.</summary>
+    public bool RunFor(double seconds, int maxFrames = 1_000_000)
+    {
+        double until = Engine.Time.GameSeconds + seconds - 1e-9;
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (Engine.Time.GameSeconds >= until)
+            {
+                return true;
+            }
+
+            Frame();
+        }
+
+        return Engine.Time.GameSeconds >= until;
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunForReal(double seconds)
+    {
+        double until = _clock.Seconds + seconds - 1e-9;
+        while (_clock.Seconds < until)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it still does not after <paramref name="limitRealSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, double limitRealSeconds = 600)
+    {
+        double until = _clock.Seconds + limitRealSeconds;
+        while (!condition())
+        {
+            if (_clock.Seconds >= until)
+            {
+                return false;
+            }
+
+            Frame();
+        }
+
+        return true;
+    }
+
+    /// <summary>Presses the active control with this object name (or path), as a click would; false when none takes the press.</summary>
+    public bool Press(string objectName)
+    {
+        var target = Engine.Find(objectName);
+        var clickable = target?.GetComponent<IClickable>();
+        if (clickable == null || !clickable.CanClick)
+        {
+            return false;
+        }
+
+        clickable.Click();
+        return true;
+    }
+}

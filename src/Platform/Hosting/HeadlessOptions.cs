@@ -1,0 +1,24 @@
+using Velmora.Platform.Core;
+using Velmora.Platform.Devices;
+using Velmora.Platform.Storage;
+
+namespace Velmora.Platform.Hosting;
+
+public sealed record HeadlessOptions
+{
+    /// <summary>Real seconds per frame.</summary>
+    public double FrameTime { get; init; } = 1.0 / 60.0;
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Device services to use; the host always replaces the clock with its manual one.</summary>
+    public DeviceServices? Device { get; init; }
+
+    public IPreferences? Preferences { get; init; }
+
+    /// <summary>Tests want a component fault to fail the test; a headless game run logs it and goes on.</summary>
+    public bool RethrowComponentErrors { get; init; } = true;
+
+    /// <summary>Registers packages (physics, audio, ...) on the engine before the first scene loads.</summary>
+    public Action<Engine>? Setup { get; init; }
+}

@@ -1,0 +1,13 @@
+namespace Velmora.Platform.Timing;
+
+/// <summary>A clock that moves only when told: headless runs and tests are exact and as fast as the CPU allows.</summary>
+public sealed class ManualClock : IClock
+{
+    public double Seconds { get; private set; }
+
+    public void Advance(double seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        Seconds += seconds;
+    }
+}
