@@ -27,11 +27,11 @@ internal static class Figures
         var skin = Skin[(variant / 3) % Skin.Length];
         float bodyHeight = seated ? 0.9f : 1.3f;
         float bodyY = seated ? 0.75f : 0.8f;
-        Parts.Capsule(o, "Body", new Vector3(0, bodyY, 0), 0.48f, bodyHeight, clothes, isStatic: false);
-        Parts.Sphere(o, "Head", new Vector3(0, bodyY + (bodyHeight * 0.5f) + 0.2f, 0), 0.32f, skin, isStatic: false);
+        o.AddCapsule(new Vector3(0, bodyY, 0), 0.48f, bodyHeight, clothes, isStatic: false);
+        o.AddSphere(new Vector3(0, bodyY + (bodyHeight * 0.5f) + 0.2f, 0), 0.32f, skin, isStatic: false);
         if (!seated)
         {
-            Parts.Box(o, "Bag", new Vector3(0.22f, 0.95f, -0.1f), new Vector3(0.12f, 0.35f, 0.28f), clothes.Lerp(Rgba.Black, 0.5f), isStatic: false);
+            o.AddBox(new Vector3(0.22f, 0.95f, -0.1f), new Vector3(0.12f, 0.35f, 0.28f), clothes.Lerp(Rgba.Black, 0.5f), isStatic: false);
         }
 
         return o;

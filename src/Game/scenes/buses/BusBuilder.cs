@@ -66,7 +66,7 @@ public static class BusBuilder
         float h = spec.Height;
         float r = spec.WheelRadius;
         float bottom = r * 0.9f;
-        Parts.Box(bus, "Body", new Vector3(0, (bottom + h) * 0.5f, 0), new Vector3(w, h - bottom, l), spec.Body, isStatic: false);
+        bus.AddBox(new Vector3(0, (bottom + h) * 0.5f, 0), new Vector3(w, h - bottom, l), spec.Body, isStatic: false);
 
         // Windows: one band per deck, a windscreen and a rear window.
         float floorTop = spec.DoubleDeck ? h * 0.52f : h;
@@ -76,35 +76,35 @@ public static class BusBuilder
             AddWindowBand(bus, "WindowsUpper", spec, floorTop + 0.35f, h - 0.3f);
         }
 
-        Parts.Box(bus, "Windscreen", new Vector3(0, (spec.Floor + 0.4f + (floorTop - 0.2f)) * 0.5f, (l * 0.5f) + 0.01f), new Vector3(w - 0.25f, floorTop - 0.6f - spec.Floor, 0.04f), WindowGlass, isStatic: false);
-        Parts.Box(bus, "RearWindow", new Vector3(0, (floorTop + h) * 0.5f - 0.2f, -(l * 0.5f) - 0.01f), new Vector3(w - 0.5f, (h - floorTop) * 0.5f + 0.3f, 0.04f), WindowGlass, isStatic: false);
+        bus.AddBox(new Vector3(0, (spec.Floor + 0.4f + (floorTop - 0.2f)) * 0.5f, (l * 0.5f) + 0.01f), new Vector3(w - 0.25f, floorTop - 0.6f - spec.Floor, 0.04f), WindowGlass, isStatic: false);
+        bus.AddBox(new Vector3(0, (floorTop + h) * 0.5f - 0.2f, -(l * 0.5f) - 0.01f), new Vector3(w - 0.5f, (h - floorTop) * 0.5f + 0.3f, 0.04f), WindowGlass, isStatic: false);
 
         // Livery.
         switch (spec.LiveryKind)
         {
             case LiveryKind.Band:
-                Parts.Box(bus, "Livery", new Vector3(0, spec.Floor + 0.4f, 0), new Vector3(w + 0.03f, 0.55f, l - 0.3f), spec.Livery, isStatic: false);
-                Parts.Box(bus, "LiveryAccent", new Vector3(0, spec.Floor + 0.05f, 0), new Vector3(w + 0.035f, 0.12f, l - 0.3f), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, spec.Floor + 0.4f, 0), new Vector3(w + 0.03f, 0.55f, l - 0.3f), spec.Livery, isStatic: false);
+                bus.AddBox(new Vector3(0, spec.Floor + 0.05f, 0), new Vector3(w + 0.035f, 0.12f, l - 0.3f), spec.Accent, isStatic: false);
                 break;
             case LiveryKind.Pinstripes:
-                Parts.Box(bus, "Livery", new Vector3(0, spec.Floor + 0.55f, 0), new Vector3(w + 0.03f, 0.12f, l - 0.2f), spec.Livery, isStatic: false);
-                Parts.Box(bus, "LiveryAccent", new Vector3(0, spec.Floor + 0.25f, 0), new Vector3(w + 0.03f, 0.12f, l - 0.2f), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, spec.Floor + 0.55f, 0), new Vector3(w + 0.03f, 0.12f, l - 0.2f), spec.Livery, isStatic: false);
+                bus.AddBox(new Vector3(0, spec.Floor + 0.25f, 0), new Vector3(w + 0.03f, 0.12f, l - 0.2f), spec.Accent, isStatic: false);
                 break;
             case LiveryKind.Skirt:
-                Parts.Box(bus, "Livery", new Vector3(0, (bottom + spec.Floor + 0.6f) * 0.5f, 0), new Vector3(w + 0.03f, spec.Floor + 0.6f - bottom, l + 0.03f), spec.Livery, isStatic: false);
-                Parts.Box(bus, "LiveryAccent", new Vector3(0, spec.Floor + 0.62f, 0), new Vector3(w + 0.035f, 0.08f, l + 0.035f), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, (bottom + spec.Floor + 0.6f) * 0.5f, 0), new Vector3(w + 0.03f, spec.Floor + 0.6f - bottom, l + 0.03f), spec.Livery, isStatic: false);
+                bus.AddBox(new Vector3(0, spec.Floor + 0.62f, 0), new Vector3(w + 0.035f, 0.08f, l + 0.035f), spec.Accent, isStatic: false);
                 break;
             case LiveryKind.Stripes:
-                Parts.Box(bus, "Livery", new Vector3(0, spec.Floor + 0.3f, -l * 0.1f), new Vector3(w + 0.03f, 0.9f, l * 0.7f), spec.Livery, isStatic: false, TextureKind.Stripes, new Vector2(7, 1));
-                Parts.Box(bus, "LiveryAccent", new Vector3(0, h - 0.15f, 0), new Vector3(w + 0.03f, 0.18f, l), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, spec.Floor + 0.3f, -l * 0.1f), new Vector3(w + 0.03f, 0.9f, l * 0.7f), spec.Livery, isStatic: false, TextureKind.Stripes, new Vector2(7, 1));
+                bus.AddBox(new Vector3(0, h - 0.15f, 0), new Vector3(w + 0.03f, 0.18f, l), spec.Accent, isStatic: false);
                 break;
             case LiveryKind.Checker:
-                Parts.Box(bus, "Livery", new Vector3(0, spec.Floor + 0.35f, 0), new Vector3(w + 0.03f, 0.6f, l - 0.2f), spec.Livery, isStatic: false, TextureKind.Checker, new Vector2(24, 2));
-                Parts.Box(bus, "LiveryAccent", new Vector3(0, h - 0.2f, 0), new Vector3(w + 0.03f, 0.2f, l - 0.2f), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, spec.Floor + 0.35f, 0), new Vector3(w + 0.03f, 0.6f, l - 0.2f), spec.Livery, isStatic: false, TextureKind.Checker, new Vector2(24, 2));
+                bus.AddBox(new Vector3(0, h - 0.2f, 0), new Vector3(w + 0.03f, 0.2f, l - 0.2f), spec.Accent, isStatic: false);
                 break;
             default:
-                Parts.Box(bus, "Livery", new Vector3(0, h + 0.02f, 0), new Vector3(w + 0.01f, 0.08f, l + 0.01f), spec.Livery, isStatic: false);
-                Parts.Box(bus, "LiveryAccent", new Vector3(0, spec.Floor + 0.45f, 0), new Vector3(w + 0.03f, 0.1f, l - 0.2f), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, h + 0.02f, 0), new Vector3(w + 0.01f, 0.08f, l + 0.01f), spec.Livery, isStatic: false);
+                bus.AddBox(new Vector3(0, spec.Floor + 0.45f, 0), new Vector3(w + 0.03f, 0.1f, l - 0.2f), spec.Accent, isStatic: false);
                 break;
         }
 
@@ -113,24 +113,24 @@ public static class BusBuilder
         {
             for (int i = 0; i < 3; i++)
             {
-                Parts.Box(bus, $"Battery_{i}", new Vector3(0, h + 0.25f, (l * 0.25f) - (i * l * 0.22f)), new Vector3(w * 0.75f, 0.4f, l * 0.18f), spec.Accent.Lerp(Rgba.White, 0.5f), isStatic: false);
+                bus.AddBox(new Vector3(0, h + 0.25f, (l * 0.25f) - (i * l * 0.22f)), new Vector3(w * 0.75f, 0.4f, l * 0.18f), spec.Accent.Lerp(Rgba.White, 0.5f), isStatic: false);
             }
         }
         else
         {
-            Parts.Box(bus, "AirCon", new Vector3(0, h + 0.2f, -l * 0.15f), new Vector3(w * 0.6f, 0.35f, l * 0.22f), spec.Body.Lerp(Rgba.Black, 0.15f), isStatic: false);
+            bus.AddBox(new Vector3(0, h + 0.2f, -l * 0.15f), new Vector3(w * 0.6f, 0.35f, l * 0.22f), spec.Body.Lerp(Rgba.Black, 0.15f), isStatic: false);
         }
 
         // Destination display, lights and bumpers.
-        Parts.Box(bus, "DestinationSign", new Vector3(0, floorTop - 0.22f, (l * 0.5f) + 0.03f), new Vector3(w * 0.7f, 0.3f, 0.03f), Rgba.FromHex("#FF9800"), isStatic: false);
+        bus.AddBox(new Vector3(0, floorTop - 0.22f, (l * 0.5f) + 0.03f), new Vector3(w * 0.7f, 0.3f, 0.03f), Rgba.FromHex("#FF9800"), isStatic: false);
         foreach (var side in new[] { -1f, 1f })
         {
             Parts.Box(bus, side < 0 ? "HeadlightL" : "HeadlightR", new Vector3(side * ((w * 0.5f) - 0.35f), spec.Floor + 0.1f, (l * 0.5f) + 0.03f), new Vector3(0.4f, 0.22f, 0.04f), Rgba.FromHex("#FFFDE7"), isStatic: false);
             Parts.Box(bus, side < 0 ? "TailLightL" : "TailLightR", new Vector3(side * ((w * 0.5f) - 0.25f), spec.Floor + 0.3f, -(l * 0.5f) - 0.03f), new Vector3(0.25f, 0.5f, 0.04f), Rgba.FromHex("#D50000"), isStatic: false);
         }
 
-        Parts.Box(bus, "BumperFront", new Vector3(0, bottom + 0.15f, (l * 0.5f) + 0.08f), new Vector3(w, 0.3f, 0.15f), Rgba.FromHex("#37474F"), isStatic: false);
-        Parts.Box(bus, "BumperRear", new Vector3(0, bottom + 0.15f, -(l * 0.5f) - 0.08f), new Vector3(w, 0.3f, 0.15f), Rgba.FromHex("#37474F"), isStatic: false);
+        bus.AddBox(new Vector3(0, bottom + 0.15f, (l * 0.5f) + 0.08f), new Vector3(w, 0.3f, 0.15f), Rgba.FromHex("#37474F"), isStatic: false);
+        bus.AddBox(new Vector3(0, bottom + 0.15f, -(l * 0.5f) - 0.08f), new Vector3(w, 0.3f, 0.15f), Rgba.FromHex("#37474F"), isStatic: false);
 
         // Wheels: the axle positions are where the vehicle's wheel rays start too.
         foreach (var (wheel, x, z) in WheelPlaces(spec))
@@ -163,8 +163,8 @@ public static class BusBuilder
         float top = spec.DoubleDeck ? spec.Height * 0.5f : spec.Height - 0.45f;
         float bottom = spec.Floor - 0.35f;
         var door = Parts.Empty(bus, "Door", new Vector3((spec.Width * 0.5f) + 0.02f, bottom, spec.DoorZ));
-        Parts.Box(door, "Frame", new Vector3(0, (top - bottom) * 0.5f, 0), new Vector3(0.04f, top - bottom, 1.3f), Rgba.FromHex("#37474F"), isStatic: false);
-        Parts.Box(door, "Leaf", new Vector3(0.01f, (top - bottom) * 0.5f, 0), new Vector3(0.04f, top - bottom - 0.12f, 1.15f), Rgba.FromHex("#455A64"), isStatic: false, TextureKind.Windows, new Vector2(1, 2));
+        door.AddBox(new Vector3(0, (top - bottom) * 0.5f, 0), new Vector3(0.04f, top - bottom, 1.3f), Rgba.FromHex("#37474F"), isStatic: false);
+        door.AddBox(new Vector3(0.01f, (top - bottom) * 0.5f, 0), new Vector3(0.04f, top - bottom - 0.12f, 1.15f), Rgba.FromHex("#455A64"), isStatic: false, TextureKind.Windows, new Vector2(1, 2));
         return door;
     }
 
@@ -186,9 +186,9 @@ public static class BusBuilder
         foreach (var (name, face, mark) in faces)
         {
             var e = Parts.Sphere(canvas, name, Vector3.Zero, 1.4f, face, isStatic: false);
-            Parts.Sphere(e, "EyeL", new Vector3(-0.25f, 0.2f, 0.6f), 0.22f, mark, isStatic: false);
-            Parts.Sphere(e, "EyeR", new Vector3(0.25f, 0.2f, 0.6f), 0.22f, mark, isStatic: false);
-            Parts.Box(e, "Mouth", new Vector3(0, -0.28f, 0.62f), new Vector3(0.5f, 0.14f, 0.08f), mark, isStatic: false);
+            e.AddSphere(new Vector3(-0.25f, 0.2f, 0.6f), 0.22f, mark, isStatic: false);
+            e.AddSphere(new Vector3(0.25f, 0.2f, 0.6f), 0.22f, mark, isStatic: false);
+            e.AddBox(new Vector3(0, -0.28f, 0.62f), new Vector3(0.5f, 0.14f, 0.08f), mark, isStatic: false);
             e.SetActive(false);
             emojis.Add(e);
         }

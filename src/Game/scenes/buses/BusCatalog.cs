@@ -14,7 +14,7 @@ public static class BusCatalog
         new(4, "Coach Express", 13.6f, 2.55f, 3.6f, C("#CFD8DC"), C("#6A1B9A"), C("#BA68C8"), LiveryKind.Stripes, false, 17.5f, 5.8f, 11f),
         new(5, "Eco Volt", 12.2f, 2.55f, 3.25f, C("#E8F5E9"), C("#43A047"), C("#00E5FF"), LiveryKind.Roof, false, 15.5f, 5.4f, 12f),
         new(6, "Airport Shuttle", 9.8f, 2.5f, 3.1f, C("#81D4FA"), C("#FFFFFF"), C("#0D47A1"), LiveryKind.Skirt, false, 13.5f, 5.0f, 12f),
-        new(7, "Night Owl", 12.0f, 2.55f, 3.1f, C("#1A237E"), C("#FF4081"), C("#18FFFF"), LiveryKind.Pinstripes, false, 15f, 5.2f, 12f),
+        new(7, "Night Owl", 12.4f, 2.5f, 3.2f, C("#1A237E"), C("#FF4081"), C("#18FFFF"), LiveryKind.Pinstripes, false, 15f, 5.2f, 12f),
         new(8, "Vintage Classic", 10.4f, 2.4f, 3.2f, C("#FFF8E1"), C("#880E4F"), C("#BCAAA4"), LiveryKind.Skirt, false, 14f, 5.0f, 12f),
         new(9, "Party Bus", 12.6f, 2.55f, 3.4f, C("#212121"), C("#FFEA00"), C("#F50057"), LiveryKind.Checker, false, 16f, 5.6f, 11f),
     ];

@@ -33,7 +33,7 @@ public static class CityBuilder
     {
         float bed = plan.Layout.Waterfront.SeaBed;
         var (c, s) = plan.Land.Box(bed, 0f);
-        Parts.Box(city, "Ground", c, s, CityPalette.Outskirts, isStatic: true, TextureKind.Grass, new Vector2(plan.Land.Width / 12f, plan.Land.Depth / 12f));
+        city.AddBox(c, s, CityPalette.Outskirts, isStatic: true, TextureKind.Grass, new Vector2(plan.Land.Width / 12f, plan.Land.Depth / 12f));
 
         var hills = Parts.Empty(city, "Hills");
         int n = 0;
@@ -52,7 +52,7 @@ public static class CityBuilder
                     : new AreaRect(h.MinX, h.MinZ + (h.Depth * t0), h.MaxX, h.MinZ + (h.Depth * t1));
                 float height = LayoutHash.Range(16f, 34f, plan.Layout.Seed, n, 900);
                 var (hc, hs) = part.Box(bed, height);
-                Parts.Box(hills, $"Hill_{n}", hc, hs, CityPalette.Hills.Lerp(CityPalette.Outskirts, LayoutHash.Unit(plan.Layout.Seed, n, 901) * 0.5f), isStatic: true, TextureKind.Grass, new Vector2(6, 3));
+                hills.AddBox(hc, hs, CityPalette.Hills.Lerp(CityPalette.Outskirts, LayoutHash.Unit(plan.Layout.Seed, n, 901) * 0.5f), isStatic: true, TextureKind.Grass, new Vector2(6, 3));
                 n++;
             }
         }
@@ -90,12 +90,11 @@ public static class CityBuilder
         }
 
         // Zebra crossings over the streets.
-        int k = 0;
         foreach (var walk in plan.Walks.Where(w => w.Kind == WalkKind.Crossing))
         {
             var a = walk.Area;
             bool acrossX = a.Width > a.Depth;
-            Parts.Box(roads, $"Crossing_{k++}", new Vector3(a.Center.X, RoadTop + 0.005f, a.Center.Y), new Vector3(a.Width, 0.01f, a.Depth), CityPalette.White, isStatic: true, TextureKind.Stripes, acrossX ? new Vector2(MathF.Round(a.Width / 1.2f), 1f) : new Vector2(1f, MathF.Round(a.Depth / 1.2f)));
+            roads.AddBox(new Vector3(a.Center.X, RoadTop + 0.005f, a.Center.Y), new Vector3(a.Width, 0.01f, a.Depth), CityPalette.White, isStatic: true, TextureKind.Stripes, acrossX ? new Vector2(MathF.Round(a.Width / 1.2f), 1f) : new Vector2(1f, MathF.Round(a.Depth / 1.2f)));
         }
 
         // The ring road's outer sidewalk and the promenade along the quay.
@@ -122,30 +121,30 @@ public static class CityBuilder
                 case BlockUse.Buildings:
                     {
                         var (c, s) = a.Box(0f, curb);
-                        Parts.Box(o, "Sidewalk", c, s, CityPalette.Sidewalk, isStatic: true, TextureKind.Sidewalk, new Vector2(a.Width / 4f, a.Depth / 4f));
+                        o.AddBox(c, s, CityPalette.Sidewalk, isStatic: true, TextureKind.Sidewalk, new Vector2(a.Width / 4f, a.Depth / 4f));
                         break;
                     }
 
                 case BlockUse.Park:
                     {
                         var (c, s) = a.Box(0f, curb);
-                        Parts.Box(o, "Lawn", c, s, CityPalette.Grass, isStatic: true, TextureKind.Grass, new Vector2(a.Width / 6f, a.Depth / 6f));
+                        o.AddBox(c, s, CityPalette.Grass, isStatic: true, TextureKind.Grass, new Vector2(a.Width / 6f, a.Depth / 6f));
                         var path = CityPalette.Promenade;
-                        Parts.Box(o, "PathNS", new Vector3(a.Center.X, curb + 0.005f, a.Center.Y), new Vector3(3f, 0.01f, a.Depth), path, isStatic: true, TextureKind.Sidewalk, new Vector2(1f, a.Depth / 3f));
-                        Parts.Box(o, "PathEW", new Vector3(a.Center.X, curb + 0.006f, a.Center.Y), new Vector3(a.Width, 0.01f, 3f), path, isStatic: true, TextureKind.Sidewalk, new Vector2(a.Width / 3f, 1f));
-                        Parts.Cylinder(o, "Pond", new Vector3(a.Center.X + (a.Width * 0.25f), curb + 0.01f, a.Center.Y - (a.Depth * 0.25f)), 9f, 0.02f, CityPalette.Water, isStatic: true);
+                        o.AddBox(new Vector3(a.Center.X, curb + 0.005f, a.Center.Y), new Vector3(3f, 0.01f, a.Depth), path, isStatic: true, TextureKind.Sidewalk, new Vector2(1f, a.Depth / 3f));
+                        o.AddBox(new Vector3(a.Center.X, curb + 0.006f, a.Center.Y), new Vector3(a.Width, 0.01f, 3f), path, isStatic: true, TextureKind.Sidewalk, new Vector2(a.Width / 3f, 1f));
+                        o.AddCylinder(new Vector3(a.Center.X + (a.Width * 0.25f), curb + 0.01f, a.Center.Y - (a.Depth * 0.25f)), 9f, 0.02f, CityPalette.Water, isStatic: true);
                         break;
                     }
 
                 case BlockUse.Square:
                     {
                         var (c, s) = a.Box(0f, curb);
-                        Parts.Box(o, "Paving", c, s, CityPalette.Plaza, isStatic: true, TextureKind.Checker, new Vector2(a.Width / 3f, a.Depth / 3f));
+                        o.AddBox(c, s, CityPalette.Plaza, isStatic: true, TextureKind.Checker, new Vector2(a.Width / 3f, a.Depth / 3f));
                         var centre = new Vector3(a.Center.X, curb, a.Center.Y);
-                        Parts.Cylinder(o, "FountainBasin", centre + new Vector3(0, 0.4f, 0), 9f, 0.8f, CityPalette.Quay, isStatic: true);
-                        Parts.Cylinder(o, "FountainWater", centre + new Vector3(0, 0.75f, 0), 8.2f, 0.1f, CityPalette.Water, isStatic: true);
-                        Parts.Cylinder(o, "FountainColumn", centre + new Vector3(0, 1.6f, 0), 0.9f, 2.4f, CityPalette.Plaza, isStatic: true);
-                        Parts.Sphere(o, "FountainTop", centre + new Vector3(0, 3.0f, 0), 1.4f, CityPalette.Plaza, isStatic: true);
+                        o.AddCylinder(centre + new Vector3(0, 0.4f, 0), 9f, 0.8f, CityPalette.Quay, isStatic: true);
+                        o.AddCylinder(centre + new Vector3(0, 0.75f, 0), 8.2f, 0.1f, CityPalette.Water, isStatic: true);
+                        o.AddCylinder(centre + new Vector3(0, 1.6f, 0), 0.9f, 2.4f, CityPalette.Plaza, isStatic: true);
+                        o.AddSphere(centre + new Vector3(0, 3.0f, 0), 1.4f, CityPalette.Plaza, isStatic: true);
                         break;
                     }
 
@@ -153,7 +152,7 @@ public static class CityBuilder
                     {
                         // Service lots are flush with the road so buses drive straight in; a painted border marks the sidewalk.
                         var (c, s) = a.Box(-0.04f, RoadTop + 0.004f);
-                        Parts.Box(o, "Paving", c, s, CityPalette.LotPaving, isStatic: true, TextureKind.Road, new Vector2(a.Width / 10f, a.Depth / 10f));
+                        o.AddBox(c, s, CityPalette.LotPaving, isStatic: true, TextureKind.Road, new Vector2(a.Width / 10f, a.Depth / 10f));
                         foreach (var (name, strip) in Edges(a, plan.Layout.SidewalkWidth))
                         {
                             var (sc, ss) = strip.Box(RoadTop, RoadTop + 0.01f);
@@ -188,20 +187,20 @@ public static class CityBuilder
         var o = Parts.Empty(parent, name);
         float top = b.Base + b.Height;
         var (c, s) = f.Box(b.Base, top);
-        Parts.Box(o, "Body", c, s, b.Body, isStatic: true, TextureKind.Windows, new Vector2(b.WindowColumns, b.WindowFloors));
+        o.AddBox(c, s, b.Body, isStatic: true, TextureKind.Windows, new Vector2(b.WindowColumns, b.WindowFloors));
 
         // A darker cornice on top, and a plinth at street level.
         var (cc, cs) = f.Inset(-0.25f).Box(top, top + 0.6f);
-        Parts.Box(o, "Cornice", cc, cs, b.Trim, isStatic: true);
+        o.AddBox(cc, cs, b.Trim, isStatic: true);
         var (pc, ps) = f.Inset(-0.1f).Box(b.Base, b.Base + 1.2f);
-        Parts.Box(o, "Plinth", pc, ps, b.Trim, isStatic: true);
+        o.AddBox(pc, ps, b.Trim, isStatic: true);
 
         switch (b.Roof)
         {
             case RoofKind.Box:
                 {
                     var (rc, rs) = AreaRect.FromCenter(f.Center.X + (f.Width * 0.15f), f.Center.Y - (f.Depth * 0.1f), f.Width * 0.35f, f.Depth * 0.3f).Box(top + 0.6f, top + 3f);
-                    Parts.Box(o, "PlantRoom", rc, rs, CityPalette.Steel, isStatic: true);
+                    o.AddBox(rc, rs, CityPalette.Steel, isStatic: true);
                     break;
                 }
 
@@ -211,11 +210,11 @@ public static class CityBuilder
                     var upper = f.Inset(MathF.Min(f.Width, f.Depth) * 0.18f);
                     float upperTop = top + 0.6f + (b.Height * 0.12f);
                     var (uc, us) = upper.Box(top + 0.6f, upperTop);
-                    Parts.Box(o, "Setback", uc, us, b.Body, isStatic: true, TextureKind.Windows, new Vector2(MathF.Max(2, b.WindowColumns - 2), MathF.Max(2, MathF.Round(b.WindowFloors * 0.12f))));
+                    o.AddBox(uc, us, b.Body, isStatic: true, TextureKind.Windows, new Vector2(MathF.Max(2, b.WindowColumns - 2), MathF.Max(2, MathF.Round(b.WindowFloors * 0.12f))));
                     if (b.Roof == RoofKind.Antenna)
                     {
-                        Parts.Cylinder(o, "Mast", new Vector3(upper.Center.X, upperTop + 6f, upper.Center.Y), 0.5f, 12f, CityPalette.DarkSteel, isStatic: true);
-                        Parts.Sphere(o, "Beacon", new Vector3(upper.Center.X, upperTop + 12.3f, upper.Center.Y), 0.8f, Rgba.FromHex("#FF3B30"), isStatic: true);
+                        o.AddCylinder(new Vector3(upper.Center.X, upperTop + 6f, upper.Center.Y), 0.5f, 12f, CityPalette.DarkSteel, isStatic: true);
+                        o.AddSphere(new Vector3(upper.Center.X, upperTop + 12.3f, upper.Center.Y), 0.8f, Rgba.FromHex("#FF3B30"), isStatic: true);
                     }
 
                     break;
@@ -231,9 +230,9 @@ public static class CityBuilder
         var wf = plan.Layout.Waterfront;
         var o = Parts.Empty(city, "Waterfront");
         var water = plan.Water;
-        Parts.Box(o, "WaterSurface", new Vector3(water.Center.X, wf.WaterLevel, water.Center.Y), new Vector3(water.Width, 0.05f, water.Depth), CityPalette.Water, isStatic: true, TextureKind.Water, new Vector2(water.Width / 20f, water.Depth / 20f));
+        o.AddBox(new Vector3(water.Center.X, wf.WaterLevel, water.Center.Y), new Vector3(water.Width, 0.05f, water.Depth), CityPalette.Water, isStatic: true, TextureKind.Water, new Vector2(water.Width / 20f, water.Depth / 20f));
         var (bc, bs) = water.Box(wf.SeaBed - 1f, wf.SeaBed);
-        Parts.Box(o, "SeaBed", bc, bs, Rgba.FromHex("#4A5A55"), isStatic: true);
+        o.AddBox(bc, bs, Rgba.FromHex("#4A5A55"), isStatic: true);
 
         // Railing along the quay, broken where the road goes onto the bridge.
         float bridgeX = plan.StreetX[wf.BridgeStreet];
@@ -248,11 +247,11 @@ public static class CityBuilder
             Parts.Box(o, name, rc, rs, CityPalette.DarkSteel, isStatic: true);
         }
 
-        // The bridge: deck, kerbs, railings, piers and two towers with stays' worth of cross beams.
+        // The bridge: deck, walkways, railings, piers and two portal towers.
         var deck = plan.Bridge;
         var (dc, ds) = deck.Box(-1.2f, 0f);
-        Parts.Box(o, "BridgeDeck", dc, ds, CityPalette.Quay, isStatic: true);
-        Parts.Box(o, "BridgeRoad", new Vector3(bridgeX, RoadTop - 0.05f, deck.Center.Y), new Vector3(plan.Layout.StreetWidth, 0.1f, deck.Depth), CityPalette.Asphalt, isStatic: true, TextureKind.LaneMarkings, new Vector2(1f, MathF.Round(deck.Depth / 9f)));
+        o.AddBox(dc, ds, CityPalette.Quay, isStatic: true);
+        o.AddBox(new Vector3(bridgeX, RoadTop - 0.05f, deck.Center.Y), new Vector3(plan.Layout.StreetWidth, 0.1f, deck.Depth), CityPalette.Asphalt, isStatic: true, TextureKind.LaneMarkings, new Vector2(1f, MathF.Round(deck.Depth / 9f)));
         foreach (var side in new[] { -1f, 1f })
         {
             float walkX = bridgeX + (side * (roadHalf + (wf.BridgeWalkway * 0.5f)));
@@ -262,10 +261,9 @@ public static class CityBuilder
             Parts.Box(o, side < 0 ? "BridgeParapetWest" : "BridgeParapetEast", new Vector3(railX, 0.5f, deck.Center.Y), new Vector3(0.3f, 0.6f, deck.Depth), CityPalette.Quay, isStatic: true);
         }
 
-        int pier = 0;
         for (float z = deck.MaxZ - 20f; z > deck.MinZ + 5f; z -= 22f)
         {
-            Parts.Box(o, $"BridgePier_{pier++}", new Vector3(bridgeX, (wf.SeaBed - 1.2f) * 0.5f, z), new Vector3(deck.Width * 0.7f, -wf.SeaBed - 1.2f, 3f), CityPalette.Quay, isStatic: true);
+            o.AddBox(new Vector3(bridgeX, (wf.SeaBed - 1.2f) * 0.5f, z), new Vector3(deck.Width * 0.7f, -wf.SeaBed - 1.2f, 3f), CityPalette.Quay, isStatic: true);
         }
 
         foreach (float t in new[] { 0.3f, 0.7f })
@@ -276,13 +274,13 @@ public static class CityBuilder
                 Parts.Box(o, $"BridgeTower_{(int)(t * 10)}_{(side < 0 ? "W" : "E")}", new Vector3(bridgeX + (side * ((deck.Width * 0.5f) + 0.6f)), 9f, z), new Vector3(1.2f, 18f, 1.6f), CityPalette.White, isStatic: true);
             }
 
-            Parts.Box(o, $"BridgeBeam_{(int)(t * 10)}", new Vector3(bridgeX, 17.4f, z), new Vector3(deck.Width + 2.4f, 1.2f, 1.6f), CityPalette.White, isStatic: true);
+            o.AddBox(new Vector3(bridgeX, 17.4f, z), new Vector3(deck.Width + 2.4f, 1.2f, 1.6f), CityPalette.White, isStatic: true);
         }
 
         // The island: land, its loop road and park, a lighthouse at the far corner.
         var island = plan.Island;
         var (ic, isz) = island.Box(wf.SeaBed, 0f);
-        Parts.Box(o, "Island", ic, isz, CityPalette.Outskirts, isStatic: true, TextureKind.Grass, new Vector2(island.Width / 12f, island.Depth / 12f));
+        o.AddBox(ic, isz, CityPalette.Outskirts, isStatic: true, TextureKind.Grass, new Vector2(island.Width / 12f, island.Depth / 12f));
         foreach (var walk in plan.Walks.Where(w => island.Contains(w.Area.Center.X, w.Area.Center.Y)))
         {
             var (wc, ws) = walk.Area.Box(0f, walk.Top);
@@ -291,10 +289,10 @@ public static class CityBuilder
         }
 
         var lighthouse = new Vector3(island.MaxX - 10f, 0f, island.MinZ + 10f);
-        Parts.Cylinder(o, "LighthouseTower", lighthouse + new Vector3(0, 11f, 0), 5f, 22f, CityPalette.White, isStatic: true);
-        Parts.Cylinder(o, "LighthouseBand", lighthouse + new Vector3(0, 12f, 0), 5.1f, 3f, Rgba.FromHex("#D32F2F"), isStatic: true);
-        Parts.Cylinder(o, "LighthouseLamp", lighthouse + new Vector3(0, 23.5f, 0), 3.6f, 3f, CityPalette.LampGlow, isStatic: true);
-        Parts.Cylinder(o, "LighthouseCap", lighthouse + new Vector3(0, 25.5f, 0), 4.2f, 1f, Rgba.FromHex("#D32F2F"), isStatic: true);
+        o.AddCylinder(lighthouse + new Vector3(0, 11f, 0), 5f, 22f, CityPalette.White, isStatic: true);
+        o.AddCylinder(lighthouse + new Vector3(0, 12f, 0), 5.1f, 3f, Rgba.FromHex("#D32F2F"), isStatic: true);
+        o.AddCylinder(lighthouse + new Vector3(0, 23.5f, 0), 3.6f, 3f, CityPalette.LampGlow, isStatic: true);
+        o.AddCylinder(lighthouse + new Vector3(0, 25.5f, 0), 4.2f, 1f, Rgba.FromHex("#D32F2F"), isStatic: true);
 
         // Island trees round the park.
         var grove = plan.IslandLoop.Inset(plan.Layout.StreetWidth);

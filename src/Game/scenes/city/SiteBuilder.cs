@@ -96,15 +96,15 @@ public static class SiteBuilder
 
         // The shelter faces the traffic's heading: its back wall is on local +X (the block), it opens to local -X (the street).
         var glass = CityPalette.Glass;
-        Parts.Box(shelter, "BackWall", new Vector3(1.1f, 1.3f, 0), new Vector3(0.08f, 2.2f, 4.2f), glass, isStatic: true);
-        Parts.Box(shelter, "SideWallA", new Vector3(0.3f, 1.3f, 2.1f), new Vector3(1.6f, 2.2f, 0.08f), glass, isStatic: true);
-        Parts.Box(shelter, "SideWallB", new Vector3(0.3f, 1.3f, -2.1f), new Vector3(1.6f, 2.2f, 0.08f), glass, isStatic: true);
-        Parts.Box(shelter, "Roof", new Vector3(0.2f, 2.5f, 0), new Vector3(2.2f, 0.14f, 4.6f), CityPalette.DarkSteel, isStatic: true);
-        Parts.Box(shelter, "Bench", new Vector3(0.75f, 0.45f, 0), new Vector3(0.45f, 0.08f, 3.2f), CityPalette.Wood, isStatic: true);
-        Parts.Box(shelter, "AdPanel", new Vector3(1.12f, 1.3f, 1.2f), new Vector3(0.06f, 1.6f, 1.1f), Rgba.FromHex("#F5B041"), isStatic: true);
-        Parts.Cylinder(shelter, "SignPole", new Vector3(-1.8f, 1.5f, 3.2f), 0.1f, 3f, CityPalette.DarkSteel, isStatic: true);
-        Parts.Box(shelter, "Sign", new Vector3(-1.8f, 2.8f, 3.2f), new Vector3(0.08f, 0.6f, 0.6f), Rgba.FromHex("#1E88E5"), isStatic: true);
-        Parts.Box(shelter, "SignMark", new Vector3(-1.75f, 2.8f, 3.2f), new Vector3(0.02f, 0.3f, 0.3f), CityPalette.White, isStatic: true);
+        shelter.AddBox(new Vector3(1.1f, 1.3f, 0), new Vector3(0.08f, 2.2f, 4.2f), glass, isStatic: true);
+        shelter.AddBox(new Vector3(0.3f, 1.3f, 2.1f), new Vector3(1.6f, 2.2f, 0.08f), glass, isStatic: true);
+        shelter.AddBox(new Vector3(0.3f, 1.3f, -2.1f), new Vector3(1.6f, 2.2f, 0.08f), glass, isStatic: true);
+        shelter.AddBox(new Vector3(0.2f, 2.5f, 0), new Vector3(2.2f, 0.14f, 4.6f), CityPalette.DarkSteel, isStatic: true);
+        shelter.AddBox(new Vector3(0.75f, 0.45f, 0), new Vector3(0.45f, 0.08f, 3.2f), CityPalette.Wood, isStatic: true);
+        shelter.AddBox(new Vector3(1.12f, 1.3f, 1.2f), new Vector3(0.06f, 1.6f, 1.1f), Rgba.FromHex("#F5B041"), isStatic: true);
+        shelter.AddCylinder(new Vector3(-1.8f, 1.5f, 3.2f), 0.1f, 3f, CityPalette.DarkSteel, isStatic: true);
+        shelter.AddBox(new Vector3(-1.8f, 2.8f, 3.2f), new Vector3(0.08f, 0.6f, 0.6f), Rgba.FromHex("#1E88E5"), isStatic: true);
+        shelter.AddBox(new Vector3(-1.75f, 2.8f, 3.2f), new Vector3(0.02f, 0.3f, 0.3f), CityPalette.White, isStatic: true);
 
         var busPoint = Parts.Empty(stops, $"BusPoint_{index}", place.BusPoint, place.Yaw);
         var camAt = place.BusPoint + (place.Outward * 11f) - (place.Heading * 9f) + new Vector3(0, 4.5f, 0);
@@ -115,8 +115,8 @@ public static class SiteBuilder
 
         var pickUp = Parts.Empty(pickUps, $"PickUp_{index}", place.BusPoint, place.Yaw);
         pickUp.Tag = "PickUp";
-        Parts.Box(pickUp, "Marker", new Vector3(0, 0.06f, 0), new Vector3(3.4f, 0.06f, 13f), Rgba.FromHex("#2ECC71A0"), isStatic: false);
-        Parts.Cylinder(pickUp, "Beacon", new Vector3(0, 4f, 0), 2.2f, 8f, Rgba.FromHex("#2ECC7150"), isStatic: false);
+        pickUp.AddBox(new Vector3(0, 0.06f, 0), new Vector3(3.4f, 0.06f, 13f), Rgba.FromHex("#2ECC71A0"), isStatic: false);
+        pickUp.AddCylinder(new Vector3(0, 4f, 0), 2.2f, 8f, Rgba.FromHex("#2ECC7150"), isStatic: false);
         pickUp.SetActive(false);
 
         var site = new StopSite(index, shelter, pickUp, busPoint, cam);
@@ -148,13 +148,13 @@ public static class SiteBuilder
     {
         var place = plan.Place(plan.Layout.DropOffs[index]);
         var sign = Parts.Empty(root, $"DropSign_{index}", place.Curb - (place.Outward * 0.8f), place.Yaw);
-        Parts.Cylinder(sign, "Pole", new Vector3(0, 1.5f, 0), 0.1f, 3f, CityPalette.DarkSteel, isStatic: true);
-        Parts.Box(sign, "Board", new Vector3(0, 2.7f, 0), new Vector3(0.08f, 0.7f, 0.9f), Rgba.FromHex("#8E44AD"), isStatic: true);
+        sign.AddCylinder(new Vector3(0, 1.5f, 0), 0.1f, 3f, CityPalette.DarkSteel, isStatic: true);
+        sign.AddBox(new Vector3(0, 2.7f, 0), new Vector3(0.08f, 0.7f, 0.9f), Rgba.FromHex("#8E44AD"), isStatic: true);
 
         var busDrop = Parts.Empty(root, $"BusDropPoint_{index}", place.BusPoint, place.Yaw);
         var drop = Parts.Empty(dropPoints, $"DropPoint_{index}", place.BusPoint, place.Yaw);
-        Parts.Box(drop, "Marker", new Vector3(0, 0.06f, 0), new Vector3(3.4f, 0.06f, 13f), Rgba.FromHex("#3498DBA0"), isStatic: false);
-        Parts.Cylinder(drop, "Beacon", new Vector3(0, 4f, 0), 2.2f, 8f, Rgba.FromHex("#3498DB50"), isStatic: false);
+        drop.AddBox(new Vector3(0, 0.06f, 0), new Vector3(3.4f, 0.06f, 13f), Rgba.FromHex("#3498DBA0"), isStatic: false);
+        drop.AddCylinder(new Vector3(0, 4f, 0), 2.2f, 8f, Rgba.FromHex("#3498DB50"), isStatic: false);
         drop.SetActive(false);
         return new DropSite(index, drop, busDrop);
     }
@@ -172,8 +172,8 @@ public static class SiteBuilder
             Parts.Box(o, $"CanopyPillar_{(x < 0 ? "W" : "E")}{(z < laneZ ? "S" : "N")}", new Vector3(x, 2.8f, z), new Vector3(0.5f, 5.6f, 0.5f), CityPalette.White, isStatic: true);
         }
 
-        Parts.Box(o, "Canopy", new Vector3(0, 5.9f, laneZ), new Vector3(22f, 0.6f, 14f), CityPalette.White, isStatic: true);
-        Parts.Box(o, "CanopyBand", new Vector3(0, 5.9f, laneZ), new Vector3(22.1f, 0.3f, 14.1f), Rgba.FromHex("#E53935"), isStatic: true);
+        o.AddBox(new Vector3(0, 5.9f, laneZ), new Vector3(22f, 0.6f, 14f), CityPalette.White, isStatic: true);
+        o.AddBox(new Vector3(0, 5.9f, laneZ), new Vector3(22.1f, 0.3f, 14.1f), Rgba.FromHex("#E53935"), isStatic: true);
         foreach (float z in new[] { laneZ - 3.6f, laneZ + 3.6f })
         {
             Parts.Box(o, $"PumpIsland_{(z < laneZ ? "S" : "N")}", new Vector3(0, 0.1f, z), new Vector3(12f, 0.2f, 1.2f), CityPalette.Sidewalk, isStatic: true);
@@ -183,9 +183,9 @@ public static class SiteBuilder
             }
         }
 
-        Parts.Box(o, "Shop", new Vector3(0, 2.2f, 14f), new Vector3(20f, 4.4f, 9f), Rgba.FromHex("#ECEFF1"), isStatic: true, TextureKind.Windows, new Vector2(6, 1));
-        Parts.Box(o, "ShopSign", new Vector3(0, 4.7f, 9.4f), new Vector3(10f, 0.8f, 0.2f), Rgba.FromHex("#E53935"), isStatic: true);
-        Parts.Box(o, "Pylon", new Vector3(-18f, 4f, -18f), new Vector3(1.2f, 8f, 2.6f), Rgba.FromHex("#E53935"), isStatic: true);
+        o.AddBox(new Vector3(0, 2.2f, 14f), new Vector3(20f, 4.4f, 9f), Rgba.FromHex("#ECEFF1"), isStatic: true, TextureKind.Windows, new Vector2(6, 1));
+        o.AddBox(new Vector3(0, 4.7f, 9.4f), new Vector3(10f, 0.8f, 0.2f), Rgba.FromHex("#E53935"), isStatic: true);
+        o.AddBox(new Vector3(-18f, 4f, -18f), new Vector3(1.2f, 8f, 2.6f), Rgba.FromHex("#E53935"), isStatic: true);
 
         var position = Parts.Empty(o, $"FuelPosition_{index}", new Vector3(0, 0, laneZ), 90f);
         var cam = Parts.Empty(o, $"FuelCam_{index}", new Vector3(14f, 4.5f, laneZ - 10f));
@@ -195,8 +195,8 @@ public static class SiteBuilder
 
         var mission = Parts.Empty(missions, $"FuelMission_{index}", position.Position, 90f);
         mission.Tag = "FuelStation";
-        Parts.Box(mission, "Marker", new Vector3(0, 0.06f, 0), new Vector3(3.6f, 0.06f, 14f), Rgba.FromHex("#F39C12A0"), isStatic: false);
-        Parts.Cylinder(mission, "Beacon", new Vector3(0, 4f, 0), 2.2f, 8f, Rgba.FromHex("#F39C1250"), isStatic: false);
+        mission.AddBox(new Vector3(0, 0.06f, 0), new Vector3(3.6f, 0.06f, 14f), Rgba.FromHex("#F39C12A0"), isStatic: false);
+        mission.AddCylinder(new Vector3(0, 4f, 0), 2.2f, 8f, Rgba.FromHex("#F39C1250"), isStatic: false);
         mission.SetActive(false);
         return new ServiceSite(index, mission, position, cam);
     }
@@ -212,11 +212,11 @@ public static class SiteBuilder
         const float inner = 5.4f;
         const float height = 5.6f;
         var wall = Rgba.FromHex("#1565C0");
-        Parts.Box(o, "WallN", new Vector3(0, height * 0.5f, (inner * 0.5f) + 0.3f), new Vector3(length, height, 0.6f), wall, isStatic: true, TextureKind.Stripes, new Vector2(8, 1));
-        Parts.Box(o, "WallS", new Vector3(0, height * 0.5f, -(inner * 0.5f) - 0.3f), new Vector3(length, height, 0.6f), wall, isStatic: true, TextureKind.Stripes, new Vector2(8, 1));
-        Parts.Box(o, "Roof", new Vector3(0, height + 0.3f, 0), new Vector3(length + 1f, 0.6f, inner + 2.4f), CityPalette.White, isStatic: true);
-        Parts.Box(o, "SignBoard", new Vector3(-(length * 0.5f) - 0.2f, height - 0.6f, 0), new Vector3(0.3f, 1.0f, inner), Rgba.FromHex("#4FC3F7"), isStatic: true);
-        Parts.Box(o, "Office", new Vector3(0, 2f, 15f), new Vector3(14f, 4f, 8f), Rgba.FromHex("#E3F2FD"), isStatic: true, TextureKind.Windows, new Vector2(4, 1));
+        o.AddBox(new Vector3(0, height * 0.5f, (inner * 0.5f) + 0.3f), new Vector3(length, height, 0.6f), wall, isStatic: true, TextureKind.Stripes, new Vector2(8, 1));
+        o.AddBox(new Vector3(0, height * 0.5f, -(inner * 0.5f) - 0.3f), new Vector3(length, height, 0.6f), wall, isStatic: true, TextureKind.Stripes, new Vector2(8, 1));
+        o.AddBox(new Vector3(0, height + 0.3f, 0), new Vector3(length + 1f, 0.6f, inner + 2.4f), CityPalette.White, isStatic: true);
+        o.AddBox(new Vector3(-(length * 0.5f) - 0.2f, height - 0.6f, 0), new Vector3(0.3f, 1.0f, inner), Rgba.FromHex("#4FC3F7"), isStatic: true);
+        o.AddBox(new Vector3(0, 2f, 15f), new Vector3(14f, 4f, 8f), Rgba.FromHex("#E3F2FD"), isStatic: true, TextureKind.Windows, new Vector2(4, 1));
 
         var position = Parts.Empty(o, $"WashPosition_{index}", Vector3.Zero, 90f);
         var site = new ServiceSite(index, Parts.Empty(missions, $"WashMission_{index}", position.Position, 90f), position, CreateWashCamera(o, index, length));
@@ -269,8 +269,8 @@ public static class SiteBuilder
             float z = south ? lot.MinZ + (bayDepth * 0.5f) : lot.MaxZ - (bayDepth * 0.5f);
             spots.Add(Parts.Empty(o, $"ParkingSpot_{i}", new Vector3(x, CityBuilder.RoadTop, z), south ? 0f : 180f));
             float lineX = x - (bayWidth * 0.5f);
-            Parts.Box(o, $"BayLine_{i}", new Vector3(lineX, CityBuilder.RoadTop + 0.004f, z), new Vector3(0.15f, 0.01f, bayDepth), CityPalette.White, isStatic: true);
-            Parts.Box(o, $"BayNumber_{i}", new Vector3(x, CityBuilder.RoadTop + 0.004f, south ? z - (bayDepth * 0.5f) + 0.8f : z + (bayDepth * 0.5f) - 0.8f), new Vector3(2.4f, 0.01f, 0.5f), Rgba.FromHex("#FFD54F"), isStatic: true);
+            o.AddBox(new Vector3(lineX, CityBuilder.RoadTop + 0.004f, z), new Vector3(0.15f, 0.01f, bayDepth), CityPalette.White, isStatic: true);
+            o.AddBox(new Vector3(x, CityBuilder.RoadTop + 0.004f, south ? z - (bayDepth * 0.5f) + 0.8f : z + (bayDepth * 0.5f) - 0.8f), new Vector3(2.4f, 0.01f, 0.5f), Rgba.FromHex("#FFD54F"), isStatic: true);
         }
 
         foreach (bool south in new[] { true, false })
@@ -284,10 +284,10 @@ public static class SiteBuilder
         var office = new AreaRect(officeMinX, lot.MinZ, lot.MaxX, lot.MinZ + bayDepth);
         var garage = new AreaRect(officeMinX, lot.MaxZ - bayDepth, lot.MaxX, lot.MaxZ);
         var (oc, os) = office.Box(CityBuilder.RoadTop, 8f);
-        Parts.Box(o, "DepotOffice", oc, os, Rgba.FromHex("#F0E6D2"), isStatic: true, TextureKind.Windows, new Vector2(4, 2));
+        o.AddBox(oc, os, Rgba.FromHex("#F0E6D2"), isStatic: true, TextureKind.Windows, new Vector2(4, 2));
         var (gc, gs) = garage.Box(CityBuilder.RoadTop, 9f);
-        Parts.Box(o, "DepotGarage", gc, gs, Rgba.FromHex("#90A4AE"), isStatic: true, TextureKind.Stripes, new Vector2(5, 1));
-        Parts.Box(o, "DepotSign", new Vector3(office.Center.X, 8.8f, office.Center.Y), new Vector3(office.Width * 0.8f, 1.4f, 0.4f), Rgba.FromHex("#1E88E5"), isStatic: true);
+        o.AddBox(gc, gs, Rgba.FromHex("#90A4AE"), isStatic: true, TextureKind.Stripes, new Vector2(5, 1));
+        o.AddBox(new Vector3(office.Center.X, 8.8f, office.Center.Y), new Vector3(office.Width * 0.8f, 1.4f, 0.4f), Rgba.FromHex("#1E88E5"), isStatic: true);
 
         return Parts.Empty(o, "CharacterStart", new Vector3(lot.MinX + 9f, CityBuilder.RoadTop, a.Center.Y), 90f);
     }
@@ -300,10 +300,10 @@ public static class SiteBuilder
 
         // The pole stands on the curb and the camera looks back at the oncoming traffic.
         float toCurb = place.StreetWidth * 0.5f;
-        Parts.Cylinder(o, "Pole", new Vector3(toCurb + 0.6f, 2.6f, 0), 0.22f, 5.2f, CityPalette.Steel, isStatic: false);
-        Parts.Box(o, "Housing", new Vector3(toCurb + 0.6f, 5.0f, 0.4f), new Vector3(0.6f, 0.6f, 1.0f), Rgba.FromHex("#FDD835"), isStatic: false);
-        Parts.Box(o, "Lens", new Vector3(toCurb + 0.45f, 5.0f, -0.12f), new Vector3(0.3f, 0.3f, 0.06f), CityPalette.DarkSteel, isStatic: false);
-        Parts.Box(o, "Line", new Vector3(0, CityBuilder.RoadTop + 0.006f, 0), new Vector3(place.StreetWidth, 0.01f, 0.4f), Rgba.FromHex("#FDD835"), isStatic: false);
+        o.AddCylinder(new Vector3(toCurb + 0.6f, 2.6f, 0), 0.22f, 5.2f, CityPalette.Steel, isStatic: false);
+        o.AddBox(new Vector3(toCurb + 0.6f, 5.0f, 0.4f), new Vector3(0.6f, 0.6f, 1.0f), Rgba.FromHex("#FDD835"), isStatic: false);
+        o.AddBox(new Vector3(toCurb + 0.45f, 5.0f, -0.12f), new Vector3(0.3f, 0.3f, 0.06f), CityPalette.DarkSteel, isStatic: false);
+        o.AddBox(new Vector3(0, CityBuilder.RoadTop + 0.006f, 0), new Vector3(place.StreetWidth, 0.01f, 0.4f), Rgba.FromHex("#FDD835"), isStatic: false);
         return new PlacedSpeedCamera(o, site.ReqSpeed, site.Reward);
     }
 
@@ -312,9 +312,9 @@ public static class SiteBuilder
         var wf = plan.Layout.Waterfront;
         var deck = plan.Bridge;
         var o = Parts.Empty(group, name, new Vector3(deck.Center.X, 0, deck.Center.Y), 180f);
-        Parts.Box(o, "Gantry", new Vector3(0, 6.2f, 0), new Vector3(deck.Width + 1f, 0.5f, 0.5f), CityPalette.Steel, isStatic: false);
-        Parts.Box(o, "Housing", new Vector3(0, 5.7f, 0.3f), new Vector3(0.8f, 0.6f, 0.9f), Rgba.FromHex("#FDD835"), isStatic: false);
-        Parts.Box(o, "Line", new Vector3(0, CityBuilder.RoadTop + 0.006f, 0), new Vector3(plan.Layout.StreetWidth, 0.01f, 0.4f), Rgba.FromHex("#FDD835"), isStatic: false);
+        o.AddBox(new Vector3(0, 6.2f, 0), new Vector3(deck.Width + 1f, 0.5f, 0.5f), CityPalette.Steel, isStatic: false);
+        o.AddBox(new Vector3(0, 5.7f, 0.3f), new Vector3(0.8f, 0.6f, 0.9f), Rgba.FromHex("#FDD835"), isStatic: false);
+        o.AddBox(new Vector3(0, CityBuilder.RoadTop + 0.006f, 0), new Vector3(plan.Layout.StreetWidth, 0.01f, 0.4f), Rgba.FromHex("#FDD835"), isStatic: false);
         return new PlacedSpeedCamera(o, wf.BridgeCameraSpeed, wf.BridgeCameraReward);
     }
 
@@ -332,24 +332,24 @@ public static class SiteBuilder
         switch (c.Kind)
         {
             case CollectableKind.Cash:
-                Parts.Box(o, "Notes", Vector3.Zero, new Vector3(0.9f, 0.35f, 0.5f), Rgba.FromHex("#43A047"), isStatic: false);
-                Parts.Box(o, "Band", Vector3.Zero, new Vector3(0.2f, 0.37f, 0.52f), Rgba.FromHex("#FDD835"), isStatic: false);
+                o.AddBox(Vector3.Zero, new Vector3(0.9f, 0.35f, 0.5f), Rgba.FromHex("#43A047"), isStatic: false);
+                o.AddBox(Vector3.Zero, new Vector3(0.2f, 0.37f, 0.52f), Rgba.FromHex("#FDD835"), isStatic: false);
                 break;
             case CollectableKind.BriefCase:
-                Parts.Box(o, "Case", Vector3.Zero, new Vector3(0.9f, 0.65f, 0.25f), Rgba.FromHex("#6D4C41"), isStatic: false);
-                Parts.Box(o, "Handle", new Vector3(0, 0.4f, 0), new Vector3(0.35f, 0.12f, 0.08f), Rgba.FromHex("#3E2723"), isStatic: false);
+                o.AddBox(Vector3.Zero, new Vector3(0.9f, 0.65f, 0.25f), Rgba.FromHex("#6D4C41"), isStatic: false);
+                o.AddBox(new Vector3(0, 0.4f, 0), new Vector3(0.35f, 0.12f, 0.08f), Rgba.FromHex("#3E2723"), isStatic: false);
                 break;
             case CollectableKind.Fuel:
-                Parts.Box(o, "Can", Vector3.Zero, new Vector3(0.5f, 0.7f, 0.3f), Rgba.FromHex("#E53935"), isStatic: false);
-                Parts.Cylinder(o, "Spout", new Vector3(0.15f, 0.42f, 0), 0.1f, 0.2f, Rgba.FromHex("#FDD835"), isStatic: false);
+                o.AddBox(Vector3.Zero, new Vector3(0.5f, 0.7f, 0.3f), Rgba.FromHex("#E53935"), isStatic: false);
+                o.AddCylinder(new Vector3(0.15f, 0.42f, 0), 0.1f, 0.2f, Rgba.FromHex("#FDD835"), isStatic: false);
                 break;
             default:
-                Parts.Cylinder(o, "Bottle", Vector3.Zero, 0.42f, 1.0f, Rgba.FromHex("#1E88E5"), isStatic: false);
-                Parts.Cylinder(o, "Cap", new Vector3(0, 0.58f, 0), 0.22f, 0.18f, CityPalette.Steel, isStatic: false);
+                o.AddCylinder(Vector3.Zero, 0.42f, 1.0f, Rgba.FromHex("#1E88E5"), isStatic: false);
+                o.AddCylinder(new Vector3(0, 0.58f, 0), 0.22f, 0.18f, CityPalette.Steel, isStatic: false);
                 break;
         }
 
-        Parts.Cylinder(o, "Glow", new Vector3(0, -1.05f, 0), 1.6f, 0.02f, Rgba.FromHex("#FFF59D90"), isStatic: false);
+        o.AddCylinder(new Vector3(0, -1.05f, 0), 1.6f, 0.02f, Rgba.FromHex("#FFF59D90"), isStatic: false);
         return o;
     }
 
@@ -358,10 +358,10 @@ public static class SiteBuilder
         float w = plan.Layout.StreetWidth;
         var o = Parts.Empty(root, "Finish", plan.FinishPoint, 90f);
         o.Tag = "Finish";
-        Parts.Box(o, "PostL", new Vector3(-(w * 0.5f) - 0.6f, 3f, 0), new Vector3(0.6f, 6f, 0.6f), CityPalette.White, isStatic: true);
-        Parts.Box(o, "PostR", new Vector3((w * 0.5f) + 0.6f, 3f, 0), new Vector3(0.6f, 6f, 0.6f), CityPalette.White, isStatic: true);
-        Parts.Box(o, "Banner", new Vector3(0, 5.6f, 0), new Vector3(w + 1.8f, 1.2f, 0.2f), CityPalette.White, isStatic: true, TextureKind.Checker, new Vector2(12, 2));
-        Parts.Box(o, "Line", new Vector3(0, CityBuilder.RoadTop + 0.006f, 0), new Vector3(w, 0.01f, 1.2f), CityPalette.White, isStatic: true, TextureKind.Checker, new Vector2(10, 1));
+        o.AddBox(new Vector3(-(w * 0.5f) - 0.6f, 3f, 0), new Vector3(0.6f, 6f, 0.6f), CityPalette.White, isStatic: true);
+        o.AddBox(new Vector3((w * 0.5f) + 0.6f, 3f, 0), new Vector3(0.6f, 6f, 0.6f), CityPalette.White, isStatic: true);
+        o.AddBox(new Vector3(0, 5.6f, 0), new Vector3(w + 1.8f, 1.2f, 0.2f), CityPalette.White, isStatic: true, TextureKind.Checker, new Vector2(12, 2));
+        o.AddBox(new Vector3(0, CityBuilder.RoadTop + 0.006f, 0), new Vector3(w, 0.01f, 1.2f), CityPalette.White, isStatic: true, TextureKind.Checker, new Vector2(10, 1));
         return o;
     }
 
