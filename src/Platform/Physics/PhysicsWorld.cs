@@ -35,6 +35,12 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
     /// <summary>A contact counts as touching down to this separation; Jitter keeps contacts a hair apart.</summary>
     private const float TouchTolerance = 0.01f;
 
+    /// <summary>
+    /// Steps a contact may lapse and still be the same contact: a bus pressed against a wall bounces on its springs
+    /// and would otherwise start a new contact (and take new damage) every few steps.
+    /// </summary>
+    private const int ContactGraceSteps = 10;
+
     private readonly Engine _engine;
     private readonly World _world;
     private readonly Dictionary<SceneObject, PhysicsBody> _staticBodies = new(ReferenceEqualityComparer.Instance);
@@ -45,8 +51,8 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
     private readonly Dictionary<ulong, ColliderShape> _shapes = [];
     private Dictionary<long, ColliderPair> _triggerPairs = [];
     private Dictionary<long, ColliderPair> _triggerScratch = [];
-    private Dictionary<long, ColliderPair> _contactPairs = [];
-    private Dictionary<long, ColliderPair> _contactScratch = [];
+    private Dictionary<long, (ColliderPair Pair, long LastSeen)> _contactPairs = [];
+    private Dictionary<long, (ColliderPair Pair, long LastSeen)> _contactScratch = [];
     private readonly Dictionary<long, PhysicsEvent> _contactInfo = [];
     private readonly List<PhysicsEvent> _events = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
@@ -58,6 +64,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
     private QueryFilter _activeFilter;
     private int _nextColliderId;
     private long _syncedStamp = -1;
+    private long _stepCount;
     private bool _unloading;
     private bool _disposed;
 
@@ -150,6 +157,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         }
 
         _world.Step(dt, false);
+        _stepCount++;
         _syncedStamp = -1;
 
         foreach (var body in _rigidList)
@@ -754,13 +762,17 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
                     continue;
                 }
 
-                if (!Touching(ref data, arbiter.Body1, arbiter.Body2, out var point, out var normal))
+                // A swept (continuous) contact is found while the shapes are still apart, and the solver stops them
+                // at it within this step: it counts when the gap is one this step's closing speed would cover.
+                var relative = s1.Body.PreStepVelocity - s2.Body.PreStepVelocity;
+                float reach = MathF.Max(TouchTolerance, relative.Length() * _engine.Time.FixedDeltaTime);
+                if (!Touching(ref data, arbiter.Body1, arbiter.Body2, reach, out var point, out var normal))
                 {
                     continue;
                 }
 
                 var pair = ColliderPair.Of(s1.Collider, s2.Collider);
-                current[key] = pair;
+                current[key] = (pair, _stepCount);
                 if (_contactPairs.ContainsKey(key))
                 {
                     continue;
@@ -768,7 +780,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
 
                 // Jitter's normal points from the first shape's body towards the second's.
                 var towardsA = pair.A == s1.Collider ? -normal : normal;
-                float speed = (s1.Body.PreStepVelocity - s2.Body.PreStepVelocity).Length();
+                float speed = relative.Length();
                 _contactInfo[key] = new PhysicsEvent(
                     PhysicsEventKind.Collision, key, pair.A, pair.B, pair.A.Body?.Owner, pair.B.Body?.Owner, point, towardsA, speed);
             }
@@ -780,11 +792,19 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         }
 
         _contactInfo.Clear();
+        foreach (var (key, record) in _contactPairs)
+        {
+            if (!current.ContainsKey(key) && _stepCount - record.LastSeen < ContactGraceSteps)
+            {
+                current[key] = record;
+            }
+        }
+
         (_contactPairs, _contactScratch) = (current, _contactPairs);
         _contactScratch.Clear();
     }
 
-    private static bool Touching(ref ContactData data, JRigidBody body1, JRigidBody body2, out Vector3 point, out Vector3 normal)
+    private static bool Touching(ref ContactData data, JRigidBody body1, JRigidBody body2, float reach, out Vector3 point, out Vector3 normal)
     {
         point = default;
         normal = default;
@@ -792,7 +812,9 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         uint mask = data.UsageMask;
         for (int i = 0; i < 4; i++)
         {
-            if ((mask & (1u << i)) == 0)
+            // Bits 0-3 mark the points found this step, bits 4-7 the points the solver used; a swept contact that
+            // stopped a fast body before it reached the wall has only the latter.
+            if ((mask & ((1u << i) | (1u << (i + 4)))) == 0)
             {
                 continue;
             }
@@ -810,7 +832,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             }
         }
 
-        return best >= -TouchTolerance;
+        return best >= -reach;
     }
 
     private static ref ContactData.Contact ContactAt(ref ContactData data, int index)
@@ -843,9 +865,9 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         }
 
         List<long>? contacts = null;
-        foreach (var (key, pair) in _contactPairs)
+        foreach (var (key, record) in _contactPairs)
         {
-            if (pair.A == collider || pair.B == collider)
+            if (record.Pair.A == collider || record.Pair.B == collider)
             {
                 (contacts ??= []).Add(key);
             }
