@@ -31,6 +31,7 @@ public class VehicleController : Component, IPhysicsStep
     private RigidBody? _body;
     private PhysicsWorld? _physics;
     private ControllerState? _controller;
+    private VehicleSettings? _settings;
     private WheelState[] _wheels = [];
     private float _steerAngle;
     private bool _reverse;
@@ -201,6 +202,7 @@ public class VehicleController : Component, IPhysicsStep
         _body = GetComponent<RigidBody>();
         _physics = Engine.Services.TryGet<PhysicsWorld>();
         _controller = Engine.Services.TryGet<ControllerState>();
+        _settings = VehicleSettings.Install(Engine);
         if (_body == null)
         {
             Engine.Log.Warning($"VehicleController on '{Owner.Name}' has no RigidBody and will not move.");
@@ -222,7 +224,13 @@ public class VehicleController : Component, IPhysicsStep
         _reverse = false;
         _gearbox.Reset(EngineRunning, IdleRpm);
         Array.Clear(_wheels);
+        if (ReadsController)
+        {
+            _settings?.VehicleActivated(this);
+        }
     }
+
+    protected internal override void OnDeactivated() => _settings?.VehicleDeactivated(this);
 
     public void OnPhysicsStep()
     {

@@ -3,8 +3,8 @@ using Velmora.Platform.Core;
 namespace Velmora.Platform.Vehicles;
 
 /// <summary>
-/// Settings shared by every vehicle, registered as an engine service. The choice of on-screen controls is not
-/// stored: each run starts with <see cref="MobileControllerType.TouchButtons"/>.
+/// What every vehicle shares, registered as an engine service: the choice of on-screen controls (not stored; each
+/// run starts with <see cref="MobileControllerType.TouchButtons"/>) and the vehicle the player drives now.
 /// </summary>
 public sealed class VehicleSettings
 {
@@ -27,6 +27,22 @@ public sealed class VehicleSettings
     }
 
     public event Action<MobileControllerType>? MobileControllerChanged;
+
+    /// <summary>
+    /// The live vehicle driven from the shared controller, most recently activated first; null while the player
+    /// walks. Speed cameras read its speed and the chase camera follows it unless given a target.
+    /// </summary>
+    public VehicleController? ActiveVehicle { get; private set; }
+
+    internal void VehicleActivated(VehicleController vehicle) => ActiveVehicle = vehicle;
+
+    internal void VehicleDeactivated(VehicleController vehicle)
+    {
+        if (ActiveVehicle == vehicle)
+        {
+            ActiveVehicle = null;
+        }
+    }
 
     /// <summary>Registers the settings with the engine (once), or returns the ones already there.</summary>
     public static VehicleSettings Install(Engine engine)
