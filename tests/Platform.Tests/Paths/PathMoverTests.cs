@@ -7,7 +7,7 @@ namespace Velmora.Platform.Tests.Paths;
 
 public class PathMoverTests
 {
-    private static (Hosting.HeadlessHost Host, PathMover Mover) Figure(bool enabled, Action<Scenes.Scene>? more = null)
+    private static (Hosting.HeadlessHost Host, PathMover Mover) Figure(bool enabled, Action<Velmora.Platform.Scenes.Scene>? more = null)
     {
         PathMover mover = null!;
         var host = WorldHost.Start(scene =>
