@@ -403,9 +403,17 @@ public sealed partial class AdsManager : Component, IAppLifecycleHandler
 
     internal void HideBannersOnAppOpenAd()
     {
-        ShowBanner1AfterAppOpen = false;
-        ShowBanner2AfterAppOpen = false;
-        ShowBigBannerAfterAppOpen = false;
+        // This runs twice for one direct app-open advert: as it is shown, then again at its impression, when the
+        // banners are already gone. Clearing the record then would leave nothing for ShowBannersAfterAppOpenAd to
+        // bring back, so the record is only renewed while something is actually on screen.
+        bool anythingOnScreen = (isBanner2Created && !isBanner2Hidden) || (isBanner1Created && !isBanner1Hidden) || (isMediumRectCreated && !isMediumRectHidden);
+        if (anythingOnScreen)
+        {
+            ShowBanner1AfterAppOpen = false;
+            ShowBanner2AfterAppOpen = false;
+            ShowBigBannerAfterAppOpen = false;
+        }
+
         if (isBanner2Created && !isBanner2Hidden)
         {
             ShowBanner2AfterAppOpen = true;
