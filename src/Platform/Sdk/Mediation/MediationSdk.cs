@@ -27,6 +27,9 @@ public sealed class MediationSdk
     internal MediationSdk(SdkContext context)
     {
         _context = context;
+
+        // A player who answered before has their answer stored on the device, where the SDK reads it.
+        UserConsent = context.Simulation.Consent.AlreadyAnswered;
     }
 
     public event Action<MediationSdkConfiguration>? OnSdkInitializedEvent;
