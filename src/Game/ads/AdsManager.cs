@@ -38,25 +38,14 @@ public sealed partial class AdsManager : Component, IAppLifecycleHandler
     public bool AdYetToDisplayed;
 
     private SdkSuite _sdk = null!;
-    private AudioListener? _listener;
-    private float _volumeWithoutListener = 1f;
+    private AudioListener _listener = null!;
 
     private bool AdsRemoved => Engine.Preferences.GetInt(RemoveAdsKey) == 1;
 
     private float ListenerVolume
     {
-        get => _listener?.Volume ?? _volumeWithoutListener;
-        set
-        {
-            if (_listener != null)
-            {
-                _listener.Volume = value;
-            }
-            else
-            {
-                _volumeWithoutListener = value;
-            }
-        }
+        get => _listener.Volume;
+        set => _listener.Volume = value;
     }
 
     // ---- lifecycle ------------------------------------------------------------------------------------------
@@ -64,7 +53,7 @@ public sealed partial class AdsManager : Component, IAppLifecycleHandler
     protected override void OnCreated()
     {
         _sdk = Engine.Services.Get<SdkSuite>();
-        _listener = Engine.Services.TryGet<AudioListener>();
+        _listener = AudioListener.Of(Engine);
         mediationID = Android_Mediation_ID.Copy();
         if (Instance == null)
         {

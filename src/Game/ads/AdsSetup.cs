@@ -1,11 +1,10 @@
-using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Sdk;
 using Velmora.Platform.Sdk.Simulation;
 
 namespace Velmora.Game.Ads;
 
-/// <summary>What a host does once before the first scene: register the ads configuration, the listener volume and the SDK stand-ins.</summary>
+/// <summary>What a host does once before the first scene: register the ads configuration and the SDK stand-ins.</summary>
 public static class AdsSetup
 {
     /// <summary>
@@ -25,10 +24,6 @@ public static class AdsSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Services.Add(configuration);
-        if (engine.Services.TryGet<AudioListener>() == null)
-        {
-            engine.Services.Add(new AudioListener());
-        }
 
         return SdkSuite.Install(engine, simulation);
     }

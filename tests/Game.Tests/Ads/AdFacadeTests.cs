@@ -279,7 +279,7 @@ public sealed class AdFacadeTests
     public void The_listener_volume_is_restored_after_the_wait_and_when_the_no_internet_panel_closes()
     {
         using var h = new AdsHarness();
-        var listener = h.Engine.Services.Get<Velmora.Platform.Audio.AudioListener>();
+        var listener = Velmora.Platform.Audio.AudioListener.Of(h.Engine);
         h.Run(2);
         listener.Volume = 0.6f;
         h.Ads.ShowInterstitialWithLoading();
