@@ -76,9 +76,11 @@ internal static class PreferencesFile
     /// <exception cref="PreferencesFileDamagedException">The file is not a whole store of ours.</exception>
     public static SqliteConnection OpenExisting(string path, TimeSpan busyTimeout, Dictionary<string, StoredValue> into)
     {
-        if (new FileInfo(path).Length == 0)
+        // Checked before SQLite sees the file: SQLite deletes the log of a file it takes for empty, and the log
+        // should stay with the damaged file.
+        if (!HasSqliteHeader(path))
         {
-            throw new PreferencesFileDamagedException("the file is empty");
+            throw new PreferencesFileDamagedException("not a SQLite file");
         }
 
         var connection = Connect(path, busyTimeout);
@@ -136,6 +138,14 @@ internal static class PreferencesFile
         return bad;
 
         static bool Exists(string candidate) => File.Exists(candidate) || Sidecars.Any(s => File.Exists(candidate + s));
+    }
+
+    private static bool HasSqliteHeader(string path)
+    {
+        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
+        Span<byte> start = stackalloc byte[16];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.SequenceEqual(magic);
     }
 
     private static void Check(SqliteConnection connection)

@@ -438,8 +438,9 @@ public sealed class UiInput
 
     // ---- helpers --------------------------------------------------------------------------------------------
 
+    // A control scrolled out of its list is still a candidate: focusing it scrolls it into view.
     private static bool IsCandidate(UiNode n) =>
-        n.IsVisible && n.GroupInteractable && n.Object.GetComponent<Selectable>() is { IsInteractableInHierarchy: true };
+        n.Alpha > 0 && !n.Rect.IsEmpty && n.GroupInteractable && n.Object.GetComponent<Selectable>() is { IsInteractableInHierarchy: true };
 
     private static bool HasCandidate(UiLayout layout, UiNode panel)
     {
