@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform.Core;
+using Velmora.Platform.Physics;
 using Velmora.Platform.Rendering;
 
 namespace Velmora.Game.Scenes;
@@ -49,6 +50,14 @@ internal static class Parts
     public static SceneObject Box(SceneObject parent, string name, Vector3 localPosition, Vector3 size, Rgba color, bool isStatic, TextureKind texture = TextureKind.None, Vector2? textureScale = null, float yaw = 0f) =>
         Shape(parent, name, Platform.Rendering.Shape.Box, localPosition, size, color, isStatic, texture, textureScale, yaw);
 
+    /// <summary>A box with a look and a solid collider of the same size.</summary>
+    public static SceneObject SolidBox(SceneObject parent, string name, Vector3 localPosition, Vector3 size, Rgba color, bool isStatic, TextureKind texture = TextureKind.None, Vector2? textureScale = null, float yaw = 0f)
+    {
+        var o = Box(parent, name, localPosition, size, color, isStatic, texture, textureScale, yaw);
+        o.AddSolid(Vector3.Zero, size);
+        return o;
+    }
+
     public static SceneObject Cylinder(SceneObject parent, string name, Vector3 localPosition, float diameter, float height, Rgba color, bool isStatic) =>
         Shape(parent, name, Platform.Rendering.Shape.Cylinder, localPosition, new Vector3(diameter, height, diameter), color, isStatic);
 
@@ -85,4 +94,21 @@ internal static class Parts
 
     /// <summary>Texture repeats for a windowed facade of this size: windows about 3.2 m apart, floors 3.4 m high.</summary>
     public static Vector2 WindowScale(float width, float height) => new(MathF.Max(0.25f, width / 12.8f), MathF.Max(0.25f, height / 13.6f));
+
+    /// <summary>A solid box collider on <paramref name="o"/>, its centre <paramref name="center"/> from the object's origin.</summary>
+    public static BoxCollider AddSolid(this SceneObject o, Vector3 center, Vector3 size) =>
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = center;
+            c.Size = size;
+        });
+
+    /// <summary>A trigger volume on <paramref name="o"/>: reports bodies entering and leaving, pushes nothing.</summary>
+    public static BoxCollider AddTrigger(this SceneObject o, Vector3 center, Vector3 size) =>
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = center;
+            c.Size = size;
+            c.IsTrigger = true;
+        });
 }

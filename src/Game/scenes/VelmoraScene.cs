@@ -5,16 +5,22 @@ using Velmora.Game.Scenes.Buses;
 using Velmora.Game.Scenes.City;
 using Velmora.Game.Scenes.Hud;
 using Velmora.Platform.Audio;
+using Velmora.Platform.CameraRigs;
+using Velmora.Platform.Characters;
 using Velmora.Platform.Core;
+using Velmora.Platform.Minimap;
+using Velmora.Platform.Navigation;
+using Velmora.Platform.Physics;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Traffic;
 
 namespace Velmora.Game.Scenes;
 
 /// <summary>
-/// Lays out the "Velmora" scene: the city, its named sites, the ten buses (drivable and parked), the walking
-/// character with its camera, the driving camera, the heads-up display, the scene controller and a sound manager
-/// for when the scene is the first to load.
+/// Lays out the "Velmora" scene: the city with its collision, navigation mesh, road network and minimap, its named
+/// sites, the ten buses (drivable and parked), the walking character with its camera, the driving camera, the
+/// traffic, the heads-up display, the scene controller and a sound manager for when the scene is the first to load.
 /// </summary>
 public static class VelmoraScene
 {
@@ -26,12 +32,18 @@ public static class VelmoraScene
 
     public static void Build(Scene scene)
     {
+        var engine = scene.Engine;
+        PlatformPackages.EnsureInstalled(engine);
+
         var plan = CityPlanner.Plan(CityLayout.Velmora);
         CityBuilder.Build(scene, plan);
         var sites = SiteBuilder.Build(scene, plan);
+        var roads = CityNetworks.Roads(plan);
+        scene.CreateObject("Navigation").AddComponent<NavMeshSurface>(n => n.Mesh = CityNetworks.NavigationMesh(plan));
+        scene.CreateObject("RoadNetwork").AddComponent<RoadNetworkSurface>(r => r.Roads = roads);
 
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
-        var hud = HudBuilder.Build(scene, gm, scene.Engine.Device.Quality.Names, BusCatalog.All);
+        var hud = HudBuilder.Build(scene, gm, engine.Device.Quality.Names, BusCatalog.All);
         BuildSoundManager(scene);
 
         // The ten buses, each twice: drivable (inactive until entered) and parked at the depot (only the garage's
@@ -43,10 +55,12 @@ public static class VelmoraScene
             var spot = sites.ParkingSpots[spec.Index];
             var drivable = BusBuilder.Build(buses, $"Bus_{spec.Index}", spec, spot.Position, spot.EulerAngles.Y);
             drivable.Root.Tag = "Player";
+            BusPhysics.EquipDrivable(drivable);
             drivable.Root.SetActive(false);
             gm.Buses.Add(drivable.Root);
 
             var parked = BusBuilder.Build(dummies, $"ParkedBus_{spec.Index}", spec, spot.Position, spot.EulerAngles.Y);
+            BusPhysics.EquipParked(parked, EnterReach);
             var adText = HudBuilder.AdLabel(hud, spec.Index);
             parked.Root.AddComponent<Indicator>(i =>
             {
@@ -60,14 +74,28 @@ public static class VelmoraScene
 
         BuildCharacter(scene, sites, gm);
         var busCam = scene.CreateObject("BusCam");
-        var carCamera = Parts.Empty(busCam, "Camera_Car", new Vector3(0, 6f, -14f));
+        var carCamera = Parts.Empty(busCam, "Camera_Car", sites.CharacterStart.Position + new Vector3(0, 6f, -14f));
         gm.Camera_Car = carCamera.AddComponent<Camera>(c => c.FieldOfView = 62f);
+        gm.VehicleCamera = carCamera.AddComponent<VehicleCamera>(v =>
+        {
+            v.Distance = 14f;
+            v.Height = 5.2f;
+            v.PitchAngle = 12f;
+        });
         busCam.SetActive(false);
         gm.BusCam = busCam;
 
-        scene.CreateObject("TrafficSpawner");
-        scene.CreateObject("Minimap");
+        var traffic = scene.CreateObject("TrafficSpawner");
+        gm.TrafficSpawner = traffic.AddComponent<TrafficSpawner>(t => t.Roads = roads);
+        traffic.AddComponent<TrafficCarBodies>(b => b.Spawner = gm.TrafficSpawner);
+        gm.minimap = scene.CreateObject("Minimap").AddComponent<MinimapRenderer>(m => m.Map = CityNetworks.Map(plan, roads));
         gm.LPC_Handler = scene.CreateObject("LPC_Handler");
+        gm.Owner.AddComponent<QualityProfile>(q =>
+        {
+            q.Traffic = gm.TrafficSpawner;
+            q.Cameras.Add(gm.Camera_Character);
+            q.Cameras.Add(gm.Camera_Car);
+        });
 
         Wire(gm, hud, sites);
     }
@@ -75,20 +103,33 @@ public static class VelmoraScene
     private static void BuildCharacter(Scene scene, CitySites sites, GameManager gm)
     {
         var start = sites.CharacterStart;
-        var character = scene.CreateObject("Character");
-        character.Tag = Indicator.CharacterTag;
-        character.SetPose(start.Position, start.Rotation);
-        Figures.Person(character, "Figure", 4, Vector3.Zero);
-        Parts.Empty(character, "MinimapCamera", new Vector3(0, 120f, 0));
-        gm.Character = character;
+        var (character, rig) = CharacterTemplates.AddWalkingCharacter(scene, start.Position, start.EulerAngles.Y, new FigureStyle
+        {
+            Name = "Driver",
+            Uniform = true,
+            Top = Rgba.FromHex("#2D5D9F"),
+            Bottom = Rgba.FromHex("#2B2B30"),
+        });
+        var minimapCamera = Parts.Empty(character, "MinimapCamera", new Vector3(0, 120f, 0));
+        minimapCamera.AddComponent<MinimapCamera>(m => m.ViewSize = 140f);
 
-        // Over the shoulder, a few metres back.
-        var rig = scene.CreateObject("CharacterCam");
-        rig.SetPose(start.Position, start.Rotation);
-        var camera = Parts.Empty(rig, "Camera_Character", new Vector3(0.6f, 2.6f, -5.5f));
-        camera.LookAt(start.Position + new Vector3(0, 1.4f, 0) + (start.Forward * 4f));
-        gm.Camera_Character = camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        // A body moved by its walking, so trigger volumes (the parked buses, the water) notice it.
+        character.AddComponent<RigidBody>(b => b.MotionType = MotionType.Kinematic);
+        character.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.35f;
+            c.Height = 1.8f;
+            c.Center = new Vector3(0, 0.9f, 0);
+        });
+        character.AddComponent<TrafficObstacle>(o =>
+        {
+            o.Size = new Vector3(0.8f, 1.8f, 0.8f);
+            o.Offset = new Vector3(0, 0.9f, 0);
+        });
+
+        gm.Character = character;
         gm.CharacterCam = rig;
+        gm.Camera_Character = rig.GetComponent<Camera>()!;
     }
 
     private static void BuildSoundManager(Scene scene)

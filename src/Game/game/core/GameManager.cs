@@ -2,9 +2,12 @@ using System.Numerics;
 using Velmora.Game.Audio;
 using Velmora.Game.Scenes;
 using Velmora.Platform.Audio;
+using Velmora.Platform.CameraRigs;
 using Velmora.Platform.Core;
+using Velmora.Platform.Minimap;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Timing;
+using Velmora.Platform.Traffic;
 using Velmora.Platform.Widgets;
 
 namespace Velmora.Game.Core;
@@ -112,7 +115,11 @@ public sealed partial class GameManager : Component
 
     public Camera Camera_Car = null!;
 
+    public TrafficSpawner TrafficSpawner = null!;
+
     public bool IsBus;
+
+    public MinimapRenderer minimap = null!;
 
     public Label ReqireSpeed = null!;
 
@@ -137,6 +144,8 @@ public sealed partial class GameManager : Component
     public SceneObject AutorefillFuel = null!;
 
     public List<SceneObject> SelectedResolutions = [];
+
+    public VehicleCamera VehicleCamera = null!;
 
     public int GE;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform.Core;
+using Velmora.Platform.Minimap;
 using Velmora.Platform.Rendering;
 
 namespace Velmora.Game.Scenes.Buses;
@@ -56,6 +57,7 @@ public static class BusBuilder
 
         var (canvas, emojis) = BuildEmojis(bus, spec);
         var minimapCamera = Parts.Empty(bus, "MinimapCamera", new Vector3(0, 120f, 0));
+        minimapCamera.AddComponent<MinimapCamera>(m => m.ViewSize = 220f);
         return new BusParts(bus, spec, door, seated, alighting, paths, canvas, emojis, minimapCamera);
     }
 

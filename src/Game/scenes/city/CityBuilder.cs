@@ -34,6 +34,7 @@ public static class CityBuilder
         float bed = plan.Layout.Waterfront.SeaBed;
         var (c, s) = plan.Land.Box(bed, 0f);
         city.AddBox(c, s, CityPalette.Outskirts, isStatic: true, TextureKind.Grass, new Vector2(plan.Land.Width / 12f, plan.Land.Depth / 12f));
+        city.AddSolid(c, s);
 
         var hills = Parts.Empty(city, "Hills");
         int n = 0;
@@ -53,6 +54,7 @@ public static class CityBuilder
                 float height = LayoutHash.Range(16f, 34f, plan.Layout.Seed, n, 900);
                 var (hc, hs) = part.Box(bed, height);
                 hills.AddBox(hc, hs, CityPalette.Hills.Lerp(CityPalette.Outskirts, LayoutHash.Unit(plan.Layout.Seed, n, 901) * 0.5f), isStatic: true, TextureKind.Grass, new Vector2(6, 3));
+                hills.AddSolid(hc, hs);
                 n++;
             }
         }
@@ -104,7 +106,7 @@ public static class CityBuilder
         {
             var (c, s) = walk.Area.Box(0f, walk.Top);
             var color = walk.Kind == WalkKind.Promenade ? CityPalette.Promenade : CityPalette.Sidewalk;
-            Parts.Box(outer, walk.Kind == WalkKind.Promenade ? $"Promenade_{m++}" : $"OuterSidewalk_{m++}", c, s, color, isStatic: true, TextureKind.Sidewalk, new Vector2(MathF.Max(1f, s.X / 4f), MathF.Max(1f, s.Z / 4f)));
+            Parts.SolidBox(outer, walk.Kind == WalkKind.Promenade ? $"Promenade_{m++}" : $"OuterSidewalk_{m++}", c, s, color, isStatic: true, TextureKind.Sidewalk, new Vector2(MathF.Max(1f, s.X / 4f), MathF.Max(1f, s.Z / 4f)));
         }
     }
 
@@ -122,6 +124,7 @@ public static class CityBuilder
                     {
                         var (c, s) = a.Box(0f, curb);
                         o.AddBox(c, s, CityPalette.Sidewalk, isStatic: true, TextureKind.Sidewalk, new Vector2(a.Width / 4f, a.Depth / 4f));
+                        o.AddSolid(c, s);
                         break;
                     }
 
@@ -129,6 +132,7 @@ public static class CityBuilder
                     {
                         var (c, s) = a.Box(0f, curb);
                         o.AddBox(c, s, CityPalette.Grass, isStatic: true, TextureKind.Grass, new Vector2(a.Width / 6f, a.Depth / 6f));
+                        o.AddSolid(c, s);
                         var path = CityPalette.Promenade;
                         o.AddBox(new Vector3(a.Center.X, curb + 0.005f, a.Center.Y), new Vector3(3f, 0.01f, a.Depth), path, isStatic: true, TextureKind.Sidewalk, new Vector2(1f, a.Depth / 3f));
                         o.AddBox(new Vector3(a.Center.X, curb + 0.006f, a.Center.Y), new Vector3(a.Width, 0.01f, 3f), path, isStatic: true, TextureKind.Sidewalk, new Vector2(a.Width / 3f, 1f));
@@ -140,8 +144,10 @@ public static class CityBuilder
                     {
                         var (c, s) = a.Box(0f, curb);
                         o.AddBox(c, s, CityPalette.Plaza, isStatic: true, TextureKind.Checker, new Vector2(a.Width / 3f, a.Depth / 3f));
+                        o.AddSolid(c, s);
                         var centre = new Vector3(a.Center.X, curb, a.Center.Y);
                         o.AddCylinder(centre + new Vector3(0, 0.4f, 0), 9f, 0.8f, CityPalette.Quay, isStatic: true);
+                        o.AddSolid(centre + new Vector3(0, 1.2f, 0), new Vector3(7.6f, 2.4f, 7.6f));
                         o.AddCylinder(centre + new Vector3(0, 0.75f, 0), 8.2f, 0.1f, CityPalette.Water, isStatic: true);
                         o.AddCylinder(centre + new Vector3(0, 1.6f, 0), 0.9f, 2.4f, CityPalette.Plaza, isStatic: true);
                         o.AddSphere(centre + new Vector3(0, 3.0f, 0), 1.4f, CityPalette.Plaza, isStatic: true);
@@ -187,7 +193,8 @@ public static class CityBuilder
         var o = Parts.Empty(parent, name);
         float top = b.Base + b.Height;
         var (c, s) = f.Box(b.Base, top);
-        o.AddBox(c, s, b.Body, isStatic: true, TextureKind.Windows, new Vector2(b.WindowColumns, b.WindowFloors));
+        o.AddBox(c, s, b.Body, isStatic: true, TextureKind.Windows, Parts.WindowScale(s.X, s.Y));
+        o.AddSolid(c, s);
 
         // A darker cornice on top, and a plinth at street level.
         var (cc, cs) = f.Inset(-0.25f).Box(top, top + 0.6f);
@@ -210,7 +217,7 @@ public static class CityBuilder
                     var upper = f.Inset(MathF.Min(f.Width, f.Depth) * 0.18f);
                     float upperTop = top + 0.6f + (b.Height * 0.12f);
                     var (uc, us) = upper.Box(top + 0.6f, upperTop);
-                    o.AddBox(uc, us, b.Body, isStatic: true, TextureKind.Windows, new Vector2(MathF.Max(2, b.WindowColumns - 2), MathF.Max(2, MathF.Round(b.WindowFloors * 0.12f))));
+                    o.AddBox(uc, us, b.Body, isStatic: true, TextureKind.Windows, Parts.WindowScale(us.X, us.Y));
                     if (b.Roof == RoofKind.Antenna)
                     {
                         o.AddCylinder(new Vector3(upper.Center.X, upperTop + 6f, upper.Center.Y), 0.5f, 12f, CityPalette.DarkSteel, isStatic: true);
@@ -233,37 +240,44 @@ public static class CityBuilder
         o.AddBox(new Vector3(water.Center.X, wf.WaterLevel, water.Center.Y), new Vector3(water.Width, 0.05f, water.Depth), CityPalette.Water, isStatic: true, TextureKind.Water, new Vector2(water.Width / 20f, water.Depth / 20f));
         var (bc, bs) = water.Box(wf.SeaBed - 1f, wf.SeaBed);
         o.AddBox(bc, bs, Rgba.FromHex("#4A5A55"), isStatic: true);
+        o.AddSolid(bc, bs);
 
         // Railing along the quay, broken where the road goes onto the bridge.
         float bridgeX = plan.StreetX[wf.BridgeStreet];
         float roadHalf = plan.Layout.StreetWidth * 0.5f;
         float railZ = plan.QuayZ + 0.3f;
         float curb = plan.Layout.CurbHeight;
-        var westRail = new AreaRect(plan.Land.MinX, railZ - 0.1f, bridgeX - roadHalf - 0.5f, railZ + 0.1f);
-        var eastRail = new AreaRect(bridgeX + roadHalf + 0.5f, railZ - 0.1f, plan.Land.MaxX, railZ + 0.1f);
+        // Beyond the promenade the outskirts run down to the water unfenced: a bus driven off there ends up in the bay.
+        float promenadeEdge = plan.Layout.SidewalkWidth;
+        var westRail = new AreaRect(plan.RingOuter.MinX - promenadeEdge, railZ - 0.1f, bridgeX - roadHalf - 0.5f, railZ + 0.1f);
+        var eastRail = new AreaRect(bridgeX + roadHalf + 0.5f, railZ - 0.1f, plan.RingOuter.MaxX + promenadeEdge, railZ + 0.1f);
         foreach (var (name, rail) in new[] { ("QuayRailWest", westRail), ("QuayRailEast", eastRail) })
         {
             var (rc, rs) = rail.Box(curb + 0.9f, curb + 1.05f);
-            Parts.Box(o, name, rc, rs, CityPalette.DarkSteel, isStatic: true);
+            Parts.SolidBox(o, name, rc, rs, CityPalette.DarkSteel, isStatic: true);
         }
 
         // The bridge: deck, walkways, railings, piers and two portal towers.
         var deck = plan.Bridge;
         var (dc, ds) = deck.Box(-1.2f, 0f);
         o.AddBox(dc, ds, CityPalette.Quay, isStatic: true);
+        o.AddSolid(dc, ds);
         o.AddBox(new Vector3(bridgeX, RoadTop - 0.05f, deck.Center.Y), new Vector3(plan.Layout.StreetWidth, 0.1f, deck.Depth), CityPalette.Asphalt, isStatic: true, TextureKind.LaneMarkings, new Vector2(1f, MathF.Round(deck.Depth / 9f)));
         foreach (var side in new[] { -1f, 1f })
         {
             float walkX = bridgeX + (side * (roadHalf + (wf.BridgeWalkway * 0.5f)));
-            Parts.Box(o, side < 0 ? "BridgeWalkWest" : "BridgeWalkEast", new Vector3(walkX, 0.1f, deck.Center.Y), new Vector3(wf.BridgeWalkway, 0.2f, deck.Depth), CityPalette.Sidewalk, isStatic: true, TextureKind.Sidewalk, new Vector2(1f, deck.Depth / 3f));
+            Parts.SolidBox(o, side < 0 ? "BridgeWalkWest" : "BridgeWalkEast", new Vector3(walkX, 0.1f, deck.Center.Y), new Vector3(wf.BridgeWalkway, 0.2f, deck.Depth), CityPalette.Sidewalk, isStatic: true, TextureKind.Sidewalk, new Vector2(1f, deck.Depth / 3f));
             float railX = bridgeX + (side * ((deck.Width * 0.5f) - 0.1f));
             Parts.Box(o, side < 0 ? "BridgeRailWest" : "BridgeRailEast", new Vector3(railX, 1.2f, deck.Center.Y), new Vector3(0.2f, 0.15f, deck.Depth), CityPalette.White, isStatic: true);
-            Parts.Box(o, side < 0 ? "BridgeParapetWest" : "BridgeParapetEast", new Vector3(railX, 0.5f, deck.Center.Y), new Vector3(0.3f, 0.6f, deck.Depth), CityPalette.Quay, isStatic: true);
+            Parts.SolidBox(o, side < 0 ? "BridgeParapetWest" : "BridgeParapetEast", new Vector3(railX, 0.5f, deck.Center.Y), new Vector3(0.3f, 0.6f, deck.Depth), CityPalette.Quay, isStatic: true);
         }
 
         for (float z = deck.MaxZ - 20f; z > deck.MinZ + 5f; z -= 22f)
         {
-            o.AddBox(new Vector3(bridgeX, (wf.SeaBed - 1.2f) * 0.5f, z), new Vector3(deck.Width * 0.7f, -wf.SeaBed - 1.2f, 3f), CityPalette.Quay, isStatic: true);
+            var pierCentre = new Vector3(bridgeX, (wf.SeaBed - 1.2f) * 0.5f, z);
+            var pierSize = new Vector3(deck.Width * 0.7f, -wf.SeaBed - 1.2f, 3f);
+            o.AddBox(pierCentre, pierSize, CityPalette.Quay, isStatic: true);
+            o.AddSolid(pierCentre, pierSize);
         }
 
         foreach (float t in new[] { 0.3f, 0.7f })
@@ -271,7 +285,7 @@ public static class CityBuilder
             float z = deck.MaxZ - (deck.Depth * t);
             foreach (var side in new[] { -1f, 1f })
             {
-                Parts.Box(o, $"BridgeTower_{(int)(t * 10)}_{(side < 0 ? "W" : "E")}", new Vector3(bridgeX + (side * ((deck.Width * 0.5f) + 0.6f)), 9f, z), new Vector3(1.2f, 18f, 1.6f), CityPalette.White, isStatic: true);
+                Parts.SolidBox(o, $"BridgeTower_{(int)(t * 10)}_{(side < 0 ? "W" : "E")}", new Vector3(bridgeX + (side * ((deck.Width * 0.5f) + 0.6f)), 9f, z), new Vector3(1.2f, 18f, 1.6f), CityPalette.White, isStatic: true);
             }
 
             o.AddBox(new Vector3(bridgeX, 17.4f, z), new Vector3(deck.Width + 2.4f, 1.2f, 1.6f), CityPalette.White, isStatic: true);
@@ -281,15 +295,17 @@ public static class CityBuilder
         var island = plan.Island;
         var (ic, isz) = island.Box(wf.SeaBed, 0f);
         o.AddBox(ic, isz, CityPalette.Outskirts, isStatic: true, TextureKind.Grass, new Vector2(island.Width / 12f, island.Depth / 12f));
+        o.AddSolid(ic, isz);
         foreach (var walk in plan.Walks.Where(w => island.Contains(w.Area.Center.X, w.Area.Center.Y)))
         {
             var (wc, ws) = walk.Area.Box(0f, walk.Top);
             bool park = walk.Kind == WalkKind.Park;
-            Parts.Box(o, park ? "IslandPark" : "IslandPromenade", wc, ws, park ? CityPalette.Grass : CityPalette.Promenade, isStatic: true, park ? TextureKind.Grass : TextureKind.Sidewalk, new Vector2(ws.X / 5f, ws.Z / 5f));
+            Parts.SolidBox(o, park ? "IslandPark" : "IslandPromenade", wc, ws, park ? CityPalette.Grass : CityPalette.Promenade, isStatic: true, park ? TextureKind.Grass : TextureKind.Sidewalk, new Vector2(ws.X / 5f, ws.Z / 5f));
         }
 
         var lighthouse = new Vector3(island.MaxX - 10f, 0f, island.MinZ + 10f);
         o.AddCylinder(lighthouse + new Vector3(0, 11f, 0), 5f, 22f, CityPalette.White, isStatic: true);
+        o.AddSolid(lighthouse + new Vector3(0, 11f, 0), new Vector3(4.4f, 22f, 4.4f));
         o.AddCylinder(lighthouse + new Vector3(0, 12f, 0), 5.1f, 3f, Rgba.FromHex("#D32F2F"), isStatic: true);
         o.AddCylinder(lighthouse + new Vector3(0, 23.5f, 0), 3.6f, 3f, CityPalette.LampGlow, isStatic: true);
         o.AddCylinder(lighthouse + new Vector3(0, 25.5f, 0), 4.2f, 1f, Rgba.FromHex("#D32F2F"), isStatic: true);
@@ -324,12 +340,15 @@ public static class CityBuilder
             {
                 var prop = Parts.Empty(props, name, item.Position, item.Yaw);
                 FurnitureLooks.Build(prop, item.Kind, n, isStatic: false);
+                FurnitureLooks.AddCollider(prop, item.Kind, knockable: true);
+                prop.Tag = "Destructible";
                 world.KnockableProps.Add(prop);
             }
             else
             {
                 var o = Parts.Empty(furniture, name, item.Position, item.Yaw);
                 FurnitureLooks.Build(o, item.Kind, n, isStatic: true);
+                FurnitureLooks.AddCollider(o, item.Kind, knockable: false);
             }
         }
     }
@@ -338,5 +357,6 @@ public static class CityBuilder
     {
         var o = Parts.Empty(parent, name, at);
         FurnitureLooks.Build(o, FurnitureKind.Tree, variant, isStatic: true);
+        FurnitureLooks.AddCollider(o, FurnitureKind.Tree, knockable: false);
     }
 }

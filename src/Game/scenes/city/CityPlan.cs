@@ -42,7 +42,7 @@ public sealed class CityPlan
 
     public List<CollectablePlan> Collectables { get; } = [];
 
-    public RoadGraph Graph { get; } = new();
+    public StreetGraph Graph { get; } = new();
 
     /// <summary>Land at road level, from the quay north to the hills.</summary>
     public AreaRect Land { get; internal set; }

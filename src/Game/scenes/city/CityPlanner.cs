@@ -329,12 +329,10 @@ public static class CityPlanner
                     var palette = tower ? CityPalette.Towers : CityPalette.Facades;
                     var body = palette[LayoutHash.Pick(palette.Length, seed, c, r, 50 + k)];
                     var trim = body.Lerp(Rgba.Black, 0.35f);
-                    int floors = Math.Max(2, (int)MathF.Round(height / StoreyHeight));
-                    int columns = Math.Max(2, (int)MathF.Round(((parcel.Width + parcel.Depth) * 0.5f) / 3.2f));
                     var roof = tower
                         ? (height > 70f ? RoofKind.Antenna : RoofKind.Setback)
                         : (LayoutHash.Unit(seed, c, r, 70 + k) < 0.45f ? RoofKind.Box : RoofKind.Flat);
-                    plan.Buildings.Add(new BuildingPlan(parcel, layout.CurbHeight, height, body, trim, columns, floors, roof));
+                    plan.Buildings.Add(new BuildingPlan(parcel, layout.CurbHeight, height, body, trim, roof));
                 }
             }
         }

@@ -53,4 +53,30 @@ public static class FurnitureLooks
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "No look for this kind of furniture.");
         }
     }
+
+    /// <summary>
+    /// The piece's collider: fixed pieces stop the bus and the walker; a knockable piece is a trigger volume, so it
+    /// can be told when the bus touches it and only then becomes something that can be pushed.
+    /// </summary>
+    public static void AddCollider(SceneObject o, FurnitureKind kind, bool knockable)
+    {
+        var (centre, size) = kind switch
+        {
+            FurnitureKind.LampPost => (new Vector3(0, 3.2f, 0), new Vector3(0.3f, 6.4f, 0.3f)),
+            FurnitureKind.Bench => (new Vector3(0, 0.5f, -0.05f), new Vector3(1.9f, 1.0f, 0.6f)),
+            FurnitureKind.Bin => (new Vector3(0, 0.48f, 0), new Vector3(0.6f, 0.96f, 0.6f)),
+            FurnitureKind.Cone => (new Vector3(0, 0.38f, 0), new Vector3(0.45f, 0.76f, 0.45f)),
+            FurnitureKind.Tree => (new Vector3(0, 1.6f, 0), new Vector3(0.45f, 3.2f, 0.45f)),
+            FurnitureKind.Bollard => (new Vector3(0, 0.45f, 0), new Vector3(0.3f, 0.9f, 0.3f)),
+            _ => (new Vector3(0, 0.5f, 0), new Vector3(2.0f, 1.0f, 0.5f)),
+        };
+        if (knockable)
+        {
+            o.AddTrigger(centre, size);
+        }
+        else
+        {
+            o.AddSolid(centre, size);
+        }
+    }
 }

@@ -21,6 +21,9 @@ public static class SiteBuilder
     /// <summary>Door of a bus, ahead of its centre, as a stop's paths expect it.</summary>
     public const float DoorAhead = 3.2f;
 
+    /// <summary>The trigger volume of a stop, drop-off point or service bay: a bus-sized box over the lane.</summary>
+    public static readonly Vector3 MissionZone = new(3.6f, 4f, 13f);
+
     public static CitySites Build(Scene scene, CityPlan plan)
     {
         var root = scene.CreateObject("Sites");
@@ -99,10 +102,14 @@ public static class SiteBuilder
         shelter.AddBox(new Vector3(1.1f, 1.3f, 0), new Vector3(0.08f, 2.2f, 4.2f), glass, isStatic: true);
         shelter.AddBox(new Vector3(0.3f, 1.3f, 2.1f), new Vector3(1.6f, 2.2f, 0.08f), glass, isStatic: true);
         shelter.AddBox(new Vector3(0.3f, 1.3f, -2.1f), new Vector3(1.6f, 2.2f, 0.08f), glass, isStatic: true);
+        shelter.AddSolid(new Vector3(1.1f, 1.3f, 0), new Vector3(0.2f, 2.6f, 4.2f));
+        shelter.AddSolid(new Vector3(0.3f, 1.3f, 2.1f), new Vector3(1.6f, 2.6f, 0.2f));
+        shelter.AddSolid(new Vector3(0.3f, 1.3f, -2.1f), new Vector3(1.6f, 2.6f, 0.2f));
         shelter.AddBox(new Vector3(0.2f, 2.5f, 0), new Vector3(2.2f, 0.14f, 4.6f), CityPalette.DarkSteel, isStatic: true);
         shelter.AddBox(new Vector3(0.75f, 0.45f, 0), new Vector3(0.45f, 0.08f, 3.2f), CityPalette.Wood, isStatic: true);
         shelter.AddBox(new Vector3(1.12f, 1.3f, 1.2f), new Vector3(0.06f, 1.6f, 1.1f), Rgba.FromHex("#F5B041"), isStatic: true);
         shelter.AddCylinder(new Vector3(-1.8f, 1.5f, 3.2f), 0.1f, 3f, CityPalette.DarkSteel, isStatic: true);
+        shelter.AddSolid(new Vector3(-1.8f, 1.5f, 3.2f), new Vector3(0.15f, 3f, 0.15f));
         shelter.AddBox(new Vector3(-1.8f, 2.8f, 3.2f), new Vector3(0.08f, 0.6f, 0.6f), Rgba.FromHex("#1E88E5"), isStatic: true);
         shelter.AddBox(new Vector3(-1.75f, 2.8f, 3.2f), new Vector3(0.02f, 0.3f, 0.3f), CityPalette.White, isStatic: true);
 
@@ -117,6 +124,7 @@ public static class SiteBuilder
         pickUp.Tag = "PickUp";
         pickUp.AddBox(new Vector3(0, 0.06f, 0), new Vector3(3.4f, 0.06f, 13f), Rgba.FromHex("#2ECC71A0"), isStatic: false);
         pickUp.AddCylinder(new Vector3(0, 4f, 0), 2.2f, 8f, Rgba.FromHex("#2ECC7150"), isStatic: false);
+        pickUp.AddTrigger(new Vector3(0, 2f, 0), MissionZone);
         pickUp.SetActive(false);
 
         var site = new StopSite(index, shelter, pickUp, busPoint, cam);
@@ -149,12 +157,14 @@ public static class SiteBuilder
         var place = plan.Place(plan.Layout.DropOffs[index]);
         var sign = Parts.Empty(root, $"DropSign_{index}", place.Curb - (place.Outward * 0.8f), place.Yaw);
         sign.AddCylinder(new Vector3(0, 1.5f, 0), 0.1f, 3f, CityPalette.DarkSteel, isStatic: true);
+        sign.AddSolid(new Vector3(0, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f));
         sign.AddBox(new Vector3(0, 2.7f, 0), new Vector3(0.08f, 0.7f, 0.9f), Rgba.FromHex("#8E44AD"), isStatic: true);
 
         var busDrop = Parts.Empty(root, $"BusDropPoint_{index}", place.BusPoint, place.Yaw);
         var drop = Parts.Empty(dropPoints, $"DropPoint_{index}", place.BusPoint, place.Yaw);
         drop.AddBox(new Vector3(0, 0.06f, 0), new Vector3(3.4f, 0.06f, 13f), Rgba.FromHex("#3498DBA0"), isStatic: false);
         drop.AddCylinder(new Vector3(0, 4f, 0), 2.2f, 8f, Rgba.FromHex("#3498DB50"), isStatic: false);
+        drop.AddTrigger(new Vector3(0, 2f, 0), MissionZone);
         drop.SetActive(false);
         return new DropSite(index, drop, busDrop);
     }
@@ -169,23 +179,25 @@ public static class SiteBuilder
         float laneZ = -4f;
         foreach (var (x, z) in new[] { (-9f, laneZ - 5f), (9f, laneZ - 5f), (-9f, laneZ + 5f), (9f, laneZ + 5f) })
         {
-            Parts.Box(o, $"CanopyPillar_{(x < 0 ? "W" : "E")}{(z < laneZ ? "S" : "N")}", new Vector3(x, 2.8f, z), new Vector3(0.5f, 5.6f, 0.5f), CityPalette.White, isStatic: true);
+            Parts.SolidBox(o, $"CanopyPillar_{(x < 0 ? "W" : "E")}{(z < laneZ ? "S" : "N")}", new Vector3(x, 2.8f, z), new Vector3(0.5f, 5.6f, 0.5f), CityPalette.White, isStatic: true);
         }
 
         o.AddBox(new Vector3(0, 5.9f, laneZ), new Vector3(22f, 0.6f, 14f), CityPalette.White, isStatic: true);
         o.AddBox(new Vector3(0, 5.9f, laneZ), new Vector3(22.1f, 0.3f, 14.1f), Rgba.FromHex("#E53935"), isStatic: true);
         foreach (float z in new[] { laneZ - 3.6f, laneZ + 3.6f })
         {
-            Parts.Box(o, $"PumpIsland_{(z < laneZ ? "S" : "N")}", new Vector3(0, 0.1f, z), new Vector3(12f, 0.2f, 1.2f), CityPalette.Sidewalk, isStatic: true);
+            Parts.SolidBox(o, $"PumpIsland_{(z < laneZ ? "S" : "N")}", new Vector3(0, 0.1f, z), new Vector3(12f, 0.2f, 1.2f), CityPalette.Sidewalk, isStatic: true);
             foreach (float x in new[] { -3.5f, 3.5f })
             {
-                Parts.Box(o, $"Pump_{(z < laneZ ? "S" : "N")}{(x < 0 ? "W" : "E")}", new Vector3(x, 1.0f, z), new Vector3(0.8f, 1.6f, 0.6f), Rgba.FromHex("#E53935"), isStatic: true);
+                Parts.SolidBox(o, $"Pump_{(z < laneZ ? "S" : "N")}{(x < 0 ? "W" : "E")}", new Vector3(x, 1.0f, z), new Vector3(0.8f, 1.6f, 0.6f), Rgba.FromHex("#E53935"), isStatic: true);
             }
         }
 
-        o.AddBox(new Vector3(0, 2.2f, 14f), new Vector3(20f, 4.4f, 9f), Rgba.FromHex("#ECEFF1"), isStatic: true, TextureKind.Windows, new Vector2(6, 1));
+        o.AddBox(new Vector3(0, 2.2f, 14f), new Vector3(20f, 4.4f, 9f), Rgba.FromHex("#ECEFF1"), isStatic: true, TextureKind.Windows, Parts.WindowScale(20f, 4.4f));
+        o.AddSolid(new Vector3(0, 2.2f, 14f), new Vector3(20f, 4.4f, 9f));
         o.AddBox(new Vector3(0, 4.7f, 9.4f), new Vector3(10f, 0.8f, 0.2f), Rgba.FromHex("#E53935"), isStatic: true);
         o.AddBox(new Vector3(-18f, 4f, -18f), new Vector3(1.2f, 8f, 2.6f), Rgba.FromHex("#E53935"), isStatic: true);
+        o.AddSolid(new Vector3(-18f, 4f, -18f), new Vector3(1.2f, 8f, 2.6f));
 
         var position = Parts.Empty(o, $"FuelPosition_{index}", new Vector3(0, 0, laneZ), 90f);
         var cam = Parts.Empty(o, $"FuelCam_{index}", new Vector3(14f, 4.5f, laneZ - 10f));
@@ -197,6 +209,7 @@ public static class SiteBuilder
         mission.Tag = "FuelStation";
         mission.AddBox(new Vector3(0, 0.06f, 0), new Vector3(3.6f, 0.06f, 14f), Rgba.FromHex("#F39C12A0"), isStatic: false);
         mission.AddCylinder(new Vector3(0, 4f, 0), 2.2f, 8f, Rgba.FromHex("#F39C1250"), isStatic: false);
+        mission.AddTrigger(new Vector3(0, 2f, 0), MissionZone);
         mission.SetActive(false);
         return new ServiceSite(index, mission, position, cam);
     }
@@ -214,15 +227,19 @@ public static class SiteBuilder
         var wall = Rgba.FromHex("#1565C0");
         o.AddBox(new Vector3(0, height * 0.5f, (inner * 0.5f) + 0.3f), new Vector3(length, height, 0.6f), wall, isStatic: true, TextureKind.Stripes, new Vector2(8, 1));
         o.AddBox(new Vector3(0, height * 0.5f, -(inner * 0.5f) - 0.3f), new Vector3(length, height, 0.6f), wall, isStatic: true, TextureKind.Stripes, new Vector2(8, 1));
+        o.AddSolid(new Vector3(0, height * 0.5f, (inner * 0.5f) + 0.3f), new Vector3(length, height, 0.6f));
+        o.AddSolid(new Vector3(0, height * 0.5f, -(inner * 0.5f) - 0.3f), new Vector3(length, height, 0.6f));
         o.AddBox(new Vector3(0, height + 0.3f, 0), new Vector3(length + 1f, 0.6f, inner + 2.4f), CityPalette.White, isStatic: true);
         o.AddBox(new Vector3(-(length * 0.5f) - 0.2f, height - 0.6f, 0), new Vector3(0.3f, 1.0f, inner), Rgba.FromHex("#4FC3F7"), isStatic: true);
-        o.AddBox(new Vector3(0, 2f, 15f), new Vector3(14f, 4f, 8f), Rgba.FromHex("#E3F2FD"), isStatic: true, TextureKind.Windows, new Vector2(4, 1));
+        o.AddBox(new Vector3(0, 2f, 15f), new Vector3(14f, 4f, 8f), Rgba.FromHex("#E3F2FD"), isStatic: true, TextureKind.Windows, Parts.WindowScale(14f, 4f));
+        o.AddSolid(new Vector3(0, 2f, 15f), new Vector3(14f, 4f, 8f));
 
         var position = Parts.Empty(o, $"WashPosition_{index}", Vector3.Zero, 90f);
         var site = new ServiceSite(index, Parts.Empty(missions, $"WashMission_{index}", position.Position, 90f), position, CreateWashCamera(o, index, length));
         site.Mission.Tag = "BusWash";
-        Parts.Box(site.Mission, "Marker", new Vector3(0, 0.06f, 0), new Vector3(3.6f, 0.06f, 14f), Rgba.FromHex("#00BCD4A0"), isStatic: false);
-        Parts.Cylinder(site.Mission, "Beacon", new Vector3(0, 4f, 0), 2.2f, 8f, Rgba.FromHex("#00BCD450"), isStatic: false);
+        site.Mission.AddBox(new Vector3(0, 0.06f, 0), new Vector3(3.6f, 0.06f, 14f), Rgba.FromHex("#00BCD4A0"), isStatic: false);
+        site.Mission.AddCylinder(new Vector3(0, 4f, 0), 2.2f, 8f, Rgba.FromHex("#00BCD450"), isStatic: false);
+        site.Mission.AddTrigger(new Vector3(0, 2f, 0), MissionZone);
         site.Mission.SetActive(false);
 
         // Three pairs of upright brushes and a roof roller; they spin while a bus is washed.
@@ -284,9 +301,11 @@ public static class SiteBuilder
         var office = new AreaRect(officeMinX, lot.MinZ, lot.MaxX, lot.MinZ + bayDepth);
         var garage = new AreaRect(officeMinX, lot.MaxZ - bayDepth, lot.MaxX, lot.MaxZ);
         var (oc, os) = office.Box(CityBuilder.RoadTop, 8f);
-        o.AddBox(oc, os, Rgba.FromHex("#F0E6D2"), isStatic: true, TextureKind.Windows, new Vector2(4, 2));
+        o.AddBox(oc, os, Rgba.FromHex("#F0E6D2"), isStatic: true, TextureKind.Windows, Parts.WindowScale(os.X, os.Y));
+        o.AddSolid(oc, os);
         var (gc, gs) = garage.Box(CityBuilder.RoadTop, 9f);
         o.AddBox(gc, gs, Rgba.FromHex("#90A4AE"), isStatic: true, TextureKind.Stripes, new Vector2(5, 1));
+        o.AddSolid(gc, gs);
         o.AddBox(new Vector3(office.Center.X, 8.8f, office.Center.Y), new Vector3(office.Width * 0.8f, 1.4f, 0.4f), Rgba.FromHex("#1E88E5"), isStatic: true);
 
         return Parts.Empty(o, "CharacterStart", new Vector3(lot.MinX + 9f, CityBuilder.RoadTop, a.Center.Y), 90f);
@@ -301,6 +320,8 @@ public static class SiteBuilder
         // The pole stands on the curb and the camera looks back at the oncoming traffic.
         float toCurb = place.StreetWidth * 0.5f;
         o.AddCylinder(new Vector3(toCurb + 0.6f, 2.6f, 0), 0.22f, 5.2f, CityPalette.Steel, isStatic: false);
+        o.AddSolid(new Vector3(toCurb + 0.6f, 2.6f, 0), new Vector3(0.3f, 5.2f, 0.3f));
+        o.AddTrigger(new Vector3(0, 2.5f, 0), new Vector3(place.StreetWidth, 5f, 3f));
         o.AddBox(new Vector3(toCurb + 0.6f, 5.0f, 0.4f), new Vector3(0.6f, 0.6f, 1.0f), Rgba.FromHex("#FDD835"), isStatic: false);
         o.AddBox(new Vector3(toCurb + 0.45f, 5.0f, -0.12f), new Vector3(0.3f, 0.3f, 0.06f), CityPalette.DarkSteel, isStatic: false);
         o.AddBox(new Vector3(0, CityBuilder.RoadTop + 0.006f, 0), new Vector3(place.StreetWidth, 0.01f, 0.4f), Rgba.FromHex("#FDD835"), isStatic: false);
@@ -314,6 +335,7 @@ public static class SiteBuilder
         var o = Parts.Empty(group, name, new Vector3(deck.Center.X, 0, deck.Center.Y), 180f);
         o.AddBox(new Vector3(0, 6.2f, 0), new Vector3(deck.Width + 1f, 0.5f, 0.5f), CityPalette.Steel, isStatic: false);
         o.AddBox(new Vector3(0, 5.7f, 0.3f), new Vector3(0.8f, 0.6f, 0.9f), Rgba.FromHex("#FDD835"), isStatic: false);
+        o.AddTrigger(new Vector3(0, 2.5f, 0), new Vector3(plan.Layout.StreetWidth, 5f, 3f));
         o.AddBox(new Vector3(0, CityBuilder.RoadTop + 0.006f, 0), new Vector3(plan.Layout.StreetWidth, 0.01f, 0.4f), Rgba.FromHex("#FDD835"), isStatic: false);
         return new PlacedSpeedCamera(o, wf.BridgeCameraSpeed, wf.BridgeCameraReward);
     }
@@ -350,6 +372,7 @@ public static class SiteBuilder
         }
 
         o.AddCylinder(new Vector3(0, -1.05f, 0), 1.6f, 0.02f, Rgba.FromHex("#FFF59D90"), isStatic: false);
+        o.AddTrigger(Vector3.Zero, new Vector3(2f, 2.2f, 2f));
         return o;
     }
 
@@ -360,6 +383,9 @@ public static class SiteBuilder
         o.Tag = "Finish";
         o.AddBox(new Vector3(-(w * 0.5f) - 0.6f, 3f, 0), new Vector3(0.6f, 6f, 0.6f), CityPalette.White, isStatic: true);
         o.AddBox(new Vector3((w * 0.5f) + 0.6f, 3f, 0), new Vector3(0.6f, 6f, 0.6f), CityPalette.White, isStatic: true);
+        o.AddSolid(new Vector3(-(w * 0.5f) - 0.6f, 3f, 0), new Vector3(0.6f, 6f, 0.6f));
+        o.AddSolid(new Vector3((w * 0.5f) + 0.6f, 3f, 0), new Vector3(0.6f, 6f, 0.6f));
+        o.AddTrigger(new Vector3(0, 2.5f, 0), new Vector3(w, 5f, 2f));
         o.AddBox(new Vector3(0, 5.6f, 0), new Vector3(w + 1.8f, 1.2f, 0.2f), CityPalette.White, isStatic: true, TextureKind.Checker, new Vector2(12, 2));
         o.AddBox(new Vector3(0, CityBuilder.RoadTop + 0.006f, 0), new Vector3(w, 0.01f, 1.2f), CityPalette.White, isStatic: true, TextureKind.Checker, new Vector2(10, 1));
         return o;
@@ -368,9 +394,10 @@ public static class SiteBuilder
     private static SceneObject BuildWater(SceneObject root, CityPlan plan)
     {
         var wf = plan.Layout.Waterfront;
-        var (c, _) = plan.Water.Box(wf.SeaBed, wf.WaterLevel + 0.1f);
+        var (c, size) = plan.Water.Box(wf.SeaBed, wf.WaterLevel + 0.1f);
         var o = Parts.Empty(root, "WaterZone", c);
         o.Tag = "Water";
+        o.AddTrigger(Vector3.Zero, size);
         return o;
     }
 }

@@ -1,22 +1,22 @@
 namespace Velmora.Game.Scenes.City;
 
 /// <summary>The streets as a graph: traffic lanes and minimap routes are built over it.</summary>
-public sealed class RoadGraph
+public sealed class StreetGraph
 {
-    private readonly List<RoadNode> _nodes = [];
-    private readonly List<RoadEdge> _edges = [];
+    private readonly List<StreetNode> _nodes = [];
+    private readonly List<StreetEdge> _edges = [];
 
-    public IReadOnlyList<RoadNode> Nodes => _nodes;
+    public IReadOnlyList<StreetNode> Nodes => _nodes;
 
-    public IReadOnlyList<RoadEdge> Edges => _edges;
+    public IReadOnlyList<StreetEdge> Edges => _edges;
 
     internal int AddNode(System.Numerics.Vector3 position)
     {
-        _nodes.Add(new RoadNode(_nodes.Count, position));
+        _nodes.Add(new StreetNode(_nodes.Count, position));
         return _nodes.Count - 1;
     }
 
-    internal void AddEdge(int from, int to, int lanesEachWay, float width) => _edges.Add(new RoadEdge(from, to, lanesEachWay, width));
+    internal void AddEdge(int from, int to, int lanesEachWay, float width) => _edges.Add(new StreetEdge(from, to, lanesEachWay, width));
 
     /// <summary>Nodes joined to <paramref name="node"/> by an edge.</summary>
     public IEnumerable<int> Neighbours(int node)
