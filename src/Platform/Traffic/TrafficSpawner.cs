@@ -116,6 +116,22 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             }
         }
 
+        for (int i = _cars.Count - 1; i >= 0; i--)
+        {
+            var car = _cars[i];
+            if (car.Owner.IsDestroyed)
+            {
+                // Destroyed by someone else: forget it, there is nothing left to pool.
+                Forget(car);
+                _cars.RemoveAt(i);
+            }
+            else if (!car.Owner.ActiveInHierarchy)
+            {
+                // Switched off by someone else: take it back.
+                Despawn(car);
+            }
+        }
+
         for (int i = 0; i < _cars.Count; i++)
         {
             Drive(_cars[i], dt);
@@ -163,6 +179,14 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             return;
         }
 
+        Forget(car);
+        _cars.Remove(car);
+        car.Owner.SetActive(false);
+        _pools[car.Pool].Push(car);
+    }
+
+    private static void Forget(TrafficCar car)
+    {
         car.InService = false;
         car.IsWrecked = false;
         car.Lane?.Occupants.Remove(car);
@@ -174,9 +198,6 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         }
 
         car.Plan.Clear();
-        _cars.Remove(car);
-        car.Owner.SetActive(false);
-        _pools[car.Pool].Push(car);
     }
 
     /// <summary>
