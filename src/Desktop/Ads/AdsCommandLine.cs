@@ -1,3 +1,4 @@
+using Velmora.Platform.Devices;
 using Velmora.Platform.Sdk.Simulation;
 
 namespace Velmora.Desktop.Ads;
@@ -8,6 +9,12 @@ internal sealed record AdsCommandLine(AdsMode? Mode, string? EventsFile)
     public const string Help =
         "  --ads MODE          how the simulated ad networks behave: normal, nofill, slow or offline\n"
         + "  --events-file FILE  write every analytics event and attribution record as a JSON line to FILE";
+
+    /// <summary>
+    /// The network the engine should be given: in offline mode the whole game sees no network (so the facade's
+    /// connectivity check fails and the no-internet panel shows), otherwise the machine's own.
+    /// </summary>
+    public INetwork NetworkFor(INetwork machine) => Mode == AdsMode.Offline ? new FakeNetwork() : machine;
 
     /// <summary>Reads the two options out of <paramref name="args"/>; <paramref name="rest"/> gets everything else, in order.</summary>
     public static AdsCommandLine Parse(IReadOnlyList<string> args, out List<string> rest, out string? error)

@@ -95,7 +95,18 @@ public sealed class ThirdPersonCameraRig : Component, ILateFrameUpdate
         _world = Engine.Services.TryGet<PhysicsWorld>();
     }
 
-    protected internal override void OnActivated() => Place();
+    /// <summary>Shown again (back out of a bus): look along the walker's heading from behind it.</summary>
+    protected internal override void OnActivated()
+    {
+        if (Target != null)
+        {
+            SnapBehindTarget();
+        }
+        else
+        {
+            Place();
+        }
+    }
 
     void ILateFrameUpdate.OnLateFrame()
     {

@@ -8,9 +8,9 @@ namespace Velmora.Platform.Traffic;
 /// <see cref="TrafficSpawner"/> that owns it drives it each frame; the car itself has no per-frame work.
 /// </summary>
 /// <remarks>
-/// With a physics world the car is a kinematic body while it drives. A moving (dynamic) body that hits it, such as
-/// the bus, wrecks it: it leaves its lane and becomes a dynamic body that the hit shoves about, until the spawner
-/// puts it away.
+/// With a physics world the car is a body of its own mass, held on its lane by the spawner while it drives. Another
+/// moving body that hits it (the bus; other traffic cars do not count) wrecks it: it leaves its lane and physics
+/// alone moves it, shoved by the hit, until the spawner puts it away.
 /// </remarks>
 public sealed class TrafficCar : Component, ICollisionHandler
 {
@@ -49,6 +49,8 @@ public sealed class TrafficCar : Component, ICollisionHandler
 
     internal TrafficSpawner? Spawner { get; set; }
 
+    internal RigidBody? Body { get; set; }
+
     /// <summary>Which frames this car looks ahead in, and what it saw last time.</summary>
     internal int ProbeSlot { get; set; }
 
@@ -85,7 +87,7 @@ public sealed class TrafficCar : Component, ICollisionHandler
         }
 
         var body = collision.Other.GetComponentInParent<RigidBody>();
-        if (body is { MotionType: MotionType.Dynamic })
+        if (body is { MotionType: MotionType.Dynamic } && collision.Other.GetComponentInParent<TrafficCar>() == null)
         {
             Spawner?.Wreck(this);
         }

@@ -116,6 +116,22 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             }
         }
 
+        for (int i = _cars.Count - 1; i >= 0; i--)
+        {
+            var car = _cars[i];
+            if (car.Owner.IsDestroyed)
+            {
+                // Destroyed by someone else: forget it, there is nothing left to pool.
+                Forget(car);
+                _cars.RemoveAt(i);
+            }
+            else if (!car.Owner.ActiveInHierarchy)
+            {
+                // Switched off by someone else: take it back.
+                Despawn(car);
+            }
+        }
+
         for (int i = 0; i < _cars.Count; i++)
         {
             Drive(_cars[i], dt);
@@ -163,6 +179,14 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             return;
         }
 
+        Forget(car);
+        _cars.Remove(car);
+        car.Owner.SetActive(false);
+        _pools[car.Pool].Push(car);
+    }
+
+    private static void Forget(TrafficCar car)
+    {
         car.InService = false;
         car.IsWrecked = false;
         car.Lane?.Occupants.Remove(car);
@@ -174,9 +198,6 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         }
 
         car.Plan.Clear();
-        _cars.Remove(car);
-        car.Owner.SetActive(false);
-        _pools[car.Pool].Push(car);
     }
 
     /// <summary>
@@ -201,14 +222,13 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         }
 
         car.Plan.Clear();
-        var heading = car.Owner.Forward;
         car.Lane = null;
-        if (car.GetComponent<RigidBody>() is { } body)
+        if (car.Body != null)
         {
-            body.Mass = car.Mass;
-            body.UseGravity = true;
-            body.Unfreeze();
-            body.Velocity = heading * car.Speed;
+            // The solver has already dealt the blow; from now on physics alone moves the car.
+            car.Body.MotionType = MotionType.Dynamic;
+            car.Body.UseGravity = true;
+            car.Body.Wake();
         }
 
         car.Speed = 0;
@@ -340,11 +360,13 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             }
         }
 
-        if (car.GetComponent<RigidBody>() is { } body)
+        car.Body = car.GetComponent<RigidBody>();
+        if (car.Body != null)
         {
-            // Back from a wreck, or fresh: driven by the game, not by physics.
-            body.UseGravity = false;
-            body.Freeze();
+            // Back from a wreck, or fresh: held on its lane by the game.
+            car.Body.UseGravity = false;
+            car.Body.MotionType = MotionType.Dynamic;
+            car.Body.Stop();
         }
 
         car.InService = true;
@@ -364,20 +386,27 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         return car;
     }
 
+    /// <summary>
+    /// A dynamic body the lanes drive: placed on its lane every frame and given the car's velocity, so the solver
+    /// sees a car of real mass moving at its real speed. A bus ramming it loses only a car's worth of momentum.
+    /// </summary>
     private static void AddBody(TrafficCar car)
     {
         var o = car.Owner;
         o.AddComponent<RigidBody>(b =>
         {
-            b.MotionType = MotionType.Kinematic;
+            b.MotionType = MotionType.Dynamic;
             b.UseGravity = false;
             b.Mass = car.Mass;
             b.CenterOfMass = new Vector3(0, 0.6f, 0);
+            b.LockRotation = RotationLock.Tilt;
+            b.CanSleep = false;
         });
         o.AddComponent<BoxCollider>(c =>
         {
+            // A hand's breadth above the road, so a car driving on flat ground does not rub along it.
             c.Size = new Vector3(car.Width, 1.4f, car.Length);
-            c.Center = new Vector3(0, 1.0f, 0);
+            c.Center = new Vector3(0, 0.75f, 0);
         });
     }
 
@@ -432,6 +461,11 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         {
             var at = car.Lane.PointAt(car.Along, out var dir);
             car.Owner.SetPose(at, Heading(dir));
+            if (car.Body != null)
+            {
+                car.Body.Velocity = dir * car.Speed;
+                car.Body.AngularVelocity = Vector3.Zero;
+            }
         }
     }
 
