@@ -1,7 +1,9 @@
 using System.Numerics;
 using Velmora.Platform.Core;
+using Velmora.Platform.Physics;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Traffic;
 
 namespace Velmora.Platform.Characters;
 
@@ -10,6 +12,12 @@ namespace Velmora.Platform.Characters;
 /// the "Walkable" area, tagged "Enemy"; and the walking character with its camera rig. The game adds its own
 /// components through the <c>extra</c> callbacks.
 /// </summary>
+/// <remarks>
+/// With a physics world installed, people get bodies: pedestrians and police a trigger capsule that turns a
+/// vehicle driving into them into a collision they hear (<see cref="CharacterHitbox"/>), the walking character a
+/// solid kinematic capsule that trigger volumes see. Everyone carries a <see cref="TrafficObstacle"/> so traffic
+/// stops for people on crossings.
+/// </remarks>
 public static class CharacterTemplates
 {
     public const string EnemyTag = "Enemy";
@@ -43,6 +51,7 @@ public static class CharacterTemplates
             root.Tag = EnemyTag;
             root.Layer = layer;
             root.AddComponent<AiAgent>(a => a.Speed = style.Female ? 1.3f : 1.45f);
+            AddBody(root, style);
             FigureLooks.Dress(root, style);
             extra?.Invoke(root);
         });
@@ -57,6 +66,7 @@ public static class CharacterTemplates
             root.Layer = layer;
             root.AddComponent<AiAgent>(a => a.Speed = 1.3f);
             root.AddComponent<MeleeAi>();
+            AddBody(root, style);
             FigureLooks.Dress(root, style);
             extra?.Invoke(root);
         });
@@ -80,6 +90,22 @@ public static class CharacterTemplates
             Bottom = Rgba.FromHex("#2B2B30"),
         });
 
+        character.AddComponent<TrafficObstacle>(o => Person(o, 1.8f));
+        if (scene.Engine.Services.TryGet<PhysicsWorld>() != null)
+        {
+            character.AddComponent<RigidBody>(b =>
+            {
+                b.MotionType = MotionType.Kinematic;
+                b.UseGravity = false;
+            });
+            character.AddComponent<CapsuleCollider>(c =>
+            {
+                c.Radius = 0.35f;
+                c.Height = 1.8f;
+                c.Center = new Vector3(0, 0.9f, 0);
+            });
+        }
+
         var rig = scene.CreateObject("CharacterCam");
         var cameraRig = rig.AddComponent<ThirdPersonCameraRig>(r =>
         {
@@ -89,5 +115,20 @@ public static class CharacterTemplates
         rig.AddComponent<Camera>();
         character.AddComponent<ThirdPersonCharacter>(c => c.CameraRig = cameraRig);
         return (character, rig);
+    }
+
+    private static void AddBody(SceneObject root, FigureStyle style)
+    {
+        root.AddComponent<TrafficObstacle>(o => Person(o, style.Height));
+        if (root.Engine.Services.TryGet<PhysicsWorld>() != null)
+        {
+            CharacterHitbox.AddTo(root, 0.35f, style.Height);
+        }
+    }
+
+    private static void Person(TrafficObstacle o, float height)
+    {
+        o.Size = new Vector3(0.7f, height, 0.7f);
+        o.Offset = new Vector3(0, height * 0.5f, 0);
     }
 }

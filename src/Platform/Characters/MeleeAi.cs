@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform.Core;
+using Velmora.Platform.Physics;
 
 namespace Velmora.Platform.Characters;
 
@@ -40,7 +41,8 @@ public sealed class MeleeAi : Component, IFrameUpdate
     protected internal override void OnCreated()
     {
         _agent = GetComponent<AiAgent>();
-        _query = Engine.Services.TryGet<IDetectionQuery>() ?? new SceneScanDetection(Engine);
+        _query = Engine.Services.TryGet<IDetectionQuery>()
+            ?? (Engine.Services.TryGet<PhysicsWorld>() is { } world ? new PhysicsDetectionQuery(world) : new SceneScanDetection(Engine));
     }
 
     protected internal override void OnDeactivated() => Lose();

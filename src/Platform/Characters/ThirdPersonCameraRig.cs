@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Input;
+using Velmora.Platform.Physics;
 
 namespace Velmora.Platform.Characters;
 
@@ -11,7 +12,8 @@ namespace Velmora.Platform.Characters;
 /// </summary>
 /// <remarks>
 /// The look input is read as degrees per second (a held stick); it is applied over real frame time, so the orbit
-/// keeps its pace in slow motion.
+/// keeps its pace in slow motion. With a physics world, a wall or a bus between the character and the camera pulls
+/// the camera in front of it.
 /// </remarks>
 public sealed class ThirdPersonCameraRig : Component, ILateFrameUpdate
 {
@@ -42,7 +44,14 @@ public sealed class ThirdPersonCameraRig : Component, ILateFrameUpdate
     /// <summary>Scales the look input.</summary>
     public float OrbitSensitivity = 1f;
 
+    /// <summary>Radius of the sphere kept clear around the camera when it is pulled in by a wall.</summary>
+    public float CollisionRadius = 0.25f;
+
     private ControllerState? _controller;
+    private PhysicsWorld? _world;
+
+    /// <summary>How far the camera stands from the orbit's centre now: <see cref="Distance"/>, or less where a wall is in the way.</summary>
+    public float CurrentDistance { get; private set; }
 
     /// <summary>The camera's heading on the ground plane: where "forward" is for the walker.</summary>
     public Vector3 FlatForward
@@ -80,9 +89,24 @@ public sealed class ThirdPersonCameraRig : Component, ILateFrameUpdate
         Place();
     }
 
-    protected internal override void OnCreated() => _controller = Engine.Services.TryGet<ControllerState>();
+    protected internal override void OnCreated()
+    {
+        _controller = Engine.Services.TryGet<ControllerState>();
+        _world = Engine.Services.TryGet<PhysicsWorld>();
+    }
 
-    protected internal override void OnActivated() => Place();
+    /// <summary>Shown again (back out of a bus): look along the walker's heading from behind it.</summary>
+    protected internal override void OnActivated()
+    {
+        if (Target != null)
+        {
+            SnapBehindTarget();
+        }
+        else
+        {
+            Place();
+        }
+    }
 
     void ILateFrameUpdate.OnLateFrame()
     {
@@ -110,6 +134,13 @@ public sealed class ThirdPersonCameraRig : Component, ILateFrameUpdate
         var pivot = Target.Position + new Vector3(0, PivotHeight, 0);
         var rotation = Euler.ToQuaternion(Pitch, Yaw, 0);
         var forward = Vector3.Transform(Directions.Forward, rotation);
-        Owner.SetPose(pivot - (forward * Distance), rotation);
+        float distance = Distance;
+        if (_world != null && _world.SphereCast(pivot, CollisionRadius, -forward, Distance, out var hit, new QueryFilter { Ignore = Target }))
+        {
+            distance = Math.Max(Math.Min(0.5f, Distance), hit.Distance - 0.05f);
+        }
+
+        CurrentDistance = distance;
+        Owner.SetPose(pivot - (forward * distance), rotation);
     }
 }

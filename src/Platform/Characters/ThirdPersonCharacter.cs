@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Input;
+using Velmora.Platform.Physics;
 
 namespace Velmora.Platform.Characters;
 
@@ -49,7 +50,10 @@ public sealed class ThirdPersonCharacter : Component, IFrameUpdate
     protected internal override void OnCreated()
     {
         _controller = Engine.Services.TryGet<ControllerState>();
-        _collision = Engine.Services.TryGet<ICharacterCollision>() ?? new FlatGroundCollision(Owner.Position.Y);
+        _collision = Engine.Services.TryGet<ICharacterCollision>()
+            ?? (Engine.Services.TryGet<PhysicsWorld>() is { } world
+                ? new PhysicsCharacterCollision(world)
+                : new FlatGroundCollision(Owner.Position.Y));
     }
 
     protected internal override void OnActivated()

@@ -1,4 +1,5 @@
 using Velmora.Platform.Core;
+using Velmora.Platform.Physics;
 
 namespace Velmora.Platform.Traffic;
 
@@ -6,7 +7,12 @@ namespace Velmora.Platform.Traffic;
 /// One car of the city's traffic: its size and driving manner, and where it is on the lanes. The
 /// <see cref="TrafficSpawner"/> that owns it drives it each frame; the car itself has no per-frame work.
 /// </summary>
-public sealed class TrafficCar : Component
+/// <remarks>
+/// With a physics world the car is a body of its own mass, held on its lane by the spawner while it drives. Another
+/// moving body that hits it (the bus; other traffic cars do not count) wrecks it: it leaves its lane and physics
+/// alone moves it, shoved by the hit, until the spawner puts it away.
+/// </remarks>
+public sealed class TrafficCar : Component, ICollisionHandler
 {
     /// <summary>Bumper to bumper, units.</summary>
     public float Length = 4.4f;
@@ -28,7 +34,29 @@ public sealed class TrafficCar : Component
     /// <summary>Drives at this fraction of each lane's limit.</summary>
     public float SpeedFactor = 1f;
 
+    /// <summary>Kilograms, once wrecked.</summary>
+    public float Mass = 1200f;
+
+    /// <summary>A hit at this relative speed or more wrecks the car.</summary>
+    public float WreckSpeed = 1f;
+
     internal readonly List<TrafficLane> Plan = [];
+
+    /// <summary>True from a hit until the car is put away.</summary>
+    public bool IsWrecked { get; internal set; }
+
+    internal double WreckedAt { get; set; }
+
+    internal TrafficSpawner? Spawner { get; set; }
+
+    internal RigidBody? Body { get; set; }
+
+    /// <summary>Which frames this car looks ahead in, and what it saw last time.</summary>
+    internal int ProbeSlot { get; set; }
+
+    internal float ProbeGap { get; set; } = float.MaxValue;
+
+    internal float ProbeTravel { get; set; }
 
     public TrafficLane? Lane { get; internal set; }
 
@@ -50,4 +78,18 @@ public sealed class TrafficCar : Component
 
     /// <summary>The lanes the car means to take next, nearest first.</summary>
     public IReadOnlyList<TrafficLane> Route => Plan;
+
+    public void OnCollision(Collision collision)
+    {
+        if (!InService || IsWrecked || collision.RelativeSpeed < WreckSpeed)
+        {
+            return;
+        }
+
+        var body = collision.Other.GetComponentInParent<RigidBody>();
+        if (body is { MotionType: MotionType.Dynamic } && collision.Other.GetComponentInParent<TrafficCar>() == null)
+        {
+            Spawner?.Wreck(this);
+        }
+    }
 }

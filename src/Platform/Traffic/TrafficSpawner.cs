@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Navigation;
+using Velmora.Platform.Physics;
 using Velmora.Platform.Rendering;
 
 namespace Velmora.Platform.Traffic;
@@ -47,6 +48,12 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
 
     public int CarLayer = Layers.Default;
 
+    /// <summary>A wrecked car is put away this many seconds after its crash, once it is out of sight.</summary>
+    public float WreckSeconds = 20f;
+
+    /// <summary>Each car looks ahead for bodies once every this many frames (staggered), and counts down the gap in between.</summary>
+    public int ProbeEveryFrames = 3;
+
     private const float ProbeHalfWidth = 0.8f;
     private const float EmergencyBraking = 9f;
 
@@ -58,6 +65,8 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
     private Vector3 _nearFrom = new(float.NaN);
     private ITrafficObstacleProbe _probe = null!;
     private IRandomSource _random = null!;
+    private PhysicsWorld? _world;
+    private int _probeSlots;
 
     /// <summary>Raised when a car appears (or reappears from the pool), before its first move.</summary>
     public event Action<TrafficCar>? CarSpawned;
@@ -72,7 +81,20 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             CarTemplates.AddRange(TrafficCarTemplates.Defaults);
         }
 
-        _probe = Engine.Services.TryGet<ITrafficObstacleProbe>() ?? TrafficObstacleRegistry.Of(Engine);
+        EnsureServices();
+    }
+
+    private void EnsureServices()
+    {
+        if (_probe != null)
+        {
+            return;
+        }
+
+        _world = Engine.Services.TryGet<PhysicsWorld>();
+        var markers = TrafficObstacleRegistry.Of(Engine);
+        _probe = Engine.Services.TryGet<ITrafficObstacleProbe>()
+            ?? (_world != null ? new PhysicsTrafficProbe(_world, markers) : markers);
         _random = Engine.Random;
     }
 
@@ -91,6 +113,22 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             if (SpawnCars)
             {
                 SpawnAround(focus);
+            }
+        }
+
+        for (int i = _cars.Count - 1; i >= 0; i--)
+        {
+            var car = _cars[i];
+            if (car.Owner.IsDestroyed)
+            {
+                // Destroyed by someone else: forget it, there is nothing left to pool.
+                Forget(car);
+                _cars.RemoveAt(i);
+            }
+            else if (!car.Owner.ActiveInHierarchy)
+            {
+                // Switched off by someone else: take it back.
+                Despawn(car);
             }
         }
 
@@ -113,8 +151,7 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             CarTemplates.AddRange(TrafficCarTemplates.Defaults);
         }
 
-        _probe ??= Engine.Services.TryGet<ITrafficObstacleProbe>() ?? TrafficObstacleRegistry.Of(Engine);
-        _random ??= Engine.Random;
+        EnsureServices();
         return Place(template < 0 ? PickTemplate() : template, lane, along, speed);
     }
 
@@ -142,7 +179,16 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             return;
         }
 
+        Forget(car);
+        _cars.Remove(car);
+        car.Owner.SetActive(false);
+        _pools[car.Pool].Push(car);
+    }
+
+    private static void Forget(TrafficCar car)
+    {
         car.InService = false;
+        car.IsWrecked = false;
         car.Lane?.Occupants.Remove(car);
         car.Lane = null;
         if (car.Reserved != null)
@@ -152,9 +198,40 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         }
 
         car.Plan.Clear();
-        _cars.Remove(car);
-        car.Owner.SetActive(false);
-        _pools[car.Pool].Push(car);
+    }
+
+    /// <summary>
+    /// Takes a car out of the traffic after a hit: off its lane, and handed to physics as a dynamic body carrying on
+    /// at the speed it had, so the hit shoves it about.
+    /// </summary>
+    public void Wreck(TrafficCar car)
+    {
+        if (!car.InService || car.IsWrecked)
+        {
+            return;
+        }
+
+        var lane = car.Lane;
+        car.IsWrecked = true;
+        car.WreckedAt = Time.GameSeconds;
+        lane?.Occupants.Remove(car);
+        if (car.Reserved != null)
+        {
+            car.Reserved.Reservations--;
+            car.Reserved = null;
+        }
+
+        car.Plan.Clear();
+        car.Lane = null;
+        if (car.Body != null)
+        {
+            // The solver has already dealt the blow; from now on physics alone moves the car.
+            car.Body.MotionType = MotionType.Dynamic;
+            car.Body.UseGravity = true;
+            car.Body.Wake();
+        }
+
+        car.Speed = 0;
     }
 
     private void PutAwayFarCars(Vector3 focus)
@@ -162,7 +239,8 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         for (int i = _cars.Count - 1; i >= 0; i--)
         {
             var car = _cars[i];
-            if (PolygonMath.FlatDistance(car.Owner.Position, focus) > DespawnDistance)
+            float d = PolygonMath.FlatDistance(car.Owner.Position, focus);
+            if (d > DespawnDistance || (car.IsWrecked && d > SightDistance && Time.GameSeconds - car.WreckedAt > WreckSeconds))
             {
                 Despawn(car);
             }
@@ -274,6 +352,21 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
 
             car = o.GetComponent<TrafficCar>() ?? o.AddComponent<TrafficCar>();
             car.Pool = template;
+            car.Spawner = this;
+            car.ProbeSlot = _probeSlots++;
+            if (_world != null && o.GetComponent<RigidBody>() == null)
+            {
+                AddBody(car);
+            }
+        }
+
+        car.Body = car.GetComponent<RigidBody>();
+        if (car.Body != null)
+        {
+            // Back from a wreck, or fresh: held on its lane by the game.
+            car.Body.UseGravity = false;
+            car.Body.MotionType = MotionType.Dynamic;
+            car.Body.Stop();
         }
 
         car.InService = true;
@@ -281,6 +374,9 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         car.Along = along;
         car.Speed = speed;
         car.IsHeld = false;
+        car.IsWrecked = false;
+        car.ProbeGap = float.MaxValue;
+        car.ProbeTravel = 0;
         car.Reserved = null;
         car.Plan.Clear();
         TopUpPlan(car);
@@ -290,8 +386,37 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         return car;
     }
 
+    /// <summary>
+    /// A dynamic body the lanes drive: placed on its lane every frame and given the car's velocity, so the solver
+    /// sees a car of real mass moving at its real speed. A bus ramming it loses only a car's worth of momentum.
+    /// </summary>
+    private static void AddBody(TrafficCar car)
+    {
+        var o = car.Owner;
+        o.AddComponent<RigidBody>(b =>
+        {
+            b.MotionType = MotionType.Dynamic;
+            b.UseGravity = false;
+            b.Mass = car.Mass;
+            b.CenterOfMass = new Vector3(0, 0.6f, 0);
+            b.LockRotation = RotationLock.Tilt;
+            b.CanSleep = false;
+        });
+        o.AddComponent<BoxCollider>(c =>
+        {
+            // A hand's breadth above the road, so a car driving on flat ground does not rub along it.
+            c.Size = new Vector3(car.Width, 1.4f, car.Length);
+            c.Center = new Vector3(0, 0.75f, 0);
+        });
+    }
+
     private void Drive(TrafficCar car, float dt)
     {
+        if (car.IsWrecked)
+        {
+            return;
+        }
+
         var lane = car.Lane!;
         float v = car.Speed;
         float front = car.Along + (car.Length * 0.5f);
@@ -326,6 +451,7 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
 
         car.Speed = v;
         car.IsHeld = v < 0.05f && gap < car.MinGap + 1.5f;
+        car.ProbeTravel += step;
         if (step > 0)
         {
             Advance(car, step);
@@ -335,6 +461,11 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         {
             var at = car.Lane.PointAt(car.Along, out var dir);
             car.Owner.SetPose(at, Heading(dir));
+            if (car.Body != null)
+            {
+                car.Body.Velocity = dir * car.Speed;
+                car.Body.AngularVelocity = Vector3.Zero;
+            }
         }
     }
 
@@ -403,7 +534,18 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             }
         }
 
-        float probed = ProbeAhead(car, front, Math.Min(look, best));
+        float probed;
+        if ((Time.FrameCount + car.ProbeSlot) % Math.Max(1, ProbeEveryFrames) == 0 || car.ProbeGap == float.MaxValue && car.ProbeTravel == 0)
+        {
+            probed = ProbeAhead(car, front, look);
+            car.ProbeGap = probed;
+            car.ProbeTravel = 0;
+        }
+        else
+        {
+            probed = car.ProbeGap == float.MaxValue ? float.MaxValue : car.ProbeGap - car.ProbeTravel;
+        }
+
         if (probed < best)
         {
             best = probed;
@@ -468,19 +610,37 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         }
 
         float travelled = 0;
+        float halfWidth = Math.Max(ProbeHalfWidth, car.Width * 0.45f);
+        int from = 0;
         for (int i = 1; i < _probePath.Count; i++)
         {
-            var a = _probePath[i - 1];
+            // Sweep nearly straight runs of the way in one go.
+            if (i + 1 < _probePath.Count && Straight(_probePath[from], _probePath[i], _probePath[i + 1]))
+            {
+                continue;
+            }
+
+            var a = _probePath[from];
             var b = _probePath[i];
-            if (_probe.Probe(a, b, Math.Max(ProbeHalfWidth, car.Width * 0.45f), car.Owner, out float hit))
+            if (_probe.Probe(a, b, halfWidth, car.Owner, out float hit))
             {
                 return travelled + hit;
             }
 
             travelled += Vector3.Distance(a, b);
+            from = i;
         }
 
         return float.MaxValue;
+    }
+
+    private static bool Straight(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var bc = c - b;
+        float l1 = ab.Length();
+        float l2 = bc.Length();
+        return l1 < 1e-4f || l2 < 1e-4f || Vector3.Dot(ab, bc) / (l1 * l2) > 0.998f;
     }
 
     private void Advance(TrafficCar car, float step)

@@ -100,4 +100,17 @@ public class WalkingCharacterTests
         Assert.NotEmpty(walker.Owner.GetComponentsInChildren<Look>());
         Assert.NotNull(rig.GetComponent<Camera>());
     }
+
+    [Fact]
+    public void The_rig_shown_again_looks_from_behind_the_character_where_it_now_stands()
+    {
+        var (host, _, walker, rig) = Walk(yaw: 0);
+        rig.Owner.SetActive(false);
+        walker.Owner.SetPose(new Vector3(20, 0, 5), Euler.ToQuaternion(0, 90, 0));
+        rig.Owner.SetActive(true);
+        Assert.Equal(90f, rig.Yaw, 2);
+        Assert.True(rig.Owner.Position.X < 20 - 4f, rig.Owner.Position.ToString());
+        host.Frame();
+        Assert.True(Vector3.Dot(rig.Owner.Forward, Vector3.UnitX) > 0.9f);
+    }
 }

@@ -236,4 +236,24 @@ public class TrafficSpawnerTests
         Assert.Equal(10, spawner.Cars.Count);
         Assert.All(spawner.Cars, c => Assert.Contains(c, first));
     }
+
+    [Fact]
+    public void A_car_destroyed_or_switched_off_by_someone_else_leaves_the_traffic_cleanly()
+    {
+        var (host, spawner, _, _) = Traffic(Street(), new Vector3(0, 2, 0), t => t.SpawnCars = false);
+        var lane = spawner.Roads!.Lanes.Single(l => !l.IsConnector && l.FromNode == 0);
+        var gone = spawner.SpawnCar(lane, 20);
+        var hidden = spawner.SpawnCar(lane, 60);
+        host.Frame();
+        host.Engine.Destroy(gone.Owner);
+        hidden.Owner.SetActive(false);
+        host.RunFor(1);
+        Assert.Empty(spawner.Cars);
+        Assert.Empty(lane.Occupants);
+
+        // The switched-off car is pooled and comes out again; the destroyed one does not.
+        var again = spawner.SpawnCar(lane, 30, template: hidden.Pool);
+        Assert.Same(hidden, again);
+        Assert.True(again.Owner.ActiveSelf);
+    }
 }
