@@ -12,7 +12,8 @@ namespace Velmora.Platform.Physics;
 /// A trigger collider reports <see cref="ITriggerHandler.OnTriggerEnter"/> and <see cref="ITriggerHandler.OnTriggerLeave"/>
 /// to the live components of both objects and never pushes anything. Solid colliders report the start of each
 /// contact through <see cref="ICollisionHandler.OnCollision"/>. Changing a shape field after the collider is live
-/// takes effect after <see cref="Refresh"/>.
+/// takes effect after <see cref="Refresh"/>, and so does moving a collider's object within a moving body (a child
+/// collider keeps the place in its body it had when it joined) or re-parenting it under another body.
 /// </remarks>
 public abstract class Collider : Component
 {

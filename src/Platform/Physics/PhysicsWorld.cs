@@ -25,7 +25,10 @@ namespace Velmora.Platform.Physics;
 /// static colliders is never reported. Deactivating or destroying a collider that is inside a volume reports the
 /// leave at once; activating one inside a volume reports the enter at the next physics step.</para>
 /// <para>Events reach the live components of each collider's object, and of its body's object when the collider
-/// sits on a child; the other object is passed so handlers compare its tag.</para>
+/// sits on a child; the other object is passed so handlers compare its tag. A <see cref="Collision"/> carries the
+/// contact point, the contact normal pointing from the other object towards the one told, and the speed at which
+/// the two met. A contact that lapses for less than a fifth of a second and comes back is the same contact.</para>
+/// <para>Ray and sphere casts ignore trigger volumes unless asked; the plain overlap query sees everything.</para>
 /// </remarks>
 public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
 {
@@ -255,11 +258,11 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         return true;
     }
 
-    /// <summary>Every solid collider within <paramref name="radius"/> of <paramref name="center"/>, on every layer.</summary>
+    /// <summary>Every collider touching the sphere, on every layer, trigger volumes included.</summary>
     public List<Collider> OverlapSphere(Vector3 center, float radius)
     {
         var results = new List<Collider>();
-        OverlapSphere(center, radius, results, QueryFilter.Solid);
+        OverlapSphere(center, radius, results, QueryFilter.Everything);
         return results;
     }
 

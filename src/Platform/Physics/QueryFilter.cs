@@ -20,10 +20,16 @@ public readonly record struct QueryFilter
     /// <summary>Only colliders without a moving body: buildings, walls, the ground.</summary>
     public bool StaticOnly { get; init; }
 
-    /// <summary>Colliders of this object's body (its own and its children's) are skipped, e.g. the bus casting its own wheel rays.</summary>
+    /// <summary>
+    /// Colliders whose body belongs to this object are skipped (for a moving body, its children's colliders too),
+    /// e.g. the bus casting its own wheel rays.
+    /// </summary>
     public SceneObject? Ignore { get; init; }
 
     public static QueryFilter Solid => new();
+
+    /// <summary>Every collider on every layer, trigger volumes included.</summary>
+    public static QueryFilter Everything => new() { Triggers = QueryTriggers.Include };
 
     public static QueryFilter StaticSolid => new() { StaticOnly = true };
 }

@@ -4,19 +4,23 @@ namespace Velmora.Platform.Sdk;
 
 /// <summary>
 /// Every call the game makes into the SDK stand-ins and every event they deliver, in order. Keys never enter it:
-/// calls that take a key record only its length.
+/// calls that take a key record only its length. A long run keeps the most recent <see cref="Capacity"/> records.
 /// </summary>
 public sealed class SdkJournal
 {
-    private readonly List<SdkRecord> _records = [];
+    private readonly Queue<SdkRecord> _records = new();
     private readonly Lock _gate = new();
     private readonly Func<double> _now;
     private long _sequence;
 
-    public SdkJournal(Func<double> now)
+    public SdkJournal(Func<double> now, int capacity = 200_000)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         _now = now;
+        Capacity = capacity;
     }
+
+    public int Capacity { get; }
 
     public IReadOnlyList<SdkRecord> Records
     {
@@ -29,32 +33,32 @@ public sealed class SdkJournal
         }
     }
 
-    /// <summary>How many records exist; pass it to <see cref="Since"/> to read only what came after.</summary>
-    public int Mark
+    /// <summary>The sequence number of the latest record; pass it to <see cref="Since"/> to read only what came after.</summary>
+    public long Mark
     {
         get
         {
             lock (_gate)
             {
-                return _records.Count;
+                return _sequence;
             }
         }
     }
 
-    public IReadOnlyList<SdkRecord> Since(int mark)
+    public IReadOnlyList<SdkRecord> Since(long mark)
     {
         lock (_gate)
         {
-            return _records.Skip(mark).ToArray();
+            return _records.Where(r => r.Sequence > mark).ToArray();
         }
     }
 
-    /// <summary>The lines of one SDK's records (or every SDK's), optionally only since a mark.</summary>
-    public IReadOnlyList<string> Lines(string? sdk = null, int since = 0, SdkRecordKind? kind = null)
+    /// <summary>The lines of one SDK's records (or every SDK's), optionally only those after a mark.</summary>
+    public IReadOnlyList<string> Lines(string? sdk = null, long since = 0, SdkRecordKind? kind = null)
     {
         lock (_gate)
         {
-            return _records.Skip(since)
+            return _records.Where(r => r.Sequence > since)
                 .Where(r => (sdk == null || r.Sdk == sdk) && (kind == null || r.Kind == kind))
                 .Select(r => r.Text)
                 .ToArray();
@@ -81,7 +85,11 @@ public sealed class SdkJournal
         double now = _now();
         lock (_gate)
         {
-            _records.Add(new SdkRecord(++_sequence, now, sdk, kind, name, detail));
+            _records.Enqueue(new SdkRecord(++_sequence, now, sdk, kind, name, detail));
+            while (_records.Count > Capacity)
+            {
+                _records.Dequeue();
+            }
         }
     }
 

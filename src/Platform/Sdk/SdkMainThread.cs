@@ -12,6 +12,7 @@ public sealed class SdkMainThread : IFrameSystem
     private readonly Engine _engine;
     private readonly PriorityQueue<Pending, (double Due, long Seq)> _queue = new();
     private readonly Lock _gate = new();
+    private readonly List<Pending> _due = [];
     private long _sequence;
     private double _lastReal;
 
@@ -56,7 +57,8 @@ public sealed class SdkMainThread : IFrameSystem
     {
         double now = Now;
         long frame = _engine.Time.FrameCount;
-        List<Pending> due = [];
+        var due = _due;
+        due.Clear();
         lock (_gate)
         {
             while (_queue.TryPeek(out var p, out var key) && key.Due <= now + 1e-9)
@@ -77,12 +79,16 @@ public sealed class SdkMainThread : IFrameSystem
             Run(p.Action);
         }
 
+        due.Clear();
         double dt = Math.Max(0, now - _lastReal);
         _lastReal = now;
-        var ticked = Ticked;
-        if (ticked != null)
+        try
         {
-            Run(() => ticked(dt));
+            Ticked?.Invoke(dt);
+        }
+        catch (Exception ex) when (!_engine.Options.RethrowComponentErrors)
+        {
+            _engine.Log.Error($"An SDK view failed to advance: {ex}");
         }
     }
 

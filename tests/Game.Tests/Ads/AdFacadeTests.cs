@@ -148,7 +148,7 @@ public sealed class AdFacadeTests
         prefs.SetInt(AdsManager.RemoveAdsKey, 1);
         using var h = new AdsHarness(preferences: prefs, simulate: s => s.Mediation.FillRate = 1);
         h.Run(4);
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
 
         h.Ads.ShowInterstitialWithLoading();
         Assert.Equal(1f, h.TimeScale);
@@ -185,7 +185,7 @@ public sealed class AdFacadeTests
         h.Ads.ShowMediumRect();
         h.Run(2);
         Assert.NotEmpty(h.Screen.OnScreen);
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
 
         h.Ads.RemoveADs();
 
@@ -310,7 +310,7 @@ public sealed class AdFacadeTests
         };
         h.Run(1);
         h.Ads.ShowRewardedWithLoading(null);
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
 
         Assert.True(h.Host.Press("NoInternetSettings"));
 

@@ -123,9 +123,9 @@ internal sealed class AdsHarness : IDisposable
         Assert.True(Host.RunUntil(condition, limit), what ?? "the condition never came true");
     }
 
-    public IReadOnlyList<string> Lines(string sdk, int since = 0) => Sdk.Journal.Lines(sdk, since);
+    public IReadOnlyList<string> Lines(string sdk, long since = 0) => Sdk.Journal.Lines(sdk, since);
 
-    public IReadOnlyList<string> Calls(string sdk, int since = 0) => Sdk.Journal.Lines(sdk, since, SdkRecordKind.Call);
+    public IReadOnlyList<string> Calls(string sdk, long since = 0) => Sdk.Journal.Lines(sdk, since, SdkRecordKind.Call);
 
     public bool IsOnScreen(string network, bool mediumRect, ScreenAnchor? anchor = null) =>
         Screen.OnScreen.Any(b => b.Network == network && b.IsMediumRect == mediumRect && (anchor == null || b.Anchor == anchor));

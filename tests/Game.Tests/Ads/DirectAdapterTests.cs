@@ -55,7 +55,7 @@ public sealed class DirectAdapterTests
         Assert.True(h.Ads.isBanner1Hidden);
         Assert.False(h.IsOnScreen("Direct", mediumRect: false, ScreenAnchor.TopLeft));
 
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
         h.Ads.ShowDirectBanner1();
         Assert.Equal(
             [
@@ -92,7 +92,7 @@ public sealed class DirectAdapterTests
         h.Ads.ShowDirectBanner2();
         h.Ads.ShowDirectBanner2();
         h.Run(0.5);
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
         h.Run(2);
         int resets = h.Calls("Direct", mark).Count(l => l == "Direct.BannerView.SetPosition(dn-test-000000/banner, TopRight)");
         Assert.Equal(6, resets);
@@ -114,7 +114,7 @@ public sealed class DirectAdapterTests
         h.Run(1);
         Assert.False(h.IsOnScreen("Direct", mediumRect: true));
 
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
         h.Ads.ShowDirectMediumRect();
         Assert.Empty(h.Calls("Direct", mark));
 
@@ -246,7 +246,7 @@ public sealed class DirectAdapterTests
         Assert.Contains("Direct>AppOpen.Impression(dn-test-000000/app-open)", h.Lines("Direct"));
         Assert.True(h.Ads.ShowBanner1AfterAppOpen && h.Ads.ShowBanner2AfterAppOpen, "the impression keeps the record of what was on screen");
 
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
         h.Screen.FullScreen.Close();
         h.Run(1);
         Assert.Contains("Direct.LoadAppOpen(dn-test-000000/app-open)", h.Calls("Direct", mark));
@@ -263,7 +263,7 @@ public sealed class DirectAdapterTests
         h.Ads.ShowInterstitialWithLoading();
         h.RunUntil(() => h.Screen.FullScreen != null);
         h.Run(0.5);
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
         h.Screen.FullScreen!.Close();
         h.RunUntil(() => h.Ads.directInterstitial != null && h.Ads.directInterstitial != first);
 

@@ -56,7 +56,7 @@ public sealed class MediationAdapterTests
         h.Screen.FullScreen!.Close();
         h.RunUntil(() => h.Ads.retryAttempt == 1);
         double failed = h.Now;
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
         h.RunUntil(() => h.Calls("Mediation", mark).Contains($"Mediation.LoadInterstitial({Interstitial})"));
         Assert.Equal(2, h.Now - failed, 1);
     }
@@ -147,7 +147,7 @@ public sealed class MediationAdapterTests
     {
         using var h = new AdsHarness(simulate: s => s.Mediation.WithFill(AdFormatKind.Interstitial, 1));
         h.RunUntil(() => h.Sdk.Mediation.IsInterstitialReady(Interstitial) && h.Ads.directInterstitial != null);
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
         h.Ads.ShowInterstitialWithLoading();
         h.RunUntil(() => h.Screen.FullScreen != null);
 
@@ -179,7 +179,7 @@ public sealed class MediationAdapterTests
         Assert.Equal(1, rewards);
         Assert.Null(AdsManager.NotifyReward);
 
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
         h.Screen.FullScreen.Close();
         h.Run(1);
         Assert.Contains($"Mediation.LoadRewarded({Rewarded})", h.Calls("Mediation", mark));
@@ -199,7 +199,7 @@ public sealed class MediationAdapterTests
         Assert.Equal("Mediation", h.Screen.FullScreen.Network);
         h.Run(1);
 
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
         h.Screen.FullScreen.Close();
         h.Run(0.2);
         var lines = h.Sdk.Journal.Lines(since: mark).Where(l => !l.Contains("IsAppOpenReady", StringComparison.Ordinal)).Take(12).ToArray();

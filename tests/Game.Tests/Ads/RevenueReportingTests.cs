@@ -79,7 +79,7 @@ public sealed class RevenueReportingTests
         });
         h.Sdk.Analytics.SetAnalyticsCollectionEnabled(true);
         h.RunUntil(() => h.Sdk.Mediation.IsRewardedAdReady("f796790addcf8d1d"));
-        int mark = h.Sdk.Journal.Mark;
+        long mark = h.Sdk.Journal.Mark;
 
         h.Ads.ShowRewardedWithLoading(null);
         h.RunUntil(() => h.Sdk.Feed.From("attribution").Any(e => (int)e["ad_type"]! == 1));

@@ -56,17 +56,17 @@ public class QueryTests
     }
 
     [Fact]
-    public void An_overlap_sphere_finds_every_solid_collider_within_reach_on_every_layer()
+    public void An_overlap_sphere_finds_every_collider_within_reach_on_every_layer()
     {
         var host = Street(out _);
         var physics = host.Physics();
 
         var near = physics.OverlapSphere(new Vector3(0, 1, 15), 6f).Select(c => c.Owner.Name).Order().ToArray();
-        Assert.Equal(["Ground", "Shop", "Walker"], near);
+        Assert.Equal(["Ground", "Shop", "Walker", "Zone"], near);
 
         var results = new List<Collider>();
-        physics.OverlapSphere(new Vector3(0, 1, 10), 1f, results, new QueryFilter { Triggers = QueryTriggers.Include });
-        Assert.Equal(["Ground", "Zone"], results.Select(c => c.Owner.Name).Order().ToArray());
+        physics.OverlapSphere(new Vector3(0, 1, 15), 6f, results, new QueryFilter { LayerMask = ~Layers.MaskOf(8) });
+        Assert.Equal(["Ground", "Walker"], results.Select(c => c.Owner.Name).Order().ToArray());
 
         Assert.Empty(physics.OverlapSphere(new Vector3(0, 50, 0), 3f));
     }

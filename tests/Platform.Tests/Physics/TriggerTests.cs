@@ -179,4 +179,29 @@ public class TriggerTests
 
         Assert.Equal(["Cone:enter:Sensor[Untagged]", "Sensor:enter:Cone[Destructible]", "Bus:enter:Cone[Destructible]"], log);
     }
+
+    [Fact]
+    public void Loading_a_scene_again_clears_the_old_world_without_firing_leaves_into_the_dying_scene()
+    {
+        var log = new List<string>();
+        var host = new Velmora.Platform.Hosting.HeadlessHost(
+            new Velmora.Platform.Scenes.SceneRegistry().Add("Street", 0, scene =>
+            {
+                scene.Ground();
+                scene.Box("Stop", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).Log(log);
+                scene.Ball("Bus", Vector3.Zero, type: MotionType.Kinematic).Log(log);
+            }),
+            PhysicsHost.Options());
+        host.Load("Street").RunFrames(3);
+        int bodies = host.Physics().BodyCount;
+        Assert.Equal(["Stop:enter:Bus[Untagged]", "Bus:enter:Stop[Untagged]"], log);
+
+        host.Load("Street").RunFrames(3);
+
+        Assert.Equal(bodies, host.Physics().BodyCount);
+        Assert.Equal(1, host.Physics().TriggerPairCount);
+        Assert.Equal(
+            ["Stop:enter:Bus[Untagged]", "Bus:enter:Stop[Untagged]", "Stop:enter:Bus[Untagged]", "Bus:enter:Stop[Untagged]"],
+            log);
+    }
 }

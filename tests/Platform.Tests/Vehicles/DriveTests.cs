@@ -177,6 +177,99 @@ public class DriveTests
         Assert.InRange(rig.Vehicle.Speed, 0f, 15f);
     }
 
+    [Fact]
+    public void The_bus_climbs_a_gentle_ramp_upright_on_four_wheels_and_holds_on_it_with_the_brake()
+    {
+        // A 5-degree ramp rising along +Z from z = 20, then a plateau.
+        var rig = DriveRig.Create(
+            scene =>
+            {
+                DriveRig.FlatGround(scene);
+                float slope = 5f * MathF.PI / 180f;
+                var ramp = scene.Box("Ramp", new Vector3(0, (MathF.Sin(slope) * 20f) - (MathF.Cos(slope) * 0.5f), 20f + (MathF.Cos(slope) * 20f)), new Vector3(12, 1, 40));
+                ramp.Rotation = Euler.ToQuaternion(-5f, 0, 0);
+                scene.Box("Plateau", new Vector3(0, (MathF.Sin(slope) * 40f) - 0.5f, 20f + (MathF.Cos(slope) * 40f) + 30f), new Vector3(12, 1, 60));
+            },
+            Vector3.Zero);
+
+        int fewerWheels = 0;
+        bool up = rig.Drive(
+            c =>
+            {
+                c.Throttle = rig.Vehicle.Speed < 30 ? 1 : 0;
+                if (rig.Vehicle.GroundedWheels < 4)
+                {
+                    fewerWheels++;
+                }
+
+                Assert.True(rig.Bus.Up.Y > 0.98f, $"tipped: up {rig.Bus.Up} at {rig.Bus.Position}");
+            },
+            () => rig.Bus.Position.Z > 45,
+            20);
+
+        Assert.True(up, $"stuck at {rig.Bus.Position}");
+        Assert.True(fewerWheels < 15, $"{fewerWheels} steps with a wheel in the air");
+        Assert.InRange(MathF.Abs(rig.Bus.Position.X), 0f, 0.1f);
+
+        // Braked to a stop on the slope, the handbrake holds it there.
+        Assert.True(rig.Drive(c => c.Brake = 0.3f, () => rig.Vehicle.Speed < 0.5f, 10));
+        rig.Drive(c => c.Handbrake = true, () => false, 0.5);
+        var stopped = rig.Bus.Position;
+        rig.Drive(c => c.Handbrake = true, () => false, 3);
+        Assert.True(Vector3.Distance(stopped, rig.Bus.Position) < 0.1f, $"rolled from {stopped} to {rig.Bus.Position}");
+    }
+
+    [Fact]
+    public void Running_into_a_parked_car_reports_the_collision_on_both_and_shoves_the_car()
+    {
+        var log = new List<string>();
+        SceneObject car = null!;
+        var rig = DriveRig.Create(
+            scene =>
+            {
+                DriveRig.FlatGround(scene);
+                car = scene.Box("Car", new Vector3(0, 0.8f, 60), new Vector3(2, 1.5f, 4.2f), tag: "Traffic");
+                car.AddComponent<RigidBody>(b => b.Mass = 1200);
+                car.Log(log);
+            },
+            Vector3.Zero);
+        rig.Bus.Log(log);
+
+        rig.Drive(c => c.Throttle = rig.Vehicle.Speed < 30 ? 1 : 0, () => car.Position.Z > 65, 20);
+
+        Assert.Equal(["Car:hit:Bus[Player]", "Bus:hit:Car[Traffic]"], log.Where(l => !l.Contains("Road", StringComparison.Ordinal)));
+        var hit = car.GetComponent<EventLog>()!.Collisions.First(c => c.Other == rig.Bus);
+        Assert.InRange(hit.RelativeSpeed * 3.6f, 25f, 35f);
+        Assert.True(hit.Normal.Z > 0.7f, $"the bus pushes the car forward, normal {hit.Normal}");
+    }
+
+    [Fact]
+    public void The_same_drive_repeats_bit_for_bit_in_deterministic_mode()
+    {
+        (Vector3, Quaternion) Run()
+        {
+            var rig = DriveRig.Create(
+                scene =>
+                {
+                    DriveRig.FlatGround(scene);
+                    scene.Box("Bin", new Vector3(1, 0.5f, 40), Vector3.One).AddComponent<RigidBody>(b => b.Mass = 30);
+                },
+                Vector3.Zero);
+            for (int i = 0; i < 400; i++)
+            {
+                rig.Step(c =>
+                {
+                    c.Throttle = 1;
+                    c.Steer = MathF.Sin(i * 0.05f) * 0.3f;
+                });
+            }
+
+            return (rig.Bus.Position, rig.Bus.Rotation);
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
     private static void SteerAlong(ControllerState c, DriveRig rig, LanePath path, float targetKmh)
     {
         var p = new Vector2(rig.Bus.Position.X, rig.Bus.Position.Z);

@@ -65,8 +65,11 @@ public sealed class AdScreen
 
     internal void Advance(double seconds)
     {
-        foreach (var b in _banners.ToArray())
+        // By index: views are only ever added, and one added by a callback waits for the next frame.
+        int count = _banners.Count;
+        for (int i = 0; i < count; i++)
         {
+            var b = _banners[i];
             if (!b.OnScreen)
             {
                 continue;
