@@ -25,11 +25,14 @@ internal sealed class AdOverlayRenderer
     private static readonly Color Ink = new(20, 26, 38, 255);
     private static readonly Color Paper = new(250, 250, 246, 255);
 
-    private readonly Font _font;
+    private readonly Func<string, float, float> _width;
+    private readonly Action<string, Vector2, float, Color> _draw;
 
-    public AdOverlayRenderer(Font? font = null)
+    /// <summary>Draws text with raylib's built-in font unless the window's own text drawing is given.</summary>
+    public AdOverlayRenderer(Func<string, float, float>? width = null, Action<string, Vector2, float, Color>? draw = null)
     {
-        _font = font ?? Raylib.GetFontDefault();
+        _width = width ?? ((text, px) => Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, px, px / 10f).X);
+        _draw = draw ?? ((text, at, px, colour) => Raylib.DrawTextEx(Raylib.GetFontDefault(), text, at, px, px / 10f, colour));
     }
 
     public void Draw(AdScreen screen, float width, float height)
@@ -166,8 +169,8 @@ internal sealed class AdOverlayRenderer
     {
         string text = "Ad | " + network;
         float size = 11 * density;
-        var measure = Raylib.MeasureTextEx(_font, text, size, 1);
-        var badge = new Rectangle(rect.X + rect.Width - measure.X - (8 * density), rect.Y + (2 * density), measure.X + (6 * density), measure.Y + (2 * density));
+        float textWidth = _width(text, size);
+        var badge = new Rectangle(rect.X + rect.Width - textWidth - (8 * density), rect.Y + (2 * density), textWidth + (6 * density), size + (2 * density));
         Raylib.DrawRectangleRec(badge, new Color(255, 214, 64, 255));
         Text(text, badge.X + (3 * density), badge.Y + density, size, Ink);
     }
@@ -175,12 +178,11 @@ internal sealed class AdOverlayRenderer
     private void Button(ScreenRect rect, string label, Color colour, float size)
     {
         Raylib.DrawRectangleRounded(R(rect), 0.3f, 6, colour);
-        var measure = Raylib.MeasureTextEx(_font, label, size, 1);
-        Text(label, rect.X + ((rect.Width - measure.X) / 2), rect.Y + ((rect.Height - measure.Y) / 2), size, Paper);
+        Text(label, rect.X + ((rect.Width - _width(label, size)) / 2), rect.Y + ((rect.Height - size) / 2), size, Paper);
     }
 
     private void Text(string text, float x, float y, float size, Color colour) =>
-        Raylib.DrawTextEx(_font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 1, colour);
+        _draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, colour);
 
     private void WrappedText(string text, float x, float y, float width, float size, Color colour)
     {
@@ -188,7 +190,7 @@ internal sealed class AdOverlayRenderer
         foreach (string word in text.Split(' '))
         {
             string attempt = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureTextEx(_font, attempt, size, 1).X > width)
+            if (line.Length > 0 && _width(attempt, size) > width)
             {
                 Text(line, x, y, size, colour);
                 y += size * 1.3f;

@@ -17,18 +17,19 @@ internal sealed class DesktopAds : IDisposable
 {
     private readonly JsonLinesEventWriter? _events;
     private readonly AdOverlayRenderer _renderer;
+    private AdOverlayRenderer? _window;
 
-    private DesktopAds(SdkSuite sdk, JsonLinesEventWriter? events, Font? font)
+    private DesktopAds(SdkSuite sdk, JsonLinesEventWriter? events)
     {
         Sdk = sdk;
         _events = events;
-        _renderer = new AdOverlayRenderer(font);
+        _renderer = new AdOverlayRenderer();
     }
 
     public SdkSuite Sdk { get; }
 
     /// <summary>Installs everything on <paramref name="engine"/> before the first scene loads.</summary>
-    public static DesktopAds Install(Engine engine, AdsCommandLine options, ulong seed, Font? font = null)
+    public static DesktopAds Install(Engine engine, AdsCommandLine options, ulong seed)
     {
         string path = Path.Combine(AppContext.BaseDirectory, AdsConfiguration.FileName);
         string json = File.Exists(path) ? File.ReadAllText(path) : "{}";
@@ -61,11 +62,15 @@ internal sealed class DesktopAds : IDisposable
             }
         }
 
-        return new DesktopAds(sdk, events, font);
+        return new DesktopAds(sdk, events);
     }
 
     /// <summary>Draws the SDK views; call after the game's interface, so they sit on top.</summary>
-    public void Draw(float width, float height) => _renderer.Draw(Sdk.Screen, width, height);
+    public void Draw(float width, float height) => (_window ?? _renderer).Draw(Sdk.Screen, width, height);
+
+    /// <summary>Draws the text of the SDK views with the window's own font from now on.</summary>
+    public void UseText(Func<string, float, float> width, Action<string, System.Numerics.Vector2, float, Color> draw) =>
+        _window = new AdOverlayRenderer(width, draw);
 
     /// <summary>A click at a window position; true when an SDK view took it and the game's interface must not get it.</summary>
     public bool Click(float x, float y, float width, float height) => AdOverlayInput.Click(Sdk.Screen, x, y, width, height);

@@ -87,9 +87,12 @@ public sealed class OnScreenControls : Component
     }
 
     /// <summary>Feeds the controller from every live set of on-screen controls of the loaded scenes.</summary>
-    public static void FeedAll(Engine engine, ControllerState controller)
+    public static void FeedAll(Engine engine, ControllerState controller) => FeedAll(engine.FindObjectsOfType<OnScreenControls>(), controller);
+
+    /// <summary>Feeds the controller from <paramref name="found"/> (a host that has already walked the scene passes what it found).</summary>
+    public static void FeedAll(IEnumerable<OnScreenControls> found, ControllerState controller)
     {
-        foreach (var controls in engine.FindObjectsOfType<OnScreenControls>())
+        foreach (var controls in found)
         {
             if (controls.IsActiveAndEnabled)
             {
