@@ -104,7 +104,7 @@ public sealed class DesktopGame : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        _log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, frame cap {(_options.FpsCap == 0 ? "none" : _options.FpsCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}, seed {Seed}");
+        _log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}, frame cap {(_options.FpsCap == 0 ? "none" : _options.FpsCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}, seed {Seed}");
         _fonts = new FontLibrary(FontLocator.Find(), _log);
         _world = new WorldRenderer();
         _ui = new UiRenderer(_fonts);
@@ -188,7 +188,7 @@ public sealed class DesktopGame : IDisposable
         _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
         if (_overlay!.Visible)
         {
-            _overlay.Draw(_overlay.Lines(Engine, _frames, _world.Stats, layout, _log.Recent()));
+            _overlay.Draw(_overlay.Lines(Engine, _frames, _world.Stats, layout, _log.Recent(), _audio!.IsReady ? _audio.Playing : null, Listener.Volume));
         }
 
         bool saved = false;
@@ -207,6 +207,16 @@ public sealed class DesktopGame : IDisposable
         Raylib.EndDrawing();
         return saved;
     }
+
+    private static string GraphicsName(GlVersion version) => version switch
+    {
+        GlVersion.OpenGl11 => "OpenGL 1.1",
+        GlVersion.OpenGl21 => "OpenGL 2.1",
+        GlVersion.OpenGl33 => "OpenGL 3.3",
+        GlVersion.OpenGl43 => "OpenGL 4.3",
+        GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+        _ => version.ToString(),
+    };
 
     private void HandleFocus()
     {
