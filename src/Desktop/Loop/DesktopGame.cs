@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Raylib_cs;
+using Velmora.Desktop.Ads;
 using Velmora.Desktop.Audio;
 using Velmora.Desktop.Capture;
 using Velmora.Desktop.Hosting;
@@ -39,9 +40,11 @@ public sealed class DesktopGame : IDisposable
     private DevOverlay? _overlay;
     private RaylibAudioOutput? _audio;
     private double _lastFrameStart;
+    private readonly DesktopAds _ads;
 
-    public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log)
+    public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
     {
+        ads ??= AdsCommandLine.None;
         _options = options;
         _log = log;
         _clock = new PausableClock(new RealClock());
@@ -52,7 +55,7 @@ public sealed class DesktopGame : IDisposable
             Calendar = new SystemCalendar(),
             Random = new SeededRandom(Seed),
             SystemInfo = new MachineInfo(),
-            Network = new HttpNetwork(),
+            Network = ads.NetworkFor(() => new HttpNetwork()),
             UrlOpener = new UrlOpener(SystemBrowser.Open, log),
             Quality = QualitySettings.Default(),
             Log = log,
@@ -63,6 +66,8 @@ public sealed class DesktopGame : IDisposable
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
         Ui = UiInput.For(Engine);
         Listener = AudioListener.Of(Engine);
+        _ads = DesktopAds.Install(Engine, ads, Seed);
+        _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public Engine Engine { get; }
@@ -109,6 +114,12 @@ public sealed class DesktopGame : IDisposable
         _world = new WorldRenderer();
         _ui = new UiRenderer(_fonts);
         _overlay = new DevOverlay(_fonts);
+        var fonts = _fonts;
+        _ads.UseText(fonts.Width, (text, at, px, colour) =>
+        {
+            fonts.Note(text);
+            fonts.Draw(text, at, px, colour);
+        });
         Ui.Clipboard = new RaylibClipboard();
         Ui.TextMeasurer = new FontTextMeasurer(_fonts);
         _audio = RaylibAudioOutput.Open(_options.Mute, _log);
@@ -168,6 +179,7 @@ public sealed class DesktopGame : IDisposable
         }
 
         _audio?.Dispose();
+        _ads.Dispose();
         _world?.Dispose();
         _fonts?.Dispose();
         if (_windowOpen)
@@ -186,9 +198,10 @@ public sealed class DesktopGame : IDisposable
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var layout = Ui.Layout();
         _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
+        _ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_overlay!.Visible)
         {
-            _overlay.Draw(_overlay.Lines(Engine, _frames, _world.Stats, layout, _log.Recent(), _audio!.IsReady ? _audio.Playing : null, Listener.Volume));
+            _overlay.Draw([.. _overlay.Lines(Engine, _frames, _world.Stats, layout, _log.Recent(), _audio!.IsReady ? _audio.Playing : null, Listener.Volume), .. _ads.RecentEvents(4)]);
         }
 
         bool saved = false;

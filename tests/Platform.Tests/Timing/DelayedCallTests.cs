@@ -115,6 +115,22 @@ public class DelayedCallTests
         Assert.Equal(Enumerable.Range(0, 10), order);
     }
 
+    [Fact]
+    public void Cancelling_and_rescheduling_far_off_calls_does_not_pile_up()
+    {
+        var (host, caller) = Setup();
+        for (int i = 0; i < 20_000; i++)
+        {
+            caller.CancelInvoke(nameof(Caller.HomeDelay));
+            caller.Invoke(caller.HomeDelay, 1000f);
+        }
+
+        Assert.Equal(1, host.Engine.DelayedCalls.PendingCount);
+        Assert.InRange(host.Engine.DelayedCalls.QueuedCount, 1, 2100);
+        host.RunFor(1001);
+        Assert.Equal(1, caller.HomeDelays);
+    }
+
     private sealed class Caller : Component
     {
         public int HomeDelays;

@@ -1,0 +1,292 @@
+using Microsoft.Data.Sqlite;
+using Velmora.Platform.Devices;
+
+namespace Velmora.Platform.Storage;
+
+/// <summary>
+/// The store's background thread. The main thread only drops writes into a pending table (the newest value of a
+/// key replaces the older one) and wakes the thread when it was idle; the thread waits a short batch window, takes
+/// the whole table and commits it in one transaction. Versions count the writes handed in, so callers can tell when
+/// a given write is on disk.
+/// </summary>
+internal sealed class PreferencesWriter : IDisposable
+{
+    private const string Upsert = "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+
+    // Monitor rather than Lock: the writer and the waiters sleep on it with Monitor.Wait.
+    private readonly object _gate = new();
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteParameter _key;
+    private readonly SqliteParameter _kind;
+    private readonly SqliteParameter _value;
+    private readonly IDeviceLog _log;
+    private readonly string _path;
+    private readonly StoreTimings _timings;
+    private readonly Thread _thread;
+
+    private Dictionary<string, StoredValue> _pending = new(StringComparer.Ordinal);
+    private Dictionary<string, StoredValue> _spare = new(StringComparer.Ordinal);
+    private long _written;
+    private long _durable;
+    private long _attemptsStarted;
+    private long _attemptsFinished;
+    private bool _idle;
+    private bool _flushRequested;
+    private bool _stopping;
+    private bool _stopped;
+    private bool _failing;
+
+    public PreferencesWriter(SqliteConnection connection, IDeviceLog log, string path, StoreTimings timings)
+    {
+        _connection = connection;
+        _log = log;
+        _path = path;
+        _timings = timings;
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText = Upsert;
+        _key = _upsert.Parameters.Add("$key", SqliteType.Blob);
+        _kind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        _value = _upsert.Parameters.Add("$value", SqliteType.Blob);
+        _thread = new Thread(Run) { IsBackground = true, Name = "Preferences writer" };
+        _thread.Start();
+    }
+
+    public long Written
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _written;
+            }
+        }
+    }
+
+    public long Durable
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _durable;
+            }
+        }
+    }
+
+    /// <summary>Queues a write; never touches the disk. Returns the write's version.</summary>
+    public long Enqueue(string key, StoredValue value)
+    {
+        lock (_gate)
+        {
+            _written++;
+            if (_stopped)
+            {
+                return _written;
+            }
+
+            _pending[key] = value;
+            if (_idle)
+            {
+                // Only the first write after a quiet spell pays for waking the thread.
+                _idle = false;
+                Monitor.PulseAll(_gate);
+            }
+
+            return _written;
+        }
+    }
+
+    /// <summary>Cuts the batch window short: whatever is pending is committed now. Does not wait.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            if (_pending.Count > 0 && !_stopped)
+            {
+                _flushRequested = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Commits everything written so far and waits for it. Returns once it is on disk, or once a commit that began
+    /// after the call has failed (the failure is logged and the writes stay queued for the next attempt), so a
+    /// broken disk cannot hang the caller.
+    /// </summary>
+    public bool FlushAndWait()
+    {
+        lock (_gate)
+        {
+            long target = _written;
+            long startedBefore = _attemptsStarted;
+            while (_durable < target && !_stopped)
+            {
+                if (_attemptsFinished > startedBefore && _pending.Count > 0)
+                {
+                    return false;
+                }
+
+                _flushRequested = true;
+                Monitor.PulseAll(_gate);
+                Monitor.Wait(_gate);
+            }
+
+            return _durable >= target;
+        }
+    }
+
+    /// <summary>Waits, without asking for a commit, until the write of <paramref name="version"/> is on disk.</summary>
+    public bool WaitForDurable(long version, TimeSpan timeout)
+    {
+        lock (_gate)
+        {
+            while (_durable < version)
+            {
+                if (_stopped || !Monitor.Wait(_gate, timeout))
+                {
+                    return _durable >= version;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_stopping)
+            {
+                return;
+            }
+
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+
+        _thread.Join();
+        _upsert.Dispose();
+
+        // The last connection to close checkpoints the log into the file and removes it.
+        _connection.Dispose();
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            Dictionary<string, StoredValue> batch;
+            long target;
+            lock (_gate)
+            {
+                while (_pending.Count == 0 && !_stopping)
+                {
+                    _idle = true;
+                    Monitor.Wait(_gate);
+                }
+
+                _idle = false;
+                if (_pending.Count == 0)
+                {
+                    _stopped = true;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+
+                if (!_flushRequested && !_stopping)
+                {
+                    // Let the writes of the next few frames join this transaction. Writes do not wake us here;
+                    // only a flush or the end does.
+                    Monitor.Wait(_gate, _timings.BatchWindow);
+                }
+
+                _flushRequested = false;
+                batch = _pending;
+                _pending = _spare;
+                target = _written;
+                _attemptsStarted++;
+            }
+
+            bool committed = TryCommit(batch);
+            lock (_gate)
+            {
+                if (committed)
+                {
+                    _durable = target;
+                }
+                else
+                {
+                    // Newer writes made during the failed commit win over the batch's older values.
+                    foreach (var (key, value) in batch)
+                    {
+                        _pending.TryAdd(key, value);
+                    }
+                }
+
+                batch.Clear();
+                _spare = batch;
+                _attemptsFinished++;
+                Monitor.PulseAll(_gate);
+
+                if (!committed)
+                {
+                    if (_stopping)
+                    {
+                        _stopped = true;
+                        return;
+                    }
+
+                    if (!_flushRequested)
+                    {
+                        Monitor.Wait(_gate, _timings.RetryDelay);
+                    }
+                }
+            }
+        }
+    }
+
+    private bool TryCommit(Dictionary<string, StoredValue> batch)
+    {
+        try
+        {
+            using (var transaction = _connection.BeginTransaction())
+            {
+                _upsert.Transaction = transaction;
+                foreach (var (key, value) in batch)
+                {
+                    _key.Value = Utf16Blob.Encode(key);
+                    _kind.Value = (long)value.Kind;
+                    _value.Value = value.Kind == PreferenceKind.String ? Utf16Blob.Encode(value.Text!) : (long)value.Bits;
+                    _upsert.ExecuteNonQuery();
+                }
+
+                transaction.Commit();
+            }
+
+            _upsert.Transaction = null;
+            if (_failing)
+            {
+                _failing = false;
+                _log.Info($"Preferences: writing to {_path} works again.");
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            _upsert.Transaction = null;
+
+            // One warning per spell of failures; the writes stay in memory and are retried.
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Warning($"Preferences: could not write to {_path} ({e.Message}); retrying, the values are kept in memory meanwhile.");
+            }
+
+            return false;
+        }
+    }
+}

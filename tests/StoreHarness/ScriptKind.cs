@@ -1,0 +1,8 @@
+namespace Velmora.StoreHarness;
+
+internal enum ScriptKind
+{
+    Int,
+    Float,
+    String,
+}
