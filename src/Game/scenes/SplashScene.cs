@@ -1,12 +1,13 @@
+using Velmora.Game.Menu;
 using Velmora.Platform.Scenes;
 
 namespace Velmora.Game.Scenes;
 
-/// <summary>Lays out the "Splash" scene. A placeholder until its content is built.</summary>
+/// <summary>Lays out the "Splash" scene (build index 1): the splash screen and the <see cref="Splash"/> timer that opens the menu.</summary>
 public static class SplashScene
 {
     public static void Build(Scene scene)
     {
-        scene.CreateObject("Splash");
+        scene.CreateObject("Splash").AddComponent<Splash>();
     }
 }

@@ -34,8 +34,6 @@ public abstract class Component
 
     public GameTime Time => Owner.Engine.Time;
 
-    public string Name => Owner.Name;
-
     /// <summary>A disabled component gets no activation, per-frame or physics calls; it is still created with its object.</summary>
     public bool Enabled
     {

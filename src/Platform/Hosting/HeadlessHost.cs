@@ -107,17 +107,17 @@ public sealed class HeadlessHost
         return true;
     }
 
-    /// <summary>Presses the active control with this object name (or path), as a click would; false when none takes the press.</summary>
+    /// <summary>
+    /// Presses the active control with this object name (or path) as a click would: through the user interface's
+    /// hit test at the centre of the control, so a control hidden under a panel or switched off does not take it.
+    /// False when none takes the press.
+    /// </summary>
     public bool Press(string objectName)
     {
         var target = Engine.Find(objectName);
-        var clickable = target?.GetComponent<IClickable>();
-        if (clickable == null || !clickable.CanClick)
-        {
-            return false;
-        }
-
-        clickable.Click();
-        return true;
+        return target != null && UiInput.For(Engine).Press(target);
     }
+
+    /// <summary>A click at a screen position (pixels from the top-left) through the same hit test; false when no control takes it.</summary>
+    public bool PressAt(float x, float y) => UiInput.For(Engine).ClickAt(new System.Numerics.Vector2(x, y));
 }

@@ -24,10 +24,13 @@ public sealed class Camera : Component
     protected internal override void OnActivated() => ActivatedFrame = Engine.Time.FrameCount;
 
     /// <summary>The camera the renderer uses now: the live camera with the highest priority, latest activated on a tie.</summary>
-    public static Camera? Current(Engine engine)
+    public static Camera? Current(Engine engine) => Current(engine.FindObjectsOfType<Camera>());
+
+    /// <summary>The camera the renderer uses among <paramref name="cameras"/> (a renderer that has already walked the scene passes what it found).</summary>
+    public static Camera? Current(IEnumerable<Camera> cameras)
     {
         Camera? best = null;
-        foreach (var c in engine.FindObjectsOfType<Camera>())
+        foreach (var c in cameras)
         {
             if (!c.IsActiveAndEnabled)
             {

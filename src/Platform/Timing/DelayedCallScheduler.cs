@@ -14,6 +14,7 @@ public sealed class DelayedCallScheduler
     private readonly PriorityQueue<DelayedCall, (double Due, long Seq)> _real = new();
     private readonly Dictionary<Component, List<DelayedCall>> _byOwner = new(ReferenceEqualityComparer.Instance);
     private long _sequence;
+    private int _cancelledInQueues;
 
     internal DelayedCallScheduler(Engine engine)
     {
@@ -22,6 +23,9 @@ public sealed class DelayedCallScheduler
 
     /// <summary>Calls waiting to run.</summary>
     public int PendingCount { get; private set; }
+
+    /// <summary>Entries held in the queues, cancelled ones not yet dropped included.</summary>
+    internal int QueuedCount => _game.Count + _real.Count;
 
     /// <summary>The name a delayed call of this operation is known by: the operation's method name.</summary>
     public static string NameOf(Action operation) => operation.Method.Name;
@@ -68,6 +72,7 @@ public sealed class DelayedCallScheduler
                 list[i].Cancelled = true;
                 list.RemoveAt(i);
                 PendingCount--;
+                _cancelledInQueues++;
             }
         }
 
@@ -75,6 +80,8 @@ public sealed class DelayedCallScheduler
         {
             _byOwner.Remove(owner);
         }
+
+        PruneIfMostlyCancelled();
     }
 
     internal void CancelAll(Component owner)
@@ -90,6 +97,34 @@ public sealed class DelayedCallScheduler
         }
 
         PendingCount -= list.Count;
+        _cancelledInQueues += list.Count;
+        PruneIfMostlyCancelled();
+    }
+
+    /// <summary>
+    /// Cancelled calls stay in the queues until they come due; a component that keeps cancelling and
+    /// rescheduling far-off calls would grow them without bound, so they are rebuilt once most entries are dead.
+    /// </summary>
+    private void PruneIfMostlyCancelled()
+    {
+        if (_cancelledInQueues < 1024 || _cancelledInQueues * 2 < _game.Count + _real.Count)
+        {
+            return;
+        }
+
+        Rebuild(_game);
+        Rebuild(_real);
+        _cancelledInQueues = 0;
+    }
+
+    private static void Rebuild(PriorityQueue<DelayedCall, (double Due, long Seq)> queue)
+    {
+        var live = queue.UnorderedItems.Where(e => !e.Element.Cancelled).ToArray();
+        queue.Clear();
+        foreach (var (call, key) in live)
+        {
+            queue.Enqueue(call, key);
+        }
     }
 
     internal bool IsPending(Component owner, string name)
@@ -128,6 +163,7 @@ public sealed class DelayedCallScheduler
             queue.Dequeue();
             if (call.Cancelled)
             {
+                _cancelledInQueues = Math.Max(0, _cancelledInQueues - 1);
                 continue;
             }
 

@@ -1,0 +1,14 @@
+using Velmora.Desktop.Sandbox;
+using Velmora.Game.Scenes;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Desktop.Hosting;
+
+/// <summary>The game's scenes plus the desktop's own test city, far down the build order so it is never the first.</summary>
+public static class DesktopScenes
+{
+    public const string Sandbox = "Sandbox";
+    public const int SandboxBuildIndex = 100;
+
+    public static SceneRegistry CreateRegistry() => GameScenes.CreateRegistry().Add(Sandbox, SandboxBuildIndex, SandboxScene.Build);
+}

@@ -1,0 +1,327 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Velmora.Platform.Input;
+using Velmora.Platform.Widgets;
+
+namespace Velmora.Desktop.Input;
+
+/// <summary>
+/// Sends one frame of device input where it belongs: the mouse to the user interface; keys to a focused text
+/// input (and then nowhere else), to focus movement while a menu wants it, or to the one controller for driving
+/// and walking; Esc first to the top panel's back button and only then to pause.
+/// </summary>
+public sealed class InputRouter
+{
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>Degrees per second the camera turns for a stick held fully over (fed as this frame's degrees, like the mouse).</summary>
+    public const float LookSpeed = 140f;
+
+    /// <summary>Degrees per pixel of mouse drag.</summary>
+    public const float MouseLook = 0.25f;
+
+    private const double StickRepeat = 0.28;
+
+    private bool _pointerSeen;
+
+    /// <summary>Offered every press first (the ad networks' views sit over the interface); true keeps it from the interface.</summary>
+    public Func<Vector2, bool>? PointerCapture { get; set; }
+    private double _nextStickNav;
+    private double _lastTime = double.NaN;
+
+    public WindowCommand Route(InputSnapshot s, UiInput ui, ControllerState c)
+    {
+        var commands = WindowCommand.None;
+        float dt = double.IsNaN(_lastTime) ? 0f : (float)Math.Clamp(s.Time - _lastTime, 0, 0.1);
+        _lastTime = s.Time;
+        ui.SetScreenSize(s.Width, s.Height);
+        RoutePointer(s, ui, c);
+
+        if (s.Pressed.Contains(KeyboardKey.F3))
+        {
+            commands |= WindowCommand.ToggleOverlay;
+        }
+
+        if (s.Pressed.Contains(KeyboardKey.F12))
+        {
+            commands |= WindowCommand.Screenshot;
+        }
+
+        if (s.Pressed.Contains(KeyboardKey.F11))
+        {
+            commands |= WindowCommand.ToggleFullscreen;
+        }
+
+        bool altEnter = s.Alt && (s.Pressed.Contains(KeyboardKey.Enter) || s.Pressed.Contains(KeyboardKey.KpEnter));
+        if (altEnter)
+        {
+            commands |= WindowCommand.ToggleBorderless;
+        }
+
+        if (s.Pressed.Contains(KeyboardKey.Tab))
+        {
+            ui.Navigate(s.Shift ? NavDirection.Previous : NavDirection.Next);
+        }
+
+        if (ui.IsTyping)
+        {
+            RouteTyping(s, ui, altEnter);
+            return commands;
+        }
+
+        bool nav = ui.WantsNavigation;
+        if (nav)
+        {
+            RouteNavigation(s, ui, altEnter);
+        }
+        else if (!altEnter && (s.Pressed.Contains(KeyboardKey.Enter) || s.Pressed.Contains(KeyboardKey.KpEnter)))
+        {
+            ui.Submit();
+        }
+
+        if (s.Pressed.Contains(KeyboardKey.Escape) && !ui.Cancel())
+        {
+            c.PausePressed = true;
+        }
+
+        if (s.PadPressed.Contains(GamepadButton.RightFaceRight))
+        {
+            ui.Cancel();
+        }
+
+        if (s.PadPressed.Contains(GamepadButton.MiddleRight))
+        {
+            c.PausePressed = true;
+        }
+
+        RouteKeyboardDriving(s, c, nav);
+        if (s.GamepadAvailable && !nav)
+        {
+            RouteGamepadDriving(s, c, dt);
+        }
+
+        return commands;
+    }
+
+    private void RoutePointer(InputSnapshot s, UiInput ui, ControllerState c)
+    {
+        if (!_pointerSeen || s.MouseDelta != Vector2.Zero)
+        {
+            ui.PointerMove(s.Mouse);
+            _pointerSeen = true;
+        }
+
+        if (s.LeftPressed && !(PointerCapture?.Invoke(s.Mouse) ?? false))
+        {
+            ui.PointerDown(s.Mouse);
+        }
+
+        if (s.LeftReleased)
+        {
+            ui.PointerUp(s.Mouse);
+        }
+
+        if (s.Wheel != 0 && !ui.Scroll(s.Mouse, s.Wheel))
+        {
+            c.Zoom += s.Wheel;
+        }
+
+        if (s.RightDown)
+        {
+            c.Look += new Vector2(s.MouseDelta.X, -s.MouseDelta.Y) * MouseLook;
+        }
+    }
+
+    private static void RouteTyping(InputSnapshot s, UiInput ui, bool altEnter)
+    {
+        var typed = new StringBuilder();
+        foreach (int cp in s.Characters)
+        {
+            if (Rune.IsValid(cp))
+            {
+                typed.Append(new Rune(cp).ToString());
+            }
+        }
+
+        if (typed.Length > 0)
+        {
+            ui.TypeText(typed.ToString());
+        }
+
+        bool shift = s.Shift;
+        foreach (var (key, edit) in new[]
+        {
+            (KeyboardKey.Backspace, TextEditKey.Backspace), (KeyboardKey.Delete, TextEditKey.Delete),
+            (KeyboardKey.Left, TextEditKey.Left), (KeyboardKey.Right, TextEditKey.Right),
+            (KeyboardKey.Home, TextEditKey.Home), (KeyboardKey.End, TextEditKey.End),
+        })
+        {
+            if (s.Pressed.Contains(key))
+            {
+                ui.EditText(edit, shift);
+            }
+        }
+
+        if (s.Control)
+        {
+            foreach (var (key, edit) in new[] { (KeyboardKey.A, TextEditKey.SelectAll), (KeyboardKey.C, TextEditKey.Copy), (KeyboardKey.X, TextEditKey.Cut), (KeyboardKey.V, TextEditKey.Paste) })
+            {
+                if (s.Pressed.Contains(key))
+                {
+                    ui.EditText(edit, false);
+                }
+            }
+        }
+
+        if (!altEnter && (s.Pressed.Contains(KeyboardKey.Enter) || s.Pressed.Contains(KeyboardKey.KpEnter) || s.PadPressed.Contains(GamepadButton.RightFaceDown)))
+        {
+            ui.Submit();
+        }
+        else if (s.Pressed.Contains(KeyboardKey.Escape) || s.PadPressed.Contains(GamepadButton.RightFaceRight))
+        {
+            ui.Cancel();
+        }
+        else if (s.Pressed.Contains(KeyboardKey.Up) || s.PadPressed.Contains(GamepadButton.LeftFaceUp))
+        {
+            ui.Navigate(NavDirection.Up);
+        }
+        else if (s.Pressed.Contains(KeyboardKey.Down) || s.PadPressed.Contains(GamepadButton.LeftFaceDown))
+        {
+            ui.Navigate(NavDirection.Down);
+        }
+    }
+
+    private void RouteNavigation(InputSnapshot s, UiInput ui, bool altEnter)
+    {
+        foreach (var (key, pad, dir) in new[]
+        {
+            (KeyboardKey.Up, GamepadButton.LeftFaceUp, NavDirection.Up), (KeyboardKey.Down, GamepadButton.LeftFaceDown, NavDirection.Down),
+            (KeyboardKey.Left, GamepadButton.LeftFaceLeft, NavDirection.Left), (KeyboardKey.Right, GamepadButton.LeftFaceRight, NavDirection.Right),
+        })
+        {
+            if (s.Pressed.Contains(key) || s.PadPressed.Contains(pad))
+            {
+                ui.Navigate(dir);
+            }
+        }
+
+        // A stick held over moves focus once, then again every so often while it stays there.
+        var stick = s.LeftStick;
+        if (stick.Length() > 0.6f)
+        {
+            if (s.Time >= _nextStickNav)
+            {
+                ui.Navigate(MathF.Abs(stick.X) > MathF.Abs(stick.Y)
+                    ? (stick.X > 0 ? NavDirection.Right : NavDirection.Left)
+                    : (stick.Y > 0 ? NavDirection.Down : NavDirection.Up));
+                _nextStickNav = s.Time + StickRepeat;
+            }
+        }
+        else
+        {
+            _nextStickNav = 0;
+        }
+
+        if ((!altEnter && (s.Pressed.Contains(KeyboardKey.Enter) || s.Pressed.Contains(KeyboardKey.KpEnter))) || s.PadPressed.Contains(GamepadButton.RightFaceDown))
+        {
+            ui.Submit();
+        }
+    }
+
+    private static void RouteKeyboardDriving(InputSnapshot s, ControllerState c, bool nav)
+    {
+        bool Held(KeyboardKey letter, KeyboardKey arrow) => s.Down.Contains(letter) || (!nav && s.Down.Contains(arrow));
+        float forward = (Held(KeyboardKey.W, KeyboardKey.Up) ? 1 : 0) - (Held(KeyboardKey.S, KeyboardKey.Down) ? 1 : 0);
+        float right = (Held(KeyboardKey.D, KeyboardKey.Right) ? 1 : 0) - (Held(KeyboardKey.A, KeyboardKey.Left) ? 1 : 0);
+        if (forward > 0)
+        {
+            c.Throttle = 1;
+        }
+
+        if (forward < 0)
+        {
+            c.Brake = 1;
+        }
+
+        if (right != 0)
+        {
+            c.Steer = right;
+        }
+
+        var move = new Vector2(right, forward);
+        if (move != Vector2.Zero)
+        {
+            c.Move = Vector2.Normalize(move);
+        }
+
+        if (s.Down.Contains(KeyboardKey.Space))
+        {
+            c.Handbrake = true;
+            c.Brake = 1;
+        }
+
+        if (s.Pressed.Contains(KeyboardKey.Space))
+        {
+            c.Jump = true;
+        }
+
+        if (s.Shift)
+        {
+            c.Nitro = true;
+            c.Run = true;
+        }
+
+        if (s.Pressed.Contains(KeyboardKey.E))
+        {
+            c.EnterExitPressed = true;
+        }
+
+        if (s.Pressed.Contains(KeyboardKey.R))
+        {
+            c.ResetPressed = true;
+        }
+    }
+
+    private static void RouteGamepadDriving(InputSnapshot s, ControllerState c, float dt)
+    {
+        var stick = DeadZone(s.LeftStick);
+        if (stick != Vector2.Zero)
+        {
+            var move = new Vector2(stick.X, -stick.Y);
+            if (move.LengthSquared() > c.Move.LengthSquared())
+            {
+                c.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
+            }
+
+            if (MathF.Abs(stick.X) > MathF.Abs(c.Steer))
+            {
+                c.Steer = stick.X;
+            }
+        }
+
+        var look = DeadZone(s.RightStick);
+        c.Look += new Vector2(look.X, -look.Y) * LookSpeed * dt;
+        c.Throttle = MathF.Max(c.Throttle, s.RightTrigger);
+        c.Brake = MathF.Max(c.Brake, s.LeftTrigger);
+        c.Nitro |= s.PadDown.Contains(GamepadButton.RightTrigger1);
+        c.Handbrake |= s.PadDown.Contains(GamepadButton.LeftTrigger1);
+        c.Run |= s.PadDown.Contains(GamepadButton.LeftThumb);
+        c.Jump |= s.PadPressed.Contains(GamepadButton.RightFaceDown);
+        c.EnterExitPressed |= s.PadPressed.Contains(GamepadButton.RightFaceLeft);
+        c.ResetPressed |= s.PadPressed.Contains(GamepadButton.RightFaceUp);
+    }
+
+    /// <summary>A radial dead zone, rescaled so the stick still reaches 1.</summary>
+    public static Vector2 DeadZone(Vector2 v)
+    {
+        float len = v.Length();
+        if (len < StickDeadZone)
+        {
+            return Vector2.Zero;
+        }
+
+        float scaled = Math.Min(1f, (len - StickDeadZone) / (1 - StickDeadZone));
+        return v / len * scaled;
+    }
+}

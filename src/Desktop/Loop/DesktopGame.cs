@@ -1,0 +1,268 @@
+using System.Security.Cryptography;
+using Raylib_cs;
+using Velmora.Desktop.Ads;
+using Velmora.Desktop.Audio;
+using Velmora.Desktop.Capture;
+using Velmora.Desktop.Hosting;
+using Velmora.Desktop.Input;
+using Velmora.Desktop.Options;
+using Velmora.Desktop.Rendering;
+using Velmora.Desktop.Ui;
+using Velmora.Game;
+using Velmora.Platform.Audio;
+using Velmora.Platform.Core;
+using Velmora.Platform.Devices;
+using Velmora.Platform.Input;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Timing;
+using Velmora.Platform.Widgets;
+
+namespace Velmora.Desktop.Loop;
+
+/// <summary>
+/// The game in a window: the engine on the real clock (paused while the window is in the background), input
+/// routed each frame before the engine ticks, then the world, the interface and the overlay drawn, and the sound
+/// brought in line. Also runs the fixed-length smoke run that ends with a screenshot.
+/// </summary>
+public sealed class DesktopGame : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private readonly PausableClock _clock;
+    private readonly ConsoleLog _log;
+    private readonly FocusTracker _focus = new();
+    private readonly InputRouter _router = new();
+    private readonly FrameStats _frames = new();
+    private readonly SceneScan _scan = new();
+    private bool _windowOpen;
+    private WorldRenderer? _world;
+    private UiRenderer? _ui;
+    private FontLibrary? _fonts;
+    private DevOverlay? _overlay;
+    private RaylibAudioOutput? _audio;
+    private double _lastFrameStart;
+    private readonly DesktopAds _ads;
+
+    public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
+    {
+        ads ??= AdsCommandLine.None;
+        _options = options;
+        _log = log;
+        _clock = new PausableClock(new RealClock());
+        Seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+        var device = new DeviceServices
+        {
+            Clock = _clock,
+            Calendar = new SystemCalendar(),
+            Random = new SeededRandom(Seed),
+            SystemInfo = new MachineInfo(),
+            Network = ads.NetworkFor(() => new HttpNetwork()),
+            UrlOpener = new UrlOpener(SystemBrowser.Open, log),
+            Quality = QualitySettings.Default(),
+            Log = log,
+        };
+        Engine = new Engine(new EngineOptions(), device, DesktopPreferences.Open(options.DataDir, log), scenes);
+        Controller = new ControllerState();
+        Engine.Services.Add(Controller);
+        Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
+        Ui = UiInput.For(Engine);
+        Listener = AudioListener.Of(Engine);
+        _ads = DesktopAds.Install(Engine, ads, Seed);
+        _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public Engine Engine { get; }
+
+    public ulong Seed { get; }
+
+    public ControllerState Controller { get; }
+
+    public UiInput Ui { get; }
+
+    public AudioListener Listener { get; }
+
+    public WorldRenderer World => _world ?? throw new InvalidOperationException("The window is not open.");
+
+    public FrameStats Frames => _frames;
+
+    /// <summary>Opens the window and everything that needs it (renderers, fonts, the audio device).</summary>
+    public void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(_options.FpsCap);
+        if (_options.Fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+        else if (_options.Borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        _log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, frame cap {(_options.FpsCap == 0 ? "none" : _options.FpsCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}, seed {Seed}");
+        _fonts = new FontLibrary(FontLocator.Find(), _log);
+        _world = new WorldRenderer();
+        _ui = new UiRenderer(_fonts);
+        _overlay = new DevOverlay(_fonts);
+        var fonts = _fonts;
+        _ads.UseText(fonts.Width, (text, at, px, colour) =>
+        {
+            fonts.Note(text);
+            fonts.Draw(text, at, px, colour);
+        });
+        Ui.Clipboard = new RaylibClipboard();
+        Ui.TextMeasurer = new FontTextMeasurer(_fonts);
+        _audio = RaylibAudioOutput.Open(_options.Mute, _log);
+    }
+
+    /// <summary>Runs until the window closes, the game quits, or the smoke run's frames are done; the process exit code.</summary>
+    public int Run(string firstScene)
+    {
+        Engine.Scenes.LoadScene(firstScene);
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
+        {
+            frame++;
+            bool last = _options.Frames is int n && frame >= n;
+            bool saved = Frame(last ? _options.Screenshot : null);
+            if (last)
+            {
+                _log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Ran {0} frames: {1:0.00} ms mean, {2:0.00} ms p99 over the last {3}.", frame, _frames.Mean * 1000, _frames.Percentile(99) * 1000, _frames.Count));
+                return _options.Screenshot == null || saved ? 0 : 1;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>One frame: focus, input, the engine's tick, sound, drawing; saves a screenshot to <paramref name="screenshot"/> when given.</summary>
+    public bool Frame(string? screenshot = null)
+    {
+        double start = Raylib.GetTime();
+        if (_lastFrameStart > 0)
+        {
+            _frames.Add(start - _lastFrameStart);
+        }
+
+        _lastFrameStart = start;
+        HandleFocus();
+        Controller.BeginFrame();
+        var commands = _router.Route(InputReader.Read(start), Ui, Controller);
+        OnScreenControls.FeedAll(_scan.OnScreenControls, Controller);
+        HandleCommands(commands);
+
+        if (!_focus.Paused)
+        {
+            Engine.Tick();
+        }
+
+        _scan.Refresh(Engine);
+        _audio!.Sync(_scan.Sources, Listener);
+        return Draw(screenshot, commands.HasFlag(WindowCommand.Screenshot));
+    }
+
+    public void Dispose()
+    {
+        if (!Engine.QuitRequested)
+        {
+            Engine.Quit();
+        }
+
+        _audio?.Dispose();
+        _ads.Dispose();
+        _world?.Dispose();
+        _fonts?.Dispose();
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+
+        (Engine.Device.Network as IDisposable)?.Dispose();
+    }
+
+    private bool Draw(string? screenshot, bool f12)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(_world!.ClearColor);
+        _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var layout = Ui.Layout();
+        _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
+        _ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_overlay!.Visible)
+        {
+            _overlay.Draw([.. _overlay.Lines(Engine, _frames, _world.Stats, layout, _log.Recent()), .. _ads.RecentEvents(4)]);
+        }
+
+        bool saved = false;
+        if (screenshot != null)
+        {
+            saved = ScreenCapture.Save(screenshot, _log);
+        }
+
+        if (f12)
+        {
+#pragma warning disable RS0030 // A screenshot's file name is the one place the desktop reads the local time.
+            ScreenCapture.Save(ScreenCapture.NextName("screens", DateTime.Now), _log);
+#pragma warning restore RS0030
+        }
+
+        Raylib.EndDrawing();
+        return saved;
+    }
+
+    private void HandleFocus()
+    {
+        // A fixed-length run must finish whatever the window manager does with focus.
+        if (_options.Frames != null)
+        {
+            return;
+        }
+
+        int change = _focus.Update(Raylib.IsWindowFocused());
+        if (change < 0)
+        {
+            _clock.Pause();
+            Listener.Paused = true;
+            Engine.NotifyAppPaused();
+            Raylib.SetTargetFPS(15);
+            _log.Info("Window in the background: game paused.");
+        }
+        else if (change > 0)
+        {
+            _clock.Resume();
+            Listener.Paused = false;
+            Raylib.SetTargetFPS(_options.FpsCap);
+            Engine.NotifyAppResumed();
+            _log.Info("Window in front again: game resumed.");
+        }
+    }
+
+    private void HandleCommands(WindowCommand commands)
+    {
+        if (commands.HasFlag(WindowCommand.ToggleOverlay))
+        {
+            _overlay!.Visible = !_overlay.Visible;
+        }
+
+        if (commands.HasFlag(WindowCommand.ToggleFullscreen))
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        if (commands.HasFlag(WindowCommand.ToggleBorderless))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using Velmora.Platform.Audio;
+using Velmora.Platform.Core;
+using Velmora.Platform.Rendering;
+using Velmora.Platform.Widgets;
+using PlatformCamera = Velmora.Platform.Rendering.Camera;
+
+namespace Velmora.Desktop.Loop;
+
+/// <summary>
+/// One walk over the live objects of the loaded scenes per frame, collecting what the desktop serves: looks and
+/// cameras to draw, sound sources to play, on-screen controls to read. Inactive subtrees are skipped whole and
+/// nothing is allocated, so a city of thousands of objects costs a fraction of a millisecond.
+/// </summary>
+public sealed class SceneScan
+{
+    public List<Look> Looks { get; } = [];
+
+    public List<PlatformCamera> Cameras { get; } = [];
+
+    public List<SoundSource> Sources { get; } = [];
+
+    public List<OnScreenControls> OnScreenControls { get; } = [];
+
+    public int Objects { get; private set; }
+
+    public void Refresh(Engine engine)
+    {
+        Looks.Clear();
+        Cameras.Clear();
+        Sources.Clear();
+        OnScreenControls.Clear();
+        Objects = 0;
+        foreach (var scene in engine.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                Visit(root);
+            }
+        }
+    }
+
+    private void Visit(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Objects++;
+        foreach (var c in o.Components)
+        {
+            if (!c.Enabled)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case Look look:
+                    Looks.Add(look);
+                    break;
+                case PlatformCamera camera:
+                    Cameras.Add(camera);
+                    break;
+                case SoundSource source:
+                    Sources.Add(source);
+                    break;
+                case OnScreenControls controls:
+                    OnScreenControls.Add(controls);
+                    break;
+            }
+        }
+
+        foreach (var child in o.Children)
+        {
+            Visit(child);
+        }
+    }
+}

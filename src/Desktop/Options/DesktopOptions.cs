@@ -1,0 +1,34 @@
+namespace Velmora.Desktop.Options;
+
+/// <summary>How the desktop game was asked to run, from its command line.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Scene to start in instead of the build's first.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Folder for the player's saved data; null means the user's application-data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the game's random source; null draws one (and logs it, so a run can be repeated).</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>Run this many frames, then exit (with <see cref="Screenshot"/>, saving it first).</summary>
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    /// <summary>Frames per second at most; 0 runs uncapped.</summary>
+    public int FpsCap { get; init; } = 60;
+
+    public bool Mute { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Borderless { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,29 @@
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>What the last frame drew, for the developer overlay and the benchmarks.</summary>
+public sealed class DrawStats
+{
+    public int StaticBatches { get; set; }
+
+    public int StaticBatchesDrawn { get; set; }
+
+    public int DynamicDrawn { get; set; }
+
+    public int SkyDraws { get; set; }
+
+    public int UiElements { get; set; }
+
+    public int Triangles { get; set; }
+
+    /// <summary>Mesh draw calls of the world (sky, static batches, moving objects).</summary>
+    public int WorldDrawCalls => SkyDraws + StaticBatchesDrawn + DynamicDrawn;
+
+    public void Reset()
+    {
+        StaticBatchesDrawn = 0;
+        DynamicDrawn = 0;
+        SkyDraws = 0;
+        UiElements = 0;
+        Triangles = 0;
+    }
+}

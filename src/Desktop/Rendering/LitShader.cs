@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>The world's shader: textured, vertex- and material-coloured, lit by the sun and the sky, fogged with distance.</summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvOffset;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord + uvOffset;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int twoSided;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = viewPos - fragPosition;
+            // Meshes made by game code may wind either way: light the side that faces the eye.
+            if (twoSided == 1 && dot(n, toEye) < 0.0) n = -n;
+            float diffuse = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 base = texel.rgb * colDiffuse.rgb * fragColor.rgb;
+            vec3 lit = base * (ambient + sunColor * diffuse);
+            float d = length(toEye) * fogDensity;
+            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog), texel.a * colDiffuse.a * fragColor.a);
+        }
+        """;
+
+    private readonly int _viewPos;
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _skyAmbient;
+    private readonly int _groundAmbient;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+    private readonly int _uvOffset;
+    private readonly int _twoSided;
+    private Vector2 _lastOffset = new(float.NaN);
+    private int _lastTwoSided = -1;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (!Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("The world shader did not compile on this graphics driver.");
+        }
+
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        Shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(Shader, "viewPos");
+        Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        Shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(Shader, "texture0");
+        _viewPos = Shader.Locs[(int)ShaderLocationIndex.VectorView];
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
+        _groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
+        _twoSided = Raylib.GetShaderLocation(Shader, "twoSided");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Per frame: the light and the eye, in drawing space.</summary>
+    public void SetFrame(Lighting light, Vector3 eye)
+    {
+        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunDirection, Vector3.Normalize(GlSpace.Direction(light.SunDirection)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, light.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _skyAmbient, light.SkyAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundAmbient, light.GroundAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, light.Horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogDensity, light.FogDensity, ShaderUniformDataType.Float);
+        _lastOffset = new Vector2(float.NaN);
+        _lastTwoSided = -1;
+    }
+
+    /// <summary>Per draw: the texture scroll and whether both faces are lit; unchanged values are not sent again.</summary>
+    public void SetDraw(Vector2 uvOffset, bool twoSided)
+    {
+        if (uvOffset != _lastOffset)
+        {
+            Raylib.SetShaderValue(Shader, _uvOffset, uvOffset, ShaderUniformDataType.Vec2);
+            _lastOffset = uvOffset;
+        }
+
+        int t = twoSided ? 1 : 0;
+        if (t != _lastTwoSided)
+        {
+            Raylib.SetShaderValue(Shader, _twoSided, t, ShaderUniformDataType.Int);
+            _lastTwoSided = t;
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Velmora.Platform.Rendering;
+
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>
+/// Merges the static looks of a scene into a few big meshes: one per texture per square patch of the world (so a
+/// patch out of view is skipped whole), each under raylib's 65,535-vertex limit. Colours go into the vertices.
+/// </summary>
+public static class StaticBatcher
+{
+    public const float DefaultPatchSize = 512f;
+
+    public static List<StaticBatch> Build(IEnumerable<(Look Look, Matrix4x4 World)> items, Func<Look, MeshBuilder> meshFor, float patchSize = DefaultPatchSize)
+    {
+        var open = new Dictionary<(TextureKind, bool, int, int), MeshBuilder>();
+        var batches = new List<StaticBatch>();
+        foreach (var (look, world) in items)
+        {
+            var local = meshFor(look);
+            if (local.VertexCount == 0 || local.VertexCount > MeshBuilder.MaxVertices)
+            {
+                continue;
+            }
+
+            var model = GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world);
+            var at = model.Translation;
+            bool twoSided = look.Shape == Shape.Mesh;
+            var key = (look.Texture, twoSided, (int)MathF.Floor(at.X / patchSize), (int)MathF.Floor(at.Z / patchSize));
+            if (!open.TryGetValue(key, out var builder) || builder.VertexCount + local.VertexCount > MeshBuilder.MaxVertices)
+            {
+                if (builder != null)
+                {
+                    batches.Add(new StaticBatch(key.Item1, key.Item2, builder));
+                }
+
+                builder = new MeshBuilder();
+                open[key] = builder;
+            }
+
+            builder.Append(local, model, look.Color);
+        }
+
+        foreach (var (key, builder) in open)
+        {
+            batches.Add(new StaticBatch(key.Item1, key.Item2, builder));
+        }
+
+        return batches;
+    }
+}

@@ -1,0 +1,54 @@
+using Raylib_cs;
+using Velmora.Platform.Rendering;
+
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>The procedural textures on the graphics card, made on first use, tiled and mipmapped.</summary>
+public sealed unsafe class TextureLibrary : IDisposable
+{
+    private readonly Dictionary<TextureKind, Texture2D> _textures = [];
+
+    public Texture2D Get(TextureKind kind)
+    {
+        if (kind == TextureKind.None)
+        {
+            return new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+
+        if (_textures.TryGetValue(kind, out var existing))
+        {
+            return existing;
+        }
+
+        var pixels = ProceduralTextures.Paint(kind);
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = ProceduralTextures.Size,
+                Height = ProceduralTextures.Size,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        _textures[kind] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,391 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Velmora.Desktop.Loop;
+using Velmora.Platform.Core;
+using Velmora.Platform.Rendering;
+using PlatformCamera = Velmora.Platform.Rendering.Camera;
+
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world: every active object with a <see cref="Look"/>, through the live camera with the highest
+/// priority, lit and fogged, under a sky. Static looks are merged into a few big meshes, rebuilt only when the set
+/// of static looks changes; small moving looks are merged again every frame, one call per texture; the rest (big
+/// procedural meshes, scrolling textures, see-through looks) are drawn one call each. Reads the scene; never
+/// changes it.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    /// <summary>Moving looks up to this many vertices are merged into the per-frame batch.</summary>
+    public const int StreamableVertices = 2048;
+
+    private readonly LitShader _shader = new();
+    private readonly SkyDome _sky = new();
+    private readonly TextureLibrary _textures = new();
+    private readonly Dictionary<TextureKind, Material> _materials = [];
+    private readonly Dictionary<ShapeKey, List<Mesh>> _shapes = [];
+    private readonly Dictionary<ShapeKey, MeshBuilder> _shapeGeometry = [];
+    private readonly ConditionalWeakTable<MeshData, MeshUpload> _meshData = [];
+    private readonly List<(Look Look, Matrix4x4 World)> _static = [];
+    private readonly List<Look> _single = [];
+    private readonly List<Look> _transparent = [];
+    private readonly Dictionary<TextureKind, MeshBuilder> _streams = [];
+    private readonly Dictionary<TextureKind, StreamMesh> _streamMeshes = [];
+    private readonly List<(StaticBatch Batch, List<Mesh> Meshes)> _batches = [];
+    private readonly List<(float Order, int Index)> _drawOrder = [];
+    private long _staticSignature = long.MinValue;
+
+    public Lighting Light { get; set; } = new();
+
+    public DrawStats Stats { get; } = new();
+
+    /// <summary>The colour behind everything (the horizon, which the fog fades into).</summary>
+    public Color ClearColor => new((byte)(Light.Horizon.X * 255), (byte)(Light.Horizon.Y * 255), (byte)(Light.Horizon.Z * 255), (byte)255);
+
+    public void Draw(SceneScan scan, int width, int height)
+    {
+        Stats.Reset();
+        Sort(scan.Looks);
+        RebuildStaticIfChanged();
+
+        var (camera, near, far) = ToRaylib(PlatformCamera.Current(scan.Cameras));
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(camera);
+        _shader.SetFrame(Light, camera.Position);
+        Rlgl.EnableBackfaceCulling();
+
+        var view = Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FovY * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
+        DrawStatic(new Frustum(view * projection), camera.Position);
+        DrawStreamed();
+        foreach (var look in _single)
+        {
+            DrawSingle(look);
+        }
+
+        // The sky after everything solid: only the pixels still showing sky are painted.
+        _sky.Draw(Light, camera.Position, far);
+        Stats.SkyDraws = 1;
+
+        // See-through looks last, over what is behind them.
+        foreach (var look in _transparent)
+        {
+            DrawSingle(look);
+        }
+
+        SetCulling(false);
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, meshes) in _batches)
+        {
+            GpuMesh.Unload(meshes);
+        }
+
+        foreach (var meshes in _shapes.Values)
+        {
+            GpuMesh.Unload(meshes);
+        }
+
+        foreach (var stream in _streamMeshes.Values)
+        {
+            stream.Dispose();
+        }
+
+        _shader.Dispose();
+        _sky.Dispose();
+        _textures.Dispose();
+    }
+
+    private void Sort(List<Look> looks)
+    {
+        _static.Clear();
+        _single.Clear();
+        _transparent.Clear();
+        foreach (var b in _streams.Values)
+        {
+            b.Positions.Clear();
+            b.Normals.Clear();
+            b.TexCoords.Clear();
+            b.Colors.Clear();
+            b.Indices.Clear();
+        }
+
+        foreach (var look in looks)
+        {
+            if (look.Color.A < 255)
+            {
+                _transparent.Add(look);
+            }
+            else if (look.Static && look.TextureOffset == Vector2.Zero)
+            {
+                _static.Add((look, look.Owner.WorldMatrix));
+            }
+            else if (look.Shape != Shape.Mesh && look.TextureOffset == Vector2.Zero && Geometry(look) is { VertexCount: <= StreamableVertices } local)
+            {
+                Stream(look, local);
+            }
+            else
+            {
+                _single.Add(look);
+            }
+        }
+    }
+
+    private void Stream(Look look, MeshBuilder local)
+    {
+        if (!_streams.TryGetValue(look.Texture, out var batch))
+        {
+            batch = new MeshBuilder();
+            _streams[look.Texture] = batch;
+        }
+
+        if (batch.VertexCount + local.VertexCount > MeshBuilder.MaxVertices)
+        {
+            _single.Add(look);
+            return;
+        }
+
+        batch.Append(local, GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * look.Owner.WorldMatrix), look.Color);
+    }
+
+    private void DrawStatic(Frustum frustum, Vector3 eye)
+    {
+        Stats.StaticBatches = _batches.Count;
+
+        // Near batches first, so what they hide is rejected by the depth test before it is shaded; flat ground last.
+        _drawOrder.Clear();
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i].Batch;
+            if (!frustum.Intersects(b.Min, b.Max))
+            {
+                continue;
+            }
+
+            float distance = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
+            bool flat = b.Max.Y - b.Min.Y < 1f;
+            _drawOrder.Add(((flat ? 1e7f : 0) + distance, i));
+        }
+
+        _drawOrder.Sort((a, b) => a.Order.CompareTo(b.Order));
+        foreach (var (_, index) in _drawOrder)
+        {
+            var (batch, meshes) = _batches[index];
+            var material = MaterialFor(batch.Texture);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+            _shader.SetDraw(Vector2.Zero, batch.TwoSided);
+            SetCulling(batch.TwoSided);
+            foreach (var mesh in meshes)
+            {
+                Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+                Stats.Triangles += mesh.TriangleCount;
+                Stats.StaticBatchesDrawn++;
+            }
+        }
+    }
+
+    private void DrawStreamed()
+    {
+        foreach (var (texture, batch) in _streams)
+        {
+            if (batch.TriangleCount == 0)
+            {
+                continue;
+            }
+
+            if (!_streamMeshes.TryGetValue(texture, out var stream))
+            {
+                stream = new StreamMesh();
+                _streamMeshes[texture] = stream;
+            }
+
+            var mesh = stream.Fill(batch);
+            var material = MaterialFor(texture);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+            _shader.SetDraw(Vector2.Zero, false);
+            SetCulling(false);
+            Rlgl.EnableBackfaceCulling();
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            Stats.Triangles += mesh.TriangleCount;
+            Stats.DynamicDrawn++;
+        }
+    }
+
+    private void RebuildStaticIfChanged()
+    {
+        var hash = new HashCode();
+        foreach (var (look, _) in _static)
+        {
+            hash.Add(RuntimeHelpers.GetHashCode(look));
+            hash.Add(look.Owner.PoseVersion);
+            hash.Add(look.Color);
+            hash.Add(look.Texture);
+            hash.Add(look.Shape);
+            hash.Add(look.Size);
+            hash.Add(look.Offset);
+            hash.Add(look.TextureScale);
+            hash.Add(look.Mesh?.Version ?? 0);
+        }
+
+        long signature = (uint)hash.ToHashCode() | ((long)_static.Count << 32);
+        if (signature == _staticSignature)
+        {
+            return;
+        }
+
+        _staticSignature = signature;
+        foreach (var (_, meshes) in _batches)
+        {
+            GpuMesh.Unload(meshes);
+        }
+
+        _batches.Clear();
+        foreach (var batch in StaticBatcher.Build(_static, look => look.Shape == Shape.Mesh ? Primitives.For(look) : Geometry(look)))
+        {
+            _batches.Add((batch, GpuMesh.Upload(batch.Mesh)));
+        }
+    }
+
+    private void DrawSingle(Look look)
+    {
+        var meshes = MeshesFor(look);
+        if (meshes.Count == 0)
+        {
+            return;
+        }
+
+        var model = GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * look.Owner.WorldMatrix);
+        var material = MaterialFor(look.Texture);
+        var c = look.Color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
+        bool twoSided = look.Shape == Shape.Mesh;
+        _shader.SetDraw(look.TextureOffset, twoSided);
+        SetCulling(twoSided);
+        var transform = GlSpace.ForRaylib(model);
+        foreach (var mesh in meshes)
+        {
+            Raylib.DrawMesh(mesh, material, transform);
+            Stats.Triangles += mesh.TriangleCount;
+            Stats.DynamicDrawn++;
+        }
+    }
+
+    /// <summary>The triangles of a primitive look at its size, made once per shape, size and texture repeat.</summary>
+    private MeshBuilder Geometry(Look look)
+    {
+        var key = ShapeKey.Of(look);
+        if (!_shapeGeometry.TryGetValue(key, out var m))
+        {
+            // Sizes animated every frame would make new geometry each time: keep the cache bounded.
+            if (_shapeGeometry.Count > 4096)
+            {
+                _shapeGeometry.Clear();
+            }
+
+            m = Primitives.For(look);
+            _shapeGeometry[key] = m;
+        }
+
+        return m;
+    }
+
+    private List<Mesh> MeshesFor(Look look)
+    {
+        if (look.Shape == Shape.Mesh)
+        {
+            if (look.Mesh == null)
+            {
+                return [];
+            }
+
+            if (_meshData.TryGetValue(look.Mesh, out var upload) && upload.Version == look.Mesh.Version)
+            {
+                return upload.Meshes;
+            }
+
+            if (upload != null)
+            {
+                GpuMesh.Unload(upload.Meshes);
+                _meshData.Remove(look.Mesh);
+            }
+
+            upload = new MeshUpload(look.Mesh.Version, GpuMesh.Upload(Primitives.FromMeshData(look.Mesh)));
+            _meshData.Add(look.Mesh, upload);
+            return upload.Meshes;
+        }
+
+        var key = ShapeKey.Of(look);
+        if (!_shapes.TryGetValue(key, out var meshes))
+        {
+            if (_shapes.Count > 1024)
+            {
+                foreach (var m in _shapes.Values)
+                {
+                    GpuMesh.Unload(m);
+                }
+
+                _shapes.Clear();
+            }
+
+            meshes = GpuMesh.Upload(Geometry(look));
+            _shapes[key] = meshes;
+        }
+
+        return meshes;
+    }
+
+    private Material MaterialFor(TextureKind kind)
+    {
+        if (!_materials.TryGetValue(kind, out var material))
+        {
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = _shader.Shader;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(kind);
+            _materials[kind] = material;
+        }
+
+        return material;
+    }
+
+    private static void SetCulling(bool twoSided)
+    {
+        if (twoSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>The engine camera as a raylib camera in drawing space; a fixed overview when the scene has none.</summary>
+    private static (Camera3D Camera, float Near, float Far) ToRaylib(PlatformCamera? cam)
+    {
+        if (cam == null)
+        {
+            var eye = GlSpace.Point(new Vector3(0, 60, -120));
+            return (new Camera3D(eye, Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective), 0.5f, 2000f);
+        }
+
+        var o = cam.Owner;
+        var position = GlSpace.Point(o.Position);
+        var target = GlSpace.Point(o.Position + o.Forward);
+        var up = GlSpace.Direction(o.Up);
+        float near = Math.Max(0.01f, cam.Near);
+        float far = Math.Max(near + 1f, cam.Far);
+        return (new Camera3D(position, target, up, Math.Clamp(cam.FieldOfView, 1f, 170f), CameraProjection.Perspective), near, far);
+    }
+
+    private sealed record MeshUpload(int Version, List<Mesh> Meshes);
+
+    /// <summary>Primitive geometry is made at its real size (so texture repeats follow it) and shared by every look of that size.</summary>
+    private readonly record struct ShapeKey(Shape Shape, Vector3 Size, Vector2 TextureScale, bool PlainCaps)
+    {
+        public static ShapeKey Of(Look look) => new(look.Shape, look.Size, look.TextureScale, look.Texture == TextureKind.Windows);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmora.Platform.Devices;
+
+namespace Velmora.Desktop.Ui;
+
+/// <summary>
+/// The game's text font: the system TrueType font found at start, rendered into one atlas per pixel size in use so
+/// text is drawn at its exact size and stays crisp; raylib's built-in font when no font file was found. When a
+/// text shows a character the atlases lack, they are made again with it at the start of the next frame.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    public const int MinSize = 8;
+    public const int MaxSize = 160;
+
+    private readonly Dictionary<int, Font> _bySize = [];
+    private readonly CodepointSet _codepoints = new();
+    private readonly IDeviceLog _log;
+    private readonly Dictionary<(string, int), float> _widths = [];
+    private bool _dirty;
+
+    public FontLibrary(string? path, IDeviceLog log)
+    {
+        _log = log;
+        Path = path;
+        if (path == null)
+        {
+            log.Warning("No TrueType font was found on this system; text uses the built-in font.");
+        }
+        else
+        {
+            log.Info($"Text font: {path}");
+        }
+    }
+
+    /// <summary>The font file in use; null for the built-in font.</summary>
+    public string? Path { get; private set; }
+
+    public static int PixelSize(float px) => Math.Clamp((int)MathF.Round(px), MinSize, MaxSize);
+
+    public Font Get(float px)
+    {
+        int size = PixelSize(px);
+        if (Path == null)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        if (_bySize.TryGetValue(size, out var font))
+        {
+            return font;
+        }
+
+        var codepoints = _codepoints.ToArray();
+        font = Raylib.LoadFontEx(Path, size, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.BaseSize == 0)
+        {
+            _log.Warning($"The font '{Path}' could not be loaded; text uses the built-in font.");
+            Path = null;
+            return Raylib.GetFontDefault();
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _bySize[size] = font;
+        return font;
+    }
+
+    /// <summary>Spacing between glyphs at a size: none for a TrueType font, the built-in font's own otherwise.</summary>
+    public float Spacing(float px) => Path == null ? PixelSize(px) / 10f : 0f;
+
+    /// <summary>Tells the library which text is about to be drawn, so missing characters are added.</summary>
+    public void Note(string text)
+    {
+        if (Path != null && text.Length > 0 && _codepoints.AddFrom(text))
+        {
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Remakes the atlases when new characters were noted; call between frames' drawing.</summary>
+    public void ApplyNewCharacters()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        _dirty = false;
+        UnloadAll();
+        _widths.Clear();
+    }
+
+    public float Width(string text, float px)
+    {
+        if (text.Length == 0)
+        {
+            return 0;
+        }
+
+        int size = PixelSize(px);
+        if (_widths.TryGetValue((text, size), out float w))
+        {
+            return w;
+        }
+
+        if (_widths.Count > 8192)
+        {
+            _widths.Clear();
+        }
+
+        w = Raylib.MeasureTextEx(Get(size), text, size, Spacing(size)).X;
+        _widths[(text, size)] = w;
+        return w;
+    }
+
+    public void Draw(string text, Vector2 position, float px, Color color)
+    {
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        int size = PixelSize(px);
+        var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        Raylib.DrawTextEx(Get(size), text, at, size, Spacing(size), color);
+    }
+
+    public void Dispose() => UnloadAll();
+
+    private void UnloadAll()
+    {
+        foreach (var font in _bySize.Values)
+        {
+            Raylib.UnloadFont(font);
+        }
+
+        _bySize.Clear();
+    }
+}

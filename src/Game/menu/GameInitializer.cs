@@ -1,0 +1,13 @@
+using Velmora.Platform.Core;
+
+namespace Velmora.Game.Menu;
+
+/// <summary>Holds the first scene for 10 s of game time, which gives the long-lived services their start, then loads the next scene in the background.</summary>
+public sealed class GameInitializer : Component
+{
+    public int NextSceneIndex = 1;
+
+    protected override void OnFirstFrame() => Invoke(LoadScene, 10f);
+
+    public void LoadScene() => Engine.Scenes.LoadSceneInBackground(NextSceneIndex);
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Velmora.Platform.Physics;
+using Velmora.Platform.Traffic;
+using Velmora.Platform.Vehicles;
+
+namespace Velmora.Game.Scenes.Buses;
+
+/// <summary>
+/// The physical side of a bus: a box the size of its body, a 6 to 16 tonne body on four ray-cast wheels driven by
+/// the shared controller, and a marker the traffic stops for. A parked copy keeps the box, as fixed geometry, and
+/// has a volume round it where the walking character counts as standing at the bus.
+/// </summary>
+public static class BusPhysics
+{
+    /// <summary>Mass of the reference city bus and its volume (length × width × height), to scale the others by.</summary>
+    private const float ReferenceMass = 12000f;
+    private const float ReferenceVolume = 11.5f * 2.5f * 3.2f;
+
+    public static VehicleController EquipDrivable(BusParts bus)
+    {
+        var spec = bus.Spec;
+        var root = bus.Root;
+        root.AddComponent<CompoundCollider>(c => c.Boxes = Boxes(spec));
+        root.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = Mass(spec);
+            b.CenterOfMass = new Vector3(0f, spec.DoubleDeck ? 1.25f : 1.0f, 0f);
+            b.ContinuousCollision = true;
+            b.AngularDrag = 0.1f;
+            b.Friction = 0.3f;
+        });
+        root.AddComponent<TrafficObstacle>(o =>
+        {
+            o.Size = new Vector3(spec.Width, spec.Height, spec.Length);
+            o.Offset = new Vector3(0, spec.Height * 0.5f, 0);
+        });
+
+        // Wheel rays start a quarter-metre above the wheel centres, so the bus rests with its tyres on the road.
+        var wheels = BusBuilder.WheelPlaces(spec)
+            .Select(w => new VehicleWheel(new Vector3(w.X, spec.WheelRadius + 0.25f, w.Z), Steered: w.Z > 0, Driven: w.Z < 0))
+            .ToList();
+        return root.AddComponent<VehicleController>(v =>
+        {
+            v.WheelRadius = spec.WheelRadius;
+            v.Wheels = wheels;
+            v.MaxSteerAngle = spec.Length < 9f ? 40f : 35f;
+        });
+    }
+
+    public static void EquipParked(BusParts bus, float reach)
+    {
+        var spec = bus.Spec;
+        var root = bus.Root;
+        root.AddComponent<CompoundCollider>(c => c.Boxes = Boxes(spec));
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0, 1.5f, 0);
+            c.Size = new Vector3(spec.Width + (2 * reach), 3f, spec.Length + (2 * reach));
+        });
+        root.AddComponent<TrafficObstacle>(o =>
+        {
+            o.Size = new Vector3(spec.Width, spec.Height, spec.Length);
+            o.Offset = new Vector3(0, spec.Height * 0.5f, 0);
+        });
+    }
+
+    public static float Mass(BusSpec spec) =>
+        Math.Clamp(ReferenceMass * (spec.Length * spec.Width * spec.Height) / ReferenceVolume, 6000f, 16000f);
+
+    /// <summary>The body box: clear of the road so only the wheel rays touch it.</summary>
+    private static List<ColliderBox> Boxes(BusSpec spec)
+    {
+        float bottom = (spec.WheelRadius * 0.9f) + 0.05f;
+        return [new ColliderBox(new Vector3(0, (bottom + spec.Height) * 0.5f, 0), new Vector3(spec.Width, spec.Height - bottom, spec.Length))];
+    }
+}

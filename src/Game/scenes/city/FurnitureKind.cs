@@ -1,0 +1,12 @@
+namespace Velmora.Game.Scenes.City;
+
+public enum FurnitureKind
+{
+    LampPost,
+    Bench,
+    Bin,
+    Cone,
+    Tree,
+    Bollard,
+    Barrier,
+}

@@ -1,0 +1,10 @@
+namespace Velmora.Platform.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Sawtooth,
+    Noise,
+}

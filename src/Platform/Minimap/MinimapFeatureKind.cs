@@ -1,0 +1,9 @@
+namespace Velmora.Platform.Minimap;
+
+internal enum MinimapFeatureKind
+{
+    Water,
+    Park,
+    Road,
+    Building,
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Velmora.Platform.Core;
+using JMotionType = Jitter2.Dynamics.MotionType;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Velmora.Platform.Physics;
+
+/// <summary>
+/// One simulated body: the object whose pose it shares, the <see cref="RigidBody"/> settings (none for static
+/// geometry) and the colliders attached to it. The body's frame is its object's world position and rotation
+/// (scale excluded); the simulated centre sits at <see cref="RigidBody.CenterOfMass"/> in that frame.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private readonly List<LocalShape> _scratch = [];
+
+    public PhysicsBody(PhysicsWorld world, SceneObject owner, RigidBody? rigid, JRigidBody body)
+    {
+        World = world;
+        Owner = owner;
+        Rigid = rigid;
+        Body = body;
+        body.Tag = this;
+    }
+
+    public PhysicsWorld World { get; }
+
+    public SceneObject Owner { get; }
+
+    public RigidBody? Rigid { get; }
+
+    public JRigidBody Body { get; }
+
+    public List<Collider> Colliders { get; } = [];
+
+    public bool IsStatic => Body.MotionType == JMotionType.Static;
+
+    public bool Removed { get; set; }
+
+    /// <summary>Place in the world's list of static bodies, for removal in constant time; -1 otherwise.</summary>
+    public int ListIndex { get; set; } = -1;
+
+    /// <summary>The object's pose version when the body and the object last agreed.</summary>
+    public int SyncedPoseVersion { get; set; } = -1;
+
+    public Vector3 SyncedScale { get; set; } = Vector3.One;
+
+    public bool MassDirty { get; set; }
+
+    /// <summary>Linear velocity at the start of the current step, for the speed of a contact that starts in it.</summary>
+    public Vector3 PreStepVelocity { get; set; }
+
+    public Vector3 CenterOfMassOffset => Rigid?.CenterOfMass ?? Vector3.Zero;
+
+    public Vector3 Velocity => Body.Velocity;
+
+    /// <summary>Puts the body where its object stands now.</summary>
+    public void PushPose()
+    {
+        var rotation = Owner.Rotation;
+        var position = Owner.Position + Vector3.Transform(CenterOfMassOffset, rotation);
+        Body.Position = position;
+        Body.Orientation = rotation;
+        SyncedPoseVersion = Owner.PoseVersion;
+    }
+
+    /// <summary>Moves the object to where the simulation left the body.</summary>
+    public void PullPose()
+    {
+        Quaternion rotation = Body.Orientation;
+        rotation = Quaternion.Normalize(rotation);
+        Vector3 position = Body.Position;
+        position -= Vector3.Transform(CenterOfMassOffset, rotation);
+        Owner.SetPose(position, rotation);
+        SyncedPoseVersion = Owner.PoseVersion;
+    }
+
+    /// <summary>Builds the collider's shapes into this body, placed relative to the body's frame.</summary>
+    public void Attach(Collider collider)
+    {
+        var bodyRotation = Owner.Rotation;
+        var inverse = Quaternion.Inverse(bodyRotation);
+        var relativeRotation = Quaternion.Normalize(Quaternion.Concatenate(collider.Owner.Rotation, inverse));
+        var relativePosition = Vector3.Transform(collider.Owner.Position - Owner.Position, inverse);
+        var com = CenterOfMassOffset;
+
+        _scratch.Clear();
+        collider.BuildShapes(PhysicsWorld.LossyScale(collider.Owner), _scratch);
+        foreach (var local in _scratch)
+        {
+            var translation = relativePosition + Vector3.Transform(local.Offset, relativeRotation) - com;
+            var rotation = Quaternion.Normalize(Quaternion.Concatenate(local.Rotation, relativeRotation));
+            var shape = new ColliderShape(local.Shape, translation, JMatrix.CreateFromQuaternion(rotation), collider, this);
+            Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.Shapes.Add(shape);
+            World.ShapeAdded(shape);
+        }
+
+        _scratch.Clear();
+        collider.Body = this;
+        Colliders.Add(collider);
+        MassDirty = true;
+    }
+
+    public void Detach(Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            World.ShapeRemoved(shape);
+            if (!Removed)
+            {
+                Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        collider.Shapes.Clear();
+        collider.Body = null;
+        Colliders.Remove(collider);
+        MassDirty = true;
+    }
+
+    public void UpdateMass()
+    {
+        MassDirty = false;
+        if (Rigid == null || Removed)
+        {
+            return;
+        }
+
+        Body.SetMassInertia(MathF.Max(Rigid.Mass, PhysicsWorld.MinimumMass));
+    }
+
+    public override string ToString() => $"body of '{Owner.Name}' ({Body.MotionType})";
+}

@@ -1,0 +1,8 @@
+namespace Velmora.Platform.Physics;
+
+internal enum PhysicsEventKind
+{
+    TriggerEnter,
+    TriggerLeave,
+    Collision,
+}

@@ -1,0 +1,8 @@
+namespace Velmora.Platform.Physics;
+
+/// <summary>Whether a query sees trigger volumes.</summary>
+public enum QueryTriggers
+{
+    Ignore,
+    Include,
+}

@@ -1,0 +1,13 @@
+namespace Velmora.Platform.Sdk.Direct;
+
+/// <summary>The direct network's screen positions for banner views.</summary>
+public enum AdPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+    Center = 6,
+}

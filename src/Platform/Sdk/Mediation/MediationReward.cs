@@ -1,0 +1,3 @@
+namespace Velmora.Platform.Sdk.Mediation;
+
+public sealed record MediationReward(string Label, int Amount);

@@ -1,0 +1,8 @@
+namespace Velmora.Platform.Sdk.RemoteConfig;
+
+public enum LastFetchStatus
+{
+    Success = 0,
+    Failure = 1,
+    Pending = 2,
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Velmora.Platform.Core;
+
+namespace Velmora.Platform.Traffic;
+
+/// <summary>What a traffic car asks of the world before it moves on: is there a body in the way along this stretch?</summary>
+public interface ITrafficObstacleProbe
+{
+    /// <summary>
+    /// Sweeps a band <paramref name="halfWidth"/> to each side of the segment from <paramref name="from"/> to
+    /// <paramref name="to"/> and answers the distance from <paramref name="from"/> to the first body in it (0 when
+    /// one is already there), ignoring <paramref name="self"/>.
+    /// </summary>
+    bool Probe(Vector3 from, Vector3 to, float halfWidth, SceneObject? self, out float distance);
+}

@@ -1,0 +1,520 @@
+using System.Numerics;
+using Velmora.Platform.Core;
+using Velmora.Platform.Input;
+using Velmora.Platform.Physics;
+
+namespace Velmora.Platform.Vehicles;
+
+/// <summary>
+/// A drivable road vehicle on ray-cast wheels, tuned by default as a heavy city bus: engine with start and stop, a
+/// fuel tank, a simple automatic gearbox, brakes that reverse the bus from a standstill, a handbrake, speed-sensitive
+/// steering and a nitro boost. Needs a <see cref="RigidBody"/> on the same object (see <see cref="CityBus"/>).
+/// </summary>
+/// <remarks>
+/// <para>Each physics step: the driver's input is read (from the shared <see cref="ControllerState"/> when
+/// <see cref="ReadsController"/> is set), then the fuel step runs, then the wheels work out their forces from the
+/// body's motion and add them all to the body, which applies them together in the same step.</para>
+/// <para>The fuel step runs only while <see cref="UseFuelConsumption"/> is on. It lowers <see cref="FuelTank"/> by
+/// revolutions / 10000 × <see cref="FuelConsumptionRate"/> × the step, keeps it within 0 and
+/// <see cref="FuelTankCapacity"/>, and then calls <see cref="OnFuelUpdated"/>, which a game's own bus overrides to
+/// react (refresh a gauge, stop an empty bus).</para>
+/// <para>There is no drive while the engine is stopped, while <see cref="FuelInput"/> is 0, or while the tank of a
+/// vehicle that uses fuel is empty; brakes and steering still work. A frozen (kinematic) vehicle gets no wheel
+/// forces but its engine idles and its fuel step still runs.</para>
+/// </remarks>
+public class VehicleController : Component, IPhysicsStep
+{
+    private const float Gravity = 9.81f;
+    private const float KmhPerMs = 3.6f;
+
+    private readonly AutomaticGearbox _gearbox = new();
+    private RigidBody? _body;
+    private PhysicsWorld? _physics;
+    private ControllerState? _controller;
+    private VehicleSettings? _settings;
+    private WheelState[] _wheels = [];
+    private float _steerAngle;
+    private bool _reverse;
+
+    // ---- engine and gearbox ----------------------------------------------------------------------------------
+
+    /// <summary>Peak engine torque in newton-metres.</summary>
+    public float MaxEngineTorque = 1300f;
+
+    public float IdleRpm = 700f;
+
+    /// <summary>The rev limiter: no drive above it, which sets the top speed in top gear (about 90 km/h for the bus).</summary>
+    public float MaxRpm = 2400f;
+
+    public float[] GearRatios = [3.4f, 1.9f, 1.3f, 1.0f, 0.78f];
+
+    public float ReverseRatio = 3.4f;
+
+    public float FinalDrive = 6.4f;
+
+    public float ShiftUpRpm = 2150f;
+
+    public float ShiftDownRpm = 1100f;
+
+    /// <summary>Seconds without drive while a gear changes.</summary>
+    public float ShiftTime = 0.25f;
+
+    /// <summary>Reverse is slow, whatever the engine does.</summary>
+    public float ReverseTopSpeed = 20f;
+
+    // ---- brakes, steering, tyres, suspension ----------------------------------------------------------------
+
+    /// <summary>Braking force of all wheels together, in newtons.</summary>
+    public float MaxBrakeForce = 90000f;
+
+    /// <summary>Braking force of the handbrake on the rear wheels, in newtons.</summary>
+    public float HandbrakeForce = 45000f;
+
+    /// <summary>Engine braking when neither pedal is pressed, as a deceleration in m/s².</summary>
+    public float CoastDeceleration = 0.35f;
+
+    /// <summary>Steering lock at walking pace, in degrees; it narrows with speed.</summary>
+    public float MaxSteerAngle = 35f;
+
+    /// <summary>Steering lock at top speed, in degrees.</summary>
+    public float HighSpeedSteerAngle = 9f;
+
+    /// <summary>Full steering travel per second, as a share of the lock.</summary>
+    public float SteerSpeed = 2.2f;
+
+    /// <summary>Tyre friction coefficient.</summary>
+    public float Grip = 1.0f;
+
+    /// <summary>Share of a wheel's sideways slip it corrects per step (below 1 for a stable solver).</summary>
+    public float LateralGrip = 0.75f;
+
+    /// <summary>Sideways grip of the rear wheels while the handbrake is pulled, as a share of the normal grip.</summary>
+    public float HandbrakeGrip = 0.3f;
+
+    public float RollingResistance = 0.012f;
+
+    /// <summary>Air drag coefficient (½ ρ Cd A), in kg/m.</summary>
+    public float AirDrag = 3.4f;
+
+    public float WheelRadius = 0.5f;
+
+    /// <summary>Suspension travel in units.</summary>
+    public float SuspensionLength = 0.4f;
+
+    /// <summary>Spring rate per wheel in N/m; 0 works it out from the mass, for a quarter of the travel at rest.</summary>
+    public float SpringRate;
+
+    public float DampingRatio = 0.5f;
+
+    /// <summary>Anti-roll bar stiffness per axle, in N/m of difference between the two sides.</summary>
+    public float AntiRoll = 150000f;
+
+    /// <summary>
+    /// Tyre forces act this share of the way up from the road to the centre of mass; at the road they would roll a
+    /// tall bus over in hard corners.
+    /// </summary>
+    public float ForceHeight = 0.7f;
+
+    /// <summary>The wheels; the city bus layout (two steered front, two driven rear wheels) when left empty.</summary>
+    public List<VehicleWheel> Wheels = [];
+
+    // ---- nitro ----------------------------------------------------------------------------------------------
+
+    /// <summary>Extra acceleration in m/s² while the nitro burns.</summary>
+    public float NitroAcceleration = 2.2f;
+
+    /// <summary>Nitro stops pushing above this speed, in km/h.</summary>
+    public float NitroTopSpeed = 115f;
+
+    /// <summary>Seconds of boost in a full charge.</summary>
+    public float NitroDuration = 6f;
+
+    /// <summary>Seconds to recharge from empty.</summary>
+    public float NitroRecharge = 20f;
+
+    // ---- fuel and engine state (used by the game) ------------------------------------------------------------
+
+    public float FuelTankCapacity = 100f;
+
+    /// <summary>Fuel in the tank, 0..<see cref="FuelTankCapacity"/>.</summary>
+    public float FuelTank = 100f;
+
+    /// <summary>1 feeds the engine, 0 cuts the drive (an empty tank).</summary>
+    public float FuelInput = 1f;
+
+    /// <summary>The fuel-consumption switch: the fuel step runs only while it is on.</summary>
+    public bool UseFuelConsumption = true;
+
+    public float FuelConsumptionRate = 1f;
+
+    public bool EngineRunning = true;
+
+    /// <summary>Read the driver from the shared <see cref="ControllerState"/>; off, the game fills <see cref="Input"/> itself.</summary>
+    public bool ReadsController = true;
+
+    /// <summary>This step's driver input.</summary>
+    public VehicleInput Input;
+
+    /// <summary>Current speed in km/h (always positive, whichever way the vehicle moves).</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>Speed along the vehicle's heading in m/s; negative when reversing.</summary>
+    public float ForwardSpeed { get; private set; }
+
+    public float EngineRpm => _gearbox.Rpm;
+
+    /// <summary>-1 reverse, 1.. forward gears.</summary>
+    public int Gear => _gearbox.Gear;
+
+    /// <summary>Remaining nitro, 0..1.</summary>
+    public float NitroLevel { get; private set; } = 1f;
+
+    public bool NitroActive { get; private set; }
+
+    /// <summary>Wheels on the ground in the last step.</summary>
+    public int GroundedWheels { get; private set; }
+
+    /// <summary>Current angle of the steered wheels, in degrees (positive to the right).</summary>
+    public float SteerAngle => _steerAngle;
+
+    public RigidBody? Body => _body;
+
+    /// <summary>The top speed the gearbox allows in km/h: top gear at the rev limiter.</summary>
+    public float TopSpeed => MaxRpm / (GearRatios[^1] * FinalDrive) * (2f * MathF.PI / 60f) * WheelRadius * KmhPerMs;
+
+    public void StartEngine()
+    {
+        EngineRunning = true;
+    }
+
+    public void StopEngine()
+    {
+        EngineRunning = false;
+    }
+
+    /// <summary>Runs after the package's fuel step on every physics step while fuel consumption is on.</summary>
+    protected virtual void OnFuelUpdated()
+    {
+    }
+
+    protected internal override void OnCreated()
+    {
+        _body = GetComponent<RigidBody>();
+        _physics = Engine.Services.TryGet<PhysicsWorld>();
+        _controller = Engine.Services.TryGet<ControllerState>();
+        _settings = VehicleSettings.Install(Engine);
+        if (_body == null)
+        {
+            Engine.Log.Warning($"VehicleController on '{Owner.Name}' has no RigidBody and will not move.");
+        }
+
+        if (Wheels.Count == 0)
+        {
+            Wheels = CityBus.DefaultWheels();
+        }
+
+        _wheels = new WheelState[Wheels.Count];
+        _gearbox.Reset(EngineRunning, IdleRpm);
+    }
+
+    protected internal override void OnActivated()
+    {
+        // A bus comes back to life where the game placed it, at rest, in first gear.
+        _steerAngle = 0;
+        _reverse = false;
+        _gearbox.Reset(EngineRunning, IdleRpm);
+        Array.Clear(_wheels);
+        if (ReadsController)
+        {
+            _settings?.VehicleActivated(this);
+        }
+    }
+
+    protected internal override void OnDeactivated() => _settings?.VehicleDeactivated(this);
+
+    public void OnPhysicsStep()
+    {
+        float dt = Time.FixedDeltaTime;
+        if (ReadsController && _controller != null)
+        {
+            Input = new VehicleInput
+            {
+                Throttle = Math.Clamp(_controller.Throttle, 0f, 1f),
+                Brake = Math.Clamp(_controller.Brake, 0f, 1f),
+                Steer = Math.Clamp(_controller.Steer, -1f, 1f),
+                Handbrake = _controller.Handbrake,
+                Nitro = _controller.Nitro,
+            };
+        }
+
+        var velocity = _body?.Velocity ?? Vector3.Zero;
+        ForwardSpeed = Vector3.Dot(velocity, Owner.Forward);
+        Speed = velocity.Length() * KmhPerMs;
+
+        ChooseDirection();
+        float throttle = _reverse ? Input.Brake : Input.Throttle;
+        _gearbox.Step(this, _reverse, ForwardSpeed, CanDrive ? throttle : 0f, dt);
+
+        if (UseFuelConsumption)
+        {
+            FuelStep(dt);
+            OnFuelUpdated();
+        }
+
+        if (_body == null || _physics == null || !_body.IsSimulated || _body.MotionType != MotionType.Dynamic)
+        {
+            GroundedWheels = 0;
+            NitroActive = false;
+            return;
+        }
+
+        Drive(dt);
+    }
+
+    private bool CanDrive => EngineRunning && FuelInput > 0 && !(UseFuelConsumption && FuelTank <= 0);
+
+    private void FuelStep(float dt)
+    {
+        FuelTank -= EngineRpm / 10000f * FuelConsumptionRate * dt;
+        FuelTank = Math.Clamp(FuelTank, 0f, FuelTankCapacity);
+    }
+
+    /// <summary>The brake pedal held at a standstill selects reverse; the accelerator at a standstill selects forward.</summary>
+    private void ChooseDirection()
+    {
+        const float standstill = 0.6f;
+        if (MathF.Abs(ForwardSpeed) > standstill)
+        {
+            return;
+        }
+
+        if (!_reverse && Input.Brake > 0.1f && Input.Throttle < 0.05f)
+        {
+            _reverse = true;
+        }
+        else if (_reverse && Input.Throttle > 0.1f)
+        {
+            _reverse = false;
+        }
+    }
+
+    private void Drive(float dt)
+    {
+        var body = _body!;
+        float mass = MathF.Max(body.Mass, 1f);
+        var up = Owner.Up;
+        var forward = Owner.Forward;
+        var com = body.WorldCenterOfMass;
+        float speedMs = MathF.Abs(ForwardSpeed);
+
+        UpdateSteering(dt);
+
+        // Engine force at the driven wheels, along the heading.
+        float pedal = _reverse ? Input.Brake : Input.Throttle;
+        float driveForce = 0f;
+        if (CanDrive && !_gearbox.Shifting && pedal > 0)
+        {
+            float limiter = Math.Clamp((MaxRpm - _gearbox.Rpm) / 60f, 0f, 1f);
+            if (_reverse && speedMs * KmhPerMs > ReverseTopSpeed)
+            {
+                limiter = 0f;
+            }
+
+            driveForce = Torque(_gearbox.Rpm) * _gearbox.Ratio(this) * FinalDrive / WheelRadius * pedal * limiter;
+            if (_reverse)
+            {
+                driveForce = -driveForce;
+            }
+        }
+
+        // Brake force as a magnitude; it always opposes the wheel's rolling.
+        float brakePedal = _reverse ? Input.Throttle : Input.Brake;
+        float brakeForce = brakePedal * MaxBrakeForce;
+        if (pedal <= 0 && brakePedal <= 0)
+        {
+            brakeForce += CoastDeceleration * mass;
+        }
+
+        int drivenGrounded = 0;
+        float totalLoad = 0f;
+        var physics = _physics!;
+        var filter = new QueryFilter { StaticOnly = true, Ignore = Owner };
+        float rayLength = SuspensionLength + WheelRadius;
+        float k = SpringRate > 0 ? SpringRate : mass * Gravity / Math.Max(_wheels.Length, 1) / (0.35f * SuspensionLength);
+        float c = 2f * DampingRatio * MathF.Sqrt(k * mass / Math.Max(_wheels.Length, 1));
+
+        // First pass: suspension and load, from the body's state at the start of the step.
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            ref var w = ref _wheels[i];
+            var spec = Wheels[i];
+            w.AttachWorld = Owner.TransformPoint(spec.Attach);
+            w.Grounded = physics.Raycast(w.AttachWorld, -up, rayLength, out var hit, filter);
+            if (!w.Grounded)
+            {
+                w.Compression = 0f;
+                w.Load = 0f;
+                continue;
+            }
+
+            float compression = Math.Clamp(rayLength - hit.Distance, 0f, SuspensionLength);
+            float compressionSpeed = (compression - w.Compression) / dt;
+            w.Compression = compression;
+            w.Contact = hit.Point;
+            w.Normal = hit.Normal == Vector3.Zero ? up : hit.Normal;
+            w.Load = MathF.Max(0f, (k * compression) + (c * compressionSpeed));
+            totalLoad += w.Load;
+            if (spec.Driven)
+            {
+                drivenGrounded++;
+            }
+        }
+
+        // Anti-roll bars: the more compressed side of an axle pushes up harder, the other side less.
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            for (int j = i + 1; j < _wheels.Length; j++)
+            {
+                if (MathF.Abs(Wheels[i].Attach.Z - Wheels[j].Attach.Z) > 0.01f || Wheels[i].IsLeft == Wheels[j].IsLeft)
+                {
+                    continue;
+                }
+
+                float roll = (_wheels[i].Compression - _wheels[j].Compression) * AntiRoll;
+                if (_wheels[i].Grounded)
+                {
+                    _wheels[i].AntiRoll = roll;
+                }
+
+                if (_wheels[j].Grounded)
+                {
+                    _wheels[j].AntiRoll = -roll;
+                }
+            }
+        }
+
+        GroundedWheels = 0;
+        float steerRadians = _steerAngle * (MathF.PI / 180f);
+        var steerTurn = Quaternion.CreateFromAxisAngle(up, steerRadians);
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            ref var w = ref _wheels[i];
+            var spec = Wheels[i];
+            w.Force = Vector3.Zero;
+            w.SpringForce = Vector3.Zero;
+            if (!w.Grounded)
+            {
+                w.AntiRoll = 0;
+                continue;
+            }
+
+            GroundedWheels++;
+            w.SpringForce = up * MathF.Max(0f, w.Load + w.AntiRoll);
+            w.AntiRoll = 0;
+
+            var n = w.Normal;
+            var heading = spec.Steered ? Vector3.Transform(forward, steerTurn) : forward;
+            var along = heading - (n * Vector3.Dot(heading, n));
+            if (along.LengthSquared() < 1e-6f)
+            {
+                continue;
+            }
+
+            along = Vector3.Normalize(along);
+            var side = Vector3.Normalize(Vector3.Cross(n, along));
+            var pointVelocity = body.GetPointVelocity(w.Contact);
+            float vLong = Vector3.Dot(pointVelocity, along);
+            float vSide = Vector3.Dot(pointVelocity, side);
+
+            // The mass this wheel carries; a fraction of its slip is taken out each step, as an impulse would.
+            float share = totalLoad > 0 ? w.Load / totalLoad * mass : mass / _wheels.Length;
+            float stopForce = share / dt;
+            bool rearHandbrake = Input.Handbrake && !spec.Steered;
+
+            float sideGrip = LateralGrip * (rearHandbrake ? HandbrakeGrip : 1f);
+            float fSide = -vSide * stopForce * sideGrip;
+
+            float fLong = 0f;
+            if (spec.Driven && drivenGrounded > 0)
+            {
+                fLong += driveForce / drivenGrounded;
+            }
+
+            float resist = (brakeForce / _wheels.Length) + (RollingResistance * w.Load);
+            if (rearHandbrake)
+            {
+                resist += HandbrakeForce / 2f;
+            }
+
+            // Resistance stops the wheel but never pushes it backwards.
+            float maxStop = MathF.Abs(vLong) * stopForce;
+            fLong -= MathF.Sign(vLong) * MathF.Min(resist, maxStop);
+
+            // Friction circle: a tyre gives at most grip × load, shared between driving and cornering.
+            float limit = Grip * w.Load * (rearHandbrake ? HandbrakeGrip + 0.2f : 1f);
+            float total = MathF.Sqrt((fLong * fLong) + (fSide * fSide));
+            if (total > limit && total > 0)
+            {
+                float scale = limit / total;
+                fLong *= scale;
+                fSide *= scale;
+            }
+
+            w.Force = (along * fLong) + (side * fSide);
+            w.Apply = w.Contact + (n * (Vector3.Dot(com - w.Contact, n) * ForceHeight));
+        }
+
+        // Forces go on together, after every wheel has read the same state.
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            ref var w = ref _wheels[i];
+            if (!w.Grounded)
+            {
+                continue;
+            }
+
+            body.AddForceAtPosition(w.SpringForce, w.AttachWorld);
+            body.AddForceAtPosition(w.Force, w.Apply);
+        }
+
+        var velocity = body.Velocity;
+        body.AddForce(-AirDrag * velocity.Length() * velocity);
+        Boost(body, mass, forward, dt);
+    }
+
+    private void UpdateSteering(float dt)
+    {
+        float speedShare = Math.Clamp(Speed / MathF.Max(TopSpeed, 1f), 0f, 1f);
+        float lockAngle = MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * speedShare);
+        float target = Input.Steer * lockAngle;
+        float maxChange = SteerSpeed * MaxSteerAngle * dt;
+        _steerAngle += Math.Clamp(target - _steerAngle, -maxChange, maxChange);
+    }
+
+    private void Boost(RigidBody body, float mass, Vector3 forward, float dt)
+    {
+        NitroActive = Input.Nitro && NitroLevel > 0 && CanDrive && !_reverse && GroundedWheels > 0 && Speed < NitroTopSpeed;
+        if (NitroActive)
+        {
+            body.AddForce(forward * (NitroAcceleration * mass));
+            NitroLevel = MathF.Max(0f, NitroLevel - (dt / MathF.Max(NitroDuration, 0.01f)));
+        }
+        else if (!Input.Nitro)
+        {
+            NitroLevel = MathF.Min(1f, NitroLevel + (dt / MathF.Max(NitroRecharge, 0.01f)));
+        }
+    }
+
+    /// <summary>Engine torque: full from idle to two thirds of the limiter, then falling to 70 % at the limiter.</summary>
+    private float Torque(float rpm)
+    {
+        float knee = MaxRpm * 0.66f;
+        if (rpm <= knee)
+        {
+            return MaxEngineTorque;
+        }
+
+        float t = Math.Clamp((rpm - knee) / MathF.Max(MaxRpm - knee, 1f), 0f, 1f);
+        return MaxEngineTorque * (1f - (0.3f * t));
+    }
+}

@@ -1,0 +1,61 @@
+using Velmora.Platform.Core;
+
+namespace Velmora.Platform.Vehicles;
+
+/// <summary>
+/// What every vehicle shares, registered as an engine service: the choice of on-screen controls (not stored; each
+/// run starts with <see cref="MobileControllerType.TouchButtons"/>) and the vehicle the player drives now.
+/// </summary>
+public sealed class VehicleSettings
+{
+    private MobileControllerType _mobileController = MobileControllerType.TouchButtons;
+
+    /// <summary>The on-screen driving controls to show; the desktop's driving canvas reads it.</summary>
+    public MobileControllerType MobileController
+    {
+        get => _mobileController;
+        set
+        {
+            if (_mobileController == value)
+            {
+                return;
+            }
+
+            _mobileController = value;
+            MobileControllerChanged?.Invoke(value);
+        }
+    }
+
+    public event Action<MobileControllerType>? MobileControllerChanged;
+
+    /// <summary>
+    /// The live vehicle driven from the shared controller, most recently activated first; null while the player
+    /// walks. Speed cameras read its speed and the chase camera follows it unless given a target.
+    /// </summary>
+    public VehicleController? ActiveVehicle { get; private set; }
+
+    internal void VehicleActivated(VehicleController vehicle) => ActiveVehicle = vehicle;
+
+    internal void VehicleDeactivated(VehicleController vehicle)
+    {
+        if (ActiveVehicle == vehicle)
+        {
+            ActiveVehicle = null;
+        }
+    }
+
+    /// <summary>Registers the settings with the engine (once), or returns the ones already there.</summary>
+    public static VehicleSettings Install(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var existing = engine.Services.TryGet<VehicleSettings>();
+        if (existing != null)
+        {
+            return existing;
+        }
+
+        var settings = new VehicleSettings();
+        engine.Services.Add(settings);
+        return settings;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Velmora.Platform.Widgets;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

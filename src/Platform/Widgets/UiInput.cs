@@ -1,0 +1,571 @@
+using System.Numerics;
+using Velmora.Platform.Core;
+
+namespace Velmora.Platform.Widgets;
+
+/// <summary>
+/// The user interface's event system: hit-testing by screen position, pointer presses, drags and releases, the
+/// wheel, keyboard and gamepad focus, and typing into a text input. The desktop feeds it from the mouse and keys;
+/// the headless host presses controls through the very same hit test, so a test clicks what a player would.
+/// One per engine, registered as a service (<see cref="For"/>).
+/// </summary>
+public sealed class UiInput
+{
+    /// <summary>Pixels a press may travel over a control inside a scroll view before it turns into scrolling.</summary>
+    public const float DragThreshold = 12f;
+
+    private readonly Engine _engine;
+    private IPointerHandler? _pressed;
+    private Vector2 _pressStart;
+    private Selectable? _focused;
+
+    public UiInput(Engine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>Window size in pixels; headless runs use the reference size unless a test sets another.</summary>
+    public float ScreenWidth { get; private set; } = 1920;
+
+    public float ScreenHeight { get; private set; } = 1080;
+
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    public Vector2 PointerPosition { get; private set; } = new(-1, -1);
+
+    public bool PointerIsDown { get; private set; }
+
+    /// <summary>The control under the pointer that would take a press.</summary>
+    public IPointerHandler? Hovered { get; private set; }
+
+    /// <summary>The control a press went to, until the release.</summary>
+    public IPointerHandler? Pressed => _pressed;
+
+    /// <summary>The control with keyboard and gamepad focus; null once it is hidden or switched off.</summary>
+    public Selectable? Focused
+    {
+        get
+        {
+            if (_focused != null && !_focused.IsInteractableInHierarchy)
+            {
+                _focused = null;
+            }
+
+            return _focused;
+        }
+    }
+
+    /// <summary>Set when focus was moved by keys or a gamepad (draw the focus ring); a pointer press clears it.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>A text input has focus: keys are typing, not driving.</summary>
+    public bool IsTyping => Focused is TextInput;
+
+    /// <summary>The engine's event system, made on first use.</summary>
+    public static UiInput For(Engine engine)
+    {
+        var existing = engine.Services.TryGet<UiInput>();
+        if (existing != null)
+        {
+            return existing;
+        }
+
+        var created = new UiInput(engine);
+        engine.Services.Add(created);
+        return created;
+    }
+
+    public void SetScreenSize(float width, float height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>The interface laid out for the current screen size, as it stands now.</summary>
+    public UiLayout Layout() => UiLayout.Build(_engine, ScreenWidth, ScreenHeight);
+
+    // ---- hit-testing ----------------------------------------------------------------------------------------
+
+    /// <summary>The top-most object under <paramref name="p"/> that takes clicks, and the control that would handle a press there (null when the object only blocks it).</summary>
+    public (UiNode? Node, IPointerHandler? Handler) HitTest(Vector2 p) => HitTest(Layout(), p);
+
+    public static (UiNode? Node, IPointerHandler? Handler) HitTest(UiLayout layout, Vector2 p)
+    {
+        var nodes = layout.Nodes;
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (n.Alpha <= 0 || !n.BlocksClicks || !n.Rect.Contains(p) || (n.Clipped && !n.Clip.Contains(p)))
+            {
+                continue;
+            }
+
+            if (!IsClickTarget(n.Object))
+            {
+                continue;
+            }
+
+            return (n, HandlerFor(n.Object, n.Canvas.Owner));
+        }
+
+        return (null, null);
+    }
+
+    private static bool IsClickTarget(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (!c.Enabled)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case Image image when image.RaycastTarget:
+                case Label label when label.RaycastTarget:
+                case IPointerHandler:
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The first pointer handler on the object or its ancestors up to the canvas; a switched-off one swallows the press.</summary>
+    private static IPointerHandler? HandlerFor(SceneObject o, SceneObject canvasRoot)
+    {
+        for (var x = o; x != null; x = x.Parent)
+        {
+            foreach (var c in x.Components)
+            {
+                if (c is IPointerHandler h && c.Enabled)
+                {
+                    return h.AcceptsPointer ? h : null;
+                }
+            }
+
+            if (x == canvasRoot)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    // ---- pointer --------------------------------------------------------------------------------------------
+
+    /// <summary>A press at <paramref name="p"/>; true when a control took it.</summary>
+    public bool PointerDown(Vector2 p)
+    {
+        PointerPosition = p;
+        PointerIsDown = true;
+        FocusVisible = false;
+        var layout = Layout();
+        var (_, handler) = HitTest(layout, p);
+        _pressed = handler;
+        _pressStart = p;
+
+        if (handler is Selectable s)
+        {
+            Focus(s);
+        }
+        else if (handler is not ScrollView)
+        {
+            Focus(null);
+        }
+
+        if (handler == null)
+        {
+            return false;
+        }
+
+        handler.OnPointerDown(EventFor(layout, handler, p, Vector2.Zero));
+        return true;
+    }
+
+    /// <summary>The pointer moved to <paramref name="p"/>: hover, and drags of the pressed control.</summary>
+    public void PointerMove(Vector2 p)
+    {
+        var delta = p - PointerPosition;
+        PointerPosition = p;
+        var layout = Layout();
+        Hovered = HitTest(layout, p).Handler;
+        if (_pressed == null || !PointerIsDown || delta == Vector2.Zero)
+        {
+            return;
+        }
+
+        // A press on a button in a list that starts travelling becomes a drag of the list.
+        if (_pressed is Button button && Vector2.Distance(p, _pressStart) > DragThreshold
+            && button.Owner.GetComponentInParent<ScrollView>() is { Enabled: true } scroll)
+        {
+            _pressed = scroll;
+            delta = p - _pressStart;
+        }
+
+        _pressed.OnPointerDrag(EventFor(layout, _pressed, p, delta));
+    }
+
+    /// <summary>The press ends at <paramref name="p"/>; a button released over itself is clicked.</summary>
+    public void PointerUp(Vector2 p)
+    {
+        PointerPosition = p;
+        PointerIsDown = false;
+        var pressed = _pressed;
+        _pressed = null;
+        if (pressed == null)
+        {
+            return;
+        }
+
+        var layout = Layout();
+        bool over = ReferenceEquals(HitTest(layout, p).Handler, pressed);
+        pressed.OnPointerUp(EventFor(layout, pressed, p, Vector2.Zero), over);
+    }
+
+    /// <summary>A full click (press and release) at <paramref name="p"/>; true when a control took the press.</summary>
+    public bool ClickAt(Vector2 p)
+    {
+        bool taken = PointerDown(p);
+        PointerUp(p);
+        return taken;
+    }
+
+    /// <summary>
+    /// Presses the clickable control on <paramref name="target"/> the way a player would: a click at the centre of
+    /// the part of it that can be seen, which only reaches it when nothing covers it there. A clickable outside
+    /// any canvas has no place on screen and is clicked directly.
+    /// </summary>
+    public bool Press(SceneObject target)
+    {
+        var clickable = target.GetComponent<IClickable>();
+        if (clickable == null || !clickable.CanClick)
+        {
+            return false;
+        }
+
+        var node = Layout().Find(target);
+        if (node == null || clickable is not IPointerHandler)
+        {
+            clickable.Click();
+            return true;
+        }
+
+        if (!node.IsVisible)
+        {
+            return false;
+        }
+
+        var centre = node.VisibleRect.Center;
+        if (!ReferenceEquals(HitTest(centre).Handler, clickable))
+        {
+            return false;
+        }
+
+        ClickAt(centre);
+        return true;
+    }
+
+    /// <summary>Wheel notches at <paramref name="p"/> (positive rolls towards the top of a list); true when a scroll view moved.</summary>
+    public bool Scroll(Vector2 p, float notches)
+    {
+        var layout = Layout();
+        var (node, _) = HitTest(layout, p);
+        for (var o = node?.Object; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is { Enabled: true } scroll && layout.Find(o) is { } viewport)
+            {
+                var before = scroll.ScrollPosition;
+                scroll.ScrollBy(new Vector2(-notches * scroll.WheelStep, -notches * scroll.WheelStep), viewport.MaxScroll);
+                return scroll.ScrollPosition != before;
+            }
+        }
+
+        return false;
+    }
+
+    private static PointerEvent EventFor(UiLayout layout, IPointerHandler handler, Vector2 p, Vector2 delta)
+    {
+        var node = handler is Component c ? layout.Find(c.Owner) : null;
+        return new PointerEvent(p, delta, node?.Rect ?? default, node?.Scale ?? 1f, node?.MaxScroll ?? Vector2.Zero);
+    }
+
+    // ---- focus ----------------------------------------------------------------------------------------------
+
+    /// <summary>Gives focus to <paramref name="s"/> (or to nothing); a text input losing focus ends its edit.</summary>
+    public void Focus(Selectable? s)
+    {
+        if (s != null && !s.IsInteractableInHierarchy)
+        {
+            return;
+        }
+
+        if (_focused is TextInput t && !ReferenceEquals(t, s) && t.IsActiveAndEnabled)
+        {
+            t.EndEdit();
+        }
+
+        _focused = s;
+    }
+
+    /// <summary>True while a modal panel is shown or the player has moved focus by keys: the arrow keys and the D-pad move focus.</summary>
+    public bool WantsNavigation
+    {
+        get
+        {
+            if (FocusVisible && Focused != null)
+            {
+                return true;
+            }
+
+            var layout = Layout();
+            foreach (var n in layout.Nodes)
+            {
+                if (n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && HasCandidate(layout, n))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Moves focus. Focus stays among the controls of the top-most panel that has any; a focused slider takes left
+    /// and right (or up and down) for its value, a focused text input takes left and right for its caret.
+    /// </summary>
+    public bool Navigate(NavDirection direction)
+    {
+        FocusVisible = true;
+        var layout = Layout();
+        var candidates = Candidates(layout);
+        if (candidates.Count == 0)
+        {
+            return false;
+        }
+
+        var current = Focused;
+        int at = current == null ? -1 : candidates.FindIndex(n => n.Object == current.Owner);
+        if (at < 0)
+        {
+            var first = direction == NavDirection.Previous ? candidates[^1] : candidates[0];
+            FocusAndReveal(layout, first);
+            return true;
+        }
+
+        if (current is Slider slider && AlongSlider(slider, direction) is int step)
+        {
+            slider.Step(step);
+            return true;
+        }
+
+        if (current is TextInput text && direction is NavDirection.Left or NavDirection.Right)
+        {
+            return text.Edit(direction == NavDirection.Left ? TextEditKey.Left : TextEditKey.Right, false, Clipboard);
+        }
+
+        UiNode? target = direction switch
+        {
+            NavDirection.Next => candidates[(at + 1) % candidates.Count],
+            NavDirection.Previous => candidates[(at - 1 + candidates.Count) % candidates.Count],
+            _ => Nearest(candidates, candidates[at], direction),
+        };
+        if (target == null)
+        {
+            return false;
+        }
+
+        FocusAndReveal(layout, target);
+        return true;
+    }
+
+    /// <summary>Enter or the gamepad's A: clicks the focused button; ends the edit of a text input and moves on.</summary>
+    public bool Submit()
+    {
+        switch (Focused)
+        {
+            case Button b when b.CanClick:
+                b.Click();
+                return true;
+            case TextInput t:
+                t.EndEdit();
+                Navigate(NavDirection.Next);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Esc or the gamepad's B: leaves a text input, else presses the back button of the top-most panel that has one; false when nothing took it.</summary>
+    public bool Cancel()
+    {
+        if (Focused is TextInput)
+        {
+            Focus(null);
+            return true;
+        }
+
+        var nodes = Layout().Nodes;
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            if (nodes[i].Object.GetComponent<Panel>() is { Enabled: true, BackButton: { } back } && back.CanClick)
+            {
+                back.Click();
+                return true;
+            }
+        }
+
+        if (FocusVisible && Focused != null)
+        {
+            FocusVisible = false;
+            Focus(null);
+            return true;
+        }
+
+        return false;
+    }
+
+    // ---- typing ---------------------------------------------------------------------------------------------
+
+    public bool TypeText(string text) => Focused is TextInput t && t.Insert(text);
+
+    public bool EditText(TextEditKey key, bool shift) => Focused is TextInput t && t.Edit(key, shift, Clipboard);
+
+    // ---- helpers --------------------------------------------------------------------------------------------
+
+    // A control scrolled out of its list is still a candidate: focusing it scrolls it into view.
+    private static bool IsCandidate(UiNode n) =>
+        n.Alpha > 0 && !n.Rect.IsEmpty && n.GroupInteractable && n.Object.GetComponent<Selectable>() is { IsInteractableInHierarchy: true };
+
+    private static bool HasCandidate(UiLayout layout, UiNode panel)
+    {
+        // A subtree's nodes follow its root in the list, up to its end index.
+        for (int i = panel.Index; i < panel.SubtreeEnd; i++)
+        {
+            if (IsCandidate(layout.Nodes[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The focusable controls of the top-most panel that has any, or of the whole interface when no panel has.</summary>
+    private static List<UiNode> Candidates(UiLayout layout)
+    {
+        var nodes = layout.Nodes;
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            if (nodes[i].Object.GetComponent<Panel>() is not { Enabled: true })
+            {
+                continue;
+            }
+
+            var inPanel = new List<UiNode>();
+            for (int j = i; j < nodes[i].SubtreeEnd; j++)
+            {
+                if (IsCandidate(nodes[j]))
+                {
+                    inPanel.Add(nodes[j]);
+                }
+            }
+
+            if (inPanel.Count > 0)
+            {
+                return inPanel;
+            }
+        }
+
+        return nodes.Where(IsCandidate).ToList();
+    }
+
+    private static int? AlongSlider(Slider s, NavDirection d) => (s.Direction, d) switch
+    {
+        (SliderDirection.LeftToRight, NavDirection.Right) or (SliderDirection.RightToLeft, NavDirection.Left) => 1,
+        (SliderDirection.LeftToRight, NavDirection.Left) or (SliderDirection.RightToLeft, NavDirection.Right) => -1,
+        (SliderDirection.BottomToTop, NavDirection.Up) or (SliderDirection.TopToBottom, NavDirection.Down) => 1,
+        (SliderDirection.BottomToTop, NavDirection.Down) or (SliderDirection.TopToBottom, NavDirection.Up) => -1,
+        _ => null,
+    };
+
+    /// <summary>The candidate nearest in the direction, off-axis distance counting double.</summary>
+    private static UiNode? Nearest(List<UiNode> candidates, UiNode from, NavDirection d)
+    {
+        var dir = d switch
+        {
+            NavDirection.Up => new Vector2(0, -1),
+            NavDirection.Down => new Vector2(0, 1),
+            NavDirection.Left => new Vector2(-1, 0),
+            _ => new Vector2(1, 0),
+        };
+        var origin = from.Rect.Center;
+        UiNode? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var n in candidates)
+        {
+            if (n == from)
+            {
+                continue;
+            }
+
+            var delta = n.Rect.Center - origin;
+            float along = Vector2.Dot(delta, dir);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            float across = MathF.Abs((delta.X * dir.Y) - (delta.Y * dir.X));
+            float score = along + (2 * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = n;
+            }
+        }
+
+        return best;
+    }
+
+    private void FocusAndReveal(UiLayout layout, UiNode target)
+    {
+        Focus(target.Object.GetComponent<Selectable>());
+        for (var o = target.Object.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is not { Enabled: true } scroll || layout.Find(o) is not { } viewport)
+            {
+                continue;
+            }
+
+            var r = target.Rect;
+            var v = viewport.Rect;
+            var move = Vector2.Zero;
+            if (r.Y < v.Y)
+            {
+                move.Y = r.Y - v.Y;
+            }
+            else if (r.Bottom > v.Bottom)
+            {
+                move.Y = r.Bottom - v.Bottom;
+            }
+
+            if (r.X < v.X)
+            {
+                move.X = r.X - v.X;
+            }
+            else if (r.Right > v.Right)
+            {
+                move.X = r.Right - v.Right;
+            }
+
+            scroll.ScrollBy(move / viewport.Scale, viewport.MaxScroll);
+            break;
+        }
+    }
+}
