@@ -14,6 +14,7 @@ using Velmora.Platform.Physics;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Traffic;
+using Velmora.Platform.Widgets;
 
 namespace Velmora.Game.Scenes;
 
@@ -86,8 +87,13 @@ public static class VelmoraScene
         gm.BusCam = busCam;
 
         var traffic = scene.CreateObject("TrafficSpawner");
-        gm.TrafficSpawner = traffic.AddComponent<TrafficSpawner>(t => t.Roads = roads);
-        traffic.AddComponent<TrafficCarBodies>(b => b.Spawner = gm.TrafficSpawner);
+        gm.TrafficSpawner = traffic.AddComponent<TrafficSpawner>(t =>
+        {
+            t.Roads = roads;
+
+            // A crash into a car costs the bus health like any other obstacle.
+            t.CarTag = "Destructible";
+        });
         gm.minimap = scene.CreateObject("Minimap").AddComponent<MinimapRenderer>(m => m.Map = CityNetworks.Map(plan, roads));
         gm.LPC_Handler = scene.CreateObject("LPC_Handler");
         gm.Owner.AddComponent<QualityProfile>(q =>
@@ -98,6 +104,15 @@ public static class VelmoraScene
         });
 
         Wire(gm, hud, sites);
+        gm.Owner.AddComponent<GameplayShortcuts>(k =>
+        {
+            k.Manager = gm;
+            k.EnterButton = hud.EnterButton.GetComponent<Button>()!;
+            k.ExitButton = hud.ExitButton.GetComponent<Button>()!;
+            k.PauseButton = hud.PauseButton;
+            k.ResumeButton = hud.ResumeButton;
+            k.ResetButton = hud.ResetButton;
+        });
     }
 
     private static void BuildCharacter(Scene scene, CitySites sites, GameManager gm)
@@ -112,20 +127,6 @@ public static class VelmoraScene
         });
         var minimapCamera = Parts.Empty(character, "MinimapCamera", new Vector3(0, 120f, 0));
         minimapCamera.AddComponent<MinimapCamera>(m => m.ViewSize = 140f);
-
-        // A body moved by its walking, so trigger volumes (the parked buses, the water) notice it.
-        character.AddComponent<RigidBody>(b => b.MotionType = MotionType.Kinematic);
-        character.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = 0.35f;
-            c.Height = 1.8f;
-            c.Center = new Vector3(0, 0.9f, 0);
-        });
-        character.AddComponent<TrafficObstacle>(o =>
-        {
-            o.Size = new Vector3(0.8f, 1.8f, 0.8f);
-            o.Offset = new Vector3(0, 0.9f, 0);
-        });
 
         gm.Character = character;
         gm.CharacterCam = rig;

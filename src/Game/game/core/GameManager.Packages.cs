@@ -1,6 +1,7 @@
 using Velmora.Platform.Core;
 using Velmora.Platform.Minimap;
 using Velmora.Platform.Rendering;
+using Velmora.Platform.Tweening;
 using Velmora.Platform.Vehicles;
 using Velmora.Platform.Widgets;
 
@@ -9,7 +10,28 @@ namespace Velmora.Game.Core;
 /// <summary>The scene controller's calls into the platform packages: traffic, minimap and the driving controls.</summary>
 public sealed partial class GameManager
 {
+    /// <summary>Where the driving camera swings to, and by how much it turns on the way (a look back over the city).</summary>
+    public static readonly System.Numerics.Vector3 PivotCameraSpot = new(-6.9f, 2.44f, 34.66f);
+
+    public static readonly System.Numerics.Vector3 PivotCameraTurn = new(24f, 157.8f, 0f);
+
+    public const float PivotCameraSeconds = 3f;
+
     private OnScreenControls? _drivingControls;
+
+    /// <summary>Swings the driving camera round: a turn about its own axes and a move to a fixed spot, together.</summary>
+    public void RotateCam_Around_Pivot()
+    {
+        var tweens = Engine.Services.TryGet<TweenService>();
+        if (tweens == null)
+        {
+            return;
+        }
+
+        var camera = Camera_Car.Owner;
+        tweens.RotateBy(camera, PivotCameraTurn, PivotCameraSeconds);
+        tweens.MoveTo(camera, PivotCameraSpot, PivotCameraSeconds, snapping: true);
+    }
 
     /// <summary>Traffic is spawned round what this camera sees.</summary>
     private void SetTrafficCamera(Camera camera) => TrafficSpawner.MainCamera = camera;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Minimap;
 using Velmora.Platform.Rendering;
+using Velmora.Platform.Tweening;
 
 namespace Velmora.Game.Scenes.Buses;
 
@@ -157,7 +158,7 @@ public static class BusBuilder
 
     private static void AddWindowBand(SceneObject bus, string name, BusSpec spec, float bottom, float top)
     {
-        Parts.Box(bus, name, new Vector3(0, (bottom + top) * 0.5f, -0.2f), new Vector3(spec.Width + 0.02f, top - bottom, spec.Length - 1.6f), WindowGlass, isStatic: false, TextureKind.Windows, new Vector2(MathF.Round(spec.Length / 1.4f), 1));
+        Parts.Box(bus, name, new Vector3(0, (bottom + top) * 0.5f, -0.2f), new Vector3(spec.Width + 0.02f, top - bottom, spec.Length - 1.6f), WindowGlass, isStatic: false, TextureKind.Windows, new Vector2(spec.Width / (4 * 1.4f), 0.25f));
     }
 
     private static SceneObject BuildDoor(SceneObject bus, BusSpec spec)
@@ -166,7 +167,16 @@ public static class BusBuilder
         float bottom = spec.Floor - 0.35f;
         var door = Parts.Empty(bus, "Door", new Vector3((spec.Width * 0.5f) + 0.02f, bottom, spec.DoorZ));
         door.AddBox(new Vector3(0, (top - bottom) * 0.5f, 0), new Vector3(0.04f, top - bottom, 1.3f), Rgba.FromHex("#37474F"), isStatic: false);
-        door.AddBox(new Vector3(0.01f, (top - bottom) * 0.5f, 0), new Vector3(0.04f, top - bottom - 0.12f, 1.15f), Rgba.FromHex("#455A64"), isStatic: false, TextureKind.Windows, new Vector2(1, 2));
+        door.AddBox(new Vector3(0.01f, (top - bottom) * 0.5f, 0), new Vector3(0.04f, top - bottom - 0.12f, 1.15f), Rgba.FromHex("#455A64"), isStatic: false, TextureKind.Windows, new Vector2(0.04f / (4 * 1.15f), 0.5f));
+
+        // The door slides out and back along the side of the bus; the boarding plays and rewinds it.
+        door.AddComponent<TweenAnimation>(t =>
+        {
+            t.Kind = TweenAnimationKind.LocalMove;
+            t.Relative = true;
+            t.EndValue = new Vector3(0.14f, 0f, -1.2f);
+            t.Duration = 0.8f;
+        });
         return door;
     }
 

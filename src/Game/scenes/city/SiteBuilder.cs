@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Tweening;
 
 namespace Velmora.Game.Scenes.City;
 
@@ -249,15 +250,29 @@ public static class SiteBuilder
             foreach (float side in new[] { -1f, 1f })
             {
                 var brush = Parts.Cylinder(o, $"Brush_{index}_{n++}", new Vector3(x, 1.9f, side * ((inner * 0.5f) - 0.55f)), 1.0f, 3.4f, Rgba.FromHex(n % 2 == 0 ? "#E91E63" : "#1E88E5"), isStatic: false);
+                Spin(brush, new Vector3(0, side * 360f, 0));
                 site.Brushes.Add(brush);
             }
         }
 
         var roller = Parts.Empty(o, $"Brush_{index}_{n}", new Vector3(3f, height - 0.9f, 0));
         Parts.Shape(roller, "Roller", Shape.Cylinder, Vector3.Zero, new Vector3(0.9f, inner - 0.6f, 0.9f), Rgba.FromHex("#FFEB3B"), isStatic: false).LocalRotation = Euler.ToQuaternion(90, 0, 0);
+        Spin(roller, new Vector3(0, 0, 360f));
         site.Brushes.Add(roller);
         return site;
     }
+
+    /// <summary>A brush's turning, set up to loop for as long as the wash plays it.</summary>
+    private static void Spin(SceneObject brush, Vector3 turn) =>
+        brush.AddComponent<TweenAnimation>(t =>
+        {
+            t.Kind = TweenAnimationKind.LocalRotate;
+            t.Relative = true;
+            t.EndValue = turn;
+            t.Duration = 1.1f;
+            t.Ease = Ease.Linear;
+            t.Loops = -1;
+        });
 
     private static SceneObject CreateWashCamera(SceneObject wash, int index, float length)
     {

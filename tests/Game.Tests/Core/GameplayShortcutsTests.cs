@@ -1,0 +1,84 @@
+using System.Numerics;
+using Velmora.Game.Audio;
+using Velmora.Game.Core;
+using Velmora.Game.Tests.Scenes;
+using Velmora.Platform.Core;
+
+namespace Velmora.Game.Tests.Core;
+
+/// <summary>The keys and gamepad buttons reach the same buttons a click does, and only while those buttons are there.</summary>
+public sealed class GameplayShortcutsTests : IDisposable
+{
+    public void Dispose()
+    {
+        GameManager.instance = null;
+        SoundManager.Instance = null;
+    }
+
+    [Fact]
+    public void The_enter_key_enters_only_at_a_parked_bus_and_leaves_the_bus_again()
+    {
+        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 4)));
+        var gm = host.Manager();
+        var controller = host.Controller();
+
+        controller.EnterExitPressed = true;
+        host.Frame();
+        controller.EnterExitPressed = false;
+        Assert.False(gm.IsBus);
+
+        host.WalkToParkedBus();
+        controller.EnterExitPressed = true;
+        host.Frame();
+        controller.EnterExitPressed = false;
+        Assert.True(gm.IsBus);
+
+        controller.EnterExitPressed = true;
+        host.Frame();
+        controller.EnterExitPressed = false;
+        Assert.False(gm.IsBus);
+    }
+
+    [Fact]
+    public void The_pause_key_pauses_and_resumes_and_nothing_else_answers_while_paused()
+    {
+        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 4)));
+        var gm = host.Manager();
+        var controller = host.Controller();
+        host.WalkToParkedBus();
+
+        controller.PausePressed = true;
+        host.Frame();
+        controller.PausePressed = false;
+        Assert.True(gm.PausePanel.ActiveSelf);
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+
+        controller.EnterExitPressed = true;
+        host.Frame();
+        controller.EnterExitPressed = false;
+        Assert.False(gm.IsBus);
+
+        controller.PausePressed = true;
+        host.Frame();
+        controller.PausePressed = false;
+        Assert.False(gm.PausePanel.ActiveSelf);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Swinging_the_driving_camera_turns_it_and_moves_it_to_its_spot_in_whole_units_over_3_seconds()
+    {
+        var host = CityHost.Start();
+        var gm = host.Manager();
+        var camera = gm.Camera_Car.Owner;
+        var start = camera.Rotation;
+        gm.RotateCam_Around_Pivot();
+        host.RunFor(1.5);
+        Assert.NotEqual(new Vector3(-7f, 2f, 35f), camera.Position);
+        host.RunFor(1.6);
+
+        Assert.Equal(new Vector3(-7f, 2f, 35f), camera.Position);
+        var expected = Quaternion.Concatenate(Euler.ToQuaternion(GameManager.PivotCameraTurn), start);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, camera.Rotation)) > 0.9999f);
+    }
+}
