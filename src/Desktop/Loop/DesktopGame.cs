@@ -189,6 +189,7 @@ public sealed class DesktopGame : IDisposable
         }
 
         (Engine.Device.Network as IDisposable)?.Dispose();
+        (Engine.Preferences as IDisposable)?.Dispose();
     }
 
     private bool Draw(string? screenshot, bool f12)

@@ -29,6 +29,10 @@ namespace Velmora.Platform.Physics;
 /// contact point, the contact normal pointing from the other object towards the one told, and the speed at which
 /// the two met. A contact that lapses for less than a fifth of a second and comes back is the same contact.</para>
 /// <para>Ray and sphere casts ignore trigger volumes unless asked; the plain overlap query sees everything.</para>
+/// <para>The solver keeps its bodies in unmanaged memory. The host disposes the world once its frame loop has ended
+/// (after <see cref="Engine.Quit"/>): <c>engine.Services.TryGet&lt;PhysicsWorld&gt;()?.Dispose()</c>. Bodies and
+/// colliders are let go first, so objects switched off or destroyed afterwards, and reads of a body's velocity,
+/// no longer reach the freed memory; stepping or querying a disposed world throws.</para>
 /// </remarks>
 public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
 {
@@ -368,6 +372,11 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
 
     internal void ColliderActivated(Collider collider)
     {
+        if (_disposed)
+        {
+            return;
+        }
+
         if (collider.Id == 0)
         {
             collider.Id = ++_nextColliderId;
@@ -378,7 +387,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
 
     internal void ColliderChanged(Collider collider)
     {
-        if (collider.IsActiveAndEnabled)
+        if (!_disposed && collider.IsActiveAndEnabled)
         {
             Enqueue(collider);
         }
@@ -395,6 +404,11 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
 
     internal void RigidBodyActivated(RigidBody rigid)
     {
+        if (_disposed)
+        {
+            return;
+        }
+
         if (rigid.Body != null)
         {
             return;
@@ -1075,6 +1089,43 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         _engine.ObjectDestroyed -= OnObjectDestroyed;
         _engine.Scenes.SceneUnloading -= OnSceneUnloading;
         _engine.Scenes.SceneLoaded -= OnSceneLoaded;
+        foreach (var body in _staticList)
+        {
+            Release(body);
+        }
+
+        foreach (var body in _rigidList)
+        {
+            body.Rigid!.Body = null;
+            Release(body);
+        }
+
+        foreach (var collider in _pending)
+        {
+            collider.Pending = false;
+        }
+
+        _staticList.Clear();
+        _staticBodies.Clear();
+        _rigidList.Clear();
+        _pending.Clear();
+        _triggers.Clear();
+        _shapes.Clear();
+        _triggerPairs.Clear();
+        _contactPairs.Clear();
+        _events.Clear();
         _world.Dispose();
+    }
+
+    private static void Release(PhysicsBody body)
+    {
+        body.Removed = true;
+        foreach (var collider in body.Colliders)
+        {
+            collider.Shapes.Clear();
+            collider.Body = null;
+        }
+
+        body.Colliders.Clear();
     }
 }
