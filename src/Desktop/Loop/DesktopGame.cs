@@ -196,6 +196,7 @@ public sealed class DesktopGame : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_world!.ClearColor);
+        _world.DetailDistance = WorldRenderer.DetailDistanceFor(Engine.Device.Quality.Level);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var layout = Ui.Layout();
         _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);

@@ -367,11 +367,7 @@ public sealed class AiAgent : Component, IFrameUpdate
             return;
         }
 
-        var wanted = SceneObject.LookRotation(flat, Directions.Up);
-        var current = Owner.Rotation;
-        float angle = 2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(current, wanted))));
-        float maxTurn = TurnSpeed * dt * (MathF.PI / 180f);
-        Owner.Rotation = angle <= maxTurn || angle < 1e-5f ? wanted : Quaternion.Slerp(current, wanted, maxTurn / angle);
+        Facing.TurnTowards(Owner, flat, TurnSpeed, dt);
     }
 
     private void Fall(float dt)

@@ -23,7 +23,9 @@ namespace Velmora.Platform.Physics;
 /// <para>Trigger volumes are found by our own overlap pass rather than by the solver's contact list: a sleeping body
 /// or a kinematic body meeting a static volume is still seen, and a trigger never pushes anything. A pair of two
 /// static colliders is never reported. Deactivating or destroying a collider that is inside a volume reports the
-/// leave at once; activating one inside a volume reports the enter at the next physics step.</para>
+/// leave at once; activating one inside a volume reports the enter at the next physics step. A handler that
+/// switches a collider off while enters are being told never makes anyone hear a leave before its enter: the leave of
+/// the pair being told follows its enter, and a pair whose enter had not come yet is dropped unheard.</para>
 /// <para>Events reach the live components of each collider's object, and of its body's object when the collider
 /// sits on a child; the other object is passed so handlers compare its tag. A <see cref="Collision"/> carries the
 /// contact point, the contact normal pointing from the other object towards the one told, and the speed at which
@@ -61,6 +63,13 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
     private Dictionary<long, (ColliderPair Pair, long LastSeen)> _contactPairs = [];
     private Dictionary<long, (ColliderPair Pair, long LastSeen)> _contactScratch = [];
     private readonly Dictionary<long, PhysicsEvent> _contactInfo = [];
+
+    /// <summary>Trigger pairs found this step whose enter has not been delivered yet.</summary>
+    private readonly HashSet<long> _entersDue = [];
+
+    /// <summary>The pair whose enter is being told now, and a leave of it raised meanwhile, told once the enter is out.</summary>
+    private long _enterInDelivery = -1;
+    private PhysicsEvent? _deferredLeave;
     private readonly List<PhysicsEvent> _events = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly HashSet<Collider> _overlapSeen = new(ReferenceEqualityComparer.Instance);
@@ -701,6 +710,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
     {
         var current = _triggerScratch;
         current.Clear();
+        _entersDue.Clear();
         var tree = _world.DynamicTree;
         foreach (var trigger in _triggers)
         {
@@ -743,6 +753,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             if (!_triggerPairs.ContainsKey(key))
             {
                 _events.Add(NewEvent(PhysicsEventKind.TriggerEnter, key, pair));
+                _entersDue.Add(key);
             }
         }
 
@@ -867,18 +878,30 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         }
     }
 
-    /// <summary>Ends every trigger pair of a collider that left the world (leave reported now) and forgets its contacts.</summary>
+    /// <summary>
+    /// Ends every trigger pair of a collider that left the world and forgets its contacts. The leave is reported now,
+    /// except for a pair whose enter was still waiting in this step's batch: its handlers never heard it begin.
+    /// </summary>
     private void EndPairsOf(Collider collider, SceneObject? bodyOwner)
     {
         List<PhysicsEvent>? leaves = null;
+        List<long>? unheard = null;
         foreach (var (key, pair) in _triggerPairs)
         {
-            if (pair.A == collider || pair.B == collider)
+            if (pair.A != collider && pair.B != collider)
             {
-                var e = NewEvent(PhysicsEventKind.TriggerLeave, key, pair);
-                e = pair.A == collider ? e with { BodyOwnerA = bodyOwner } : e with { BodyOwnerB = bodyOwner };
-                (leaves ??= []).Add(e);
+                continue;
             }
+
+            if (_entersDue.Contains(key))
+            {
+                (unheard ??= []).Add(key);
+                continue;
+            }
+
+            var e = NewEvent(PhysicsEventKind.TriggerLeave, key, pair);
+            e = pair.A == collider ? e with { BodyOwnerA = bodyOwner } : e with { BodyOwnerB = bodyOwner };
+            (leaves ??= []).Add(e);
         }
 
         List<long>? contacts = null;
@@ -895,6 +918,15 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             foreach (long key in contacts)
             {
                 _contactPairs.Remove(key);
+            }
+        }
+
+        if (unheard != null)
+        {
+            foreach (long key in unheard)
+            {
+                _entersDue.Remove(key);
+                _triggerPairs.Remove(key);
             }
         }
 
@@ -916,7 +948,14 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         leaves.Sort(static (x, y) => x.Key.CompareTo(y.Key));
         foreach (var e in leaves)
         {
-            DeliverOne(e);
+            if (e.Key == _enterInDelivery)
+            {
+                _deferredLeave = e;
+            }
+            else
+            {
+                DeliverOne(e);
+            }
         }
     }
 
@@ -943,7 +982,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             // A handler earlier in the batch may have switched one side off, which already ended the pair.
             bool stillCurrent = e.Kind switch
             {
-                PhysicsEventKind.TriggerEnter => _triggerPairs.ContainsKey(e.Key),
+                PhysicsEventKind.TriggerEnter => _entersDue.Remove(e.Key),
                 PhysicsEventKind.Collision => _contactPairs.ContainsKey(e.Key),
                 _ => true,
             };
@@ -966,10 +1005,29 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         switch (e.Kind)
         {
             case PhysicsEventKind.TriggerEnter:
+                // A handler of one side may switch either side off: both sides hear the enter before anyone hears
+                // that leave, and a side switched off by then hears neither.
+                _enterInDelivery = e.Key;
+                try
+                {
+                    TellTrigger(e.A.Owner, e.BodyOwnerA, e.B.Owner, true);
+                    TellTrigger(e.B.Owner, e.BodyOwnerB, e.A.Owner, true);
+                }
+                finally
+                {
+                    _enterInDelivery = -1;
+                }
+
+                if (_deferredLeave is { } leave)
+                {
+                    _deferredLeave = null;
+                    DeliverOne(leave);
+                }
+
+                break;
             case PhysicsEventKind.TriggerLeave:
-                bool enter = e.Kind == PhysicsEventKind.TriggerEnter;
-                TellTrigger(e.A.Owner, e.BodyOwnerA, e.B.Owner, enter);
-                TellTrigger(e.B.Owner, e.BodyOwnerB, e.A.Owner, enter);
+                TellTrigger(e.A.Owner, e.BodyOwnerA, e.B.Owner, false);
+                TellTrigger(e.B.Owner, e.BodyOwnerB, e.A.Owner, false);
                 break;
             case PhysicsEventKind.Collision:
                 TellCollision(e.A.Owner, e.BodyOwnerA, new Collision(e.B.Owner, e.Point, e.NormalTowardsA, e.Speed));
@@ -1113,6 +1171,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         _shapes.Clear();
         _triggerPairs.Clear();
         _contactPairs.Clear();
+        _entersDue.Clear();
         _events.Clear();
         _world.Dispose();
     }

@@ -49,6 +49,17 @@ public class PrimitivesTests
         Assert.Equal(Vector3.Zero, (min + max) / 2, new Vector3Comparer(0.01f));
     }
 
+    [Theory]
+    [InlineData(0.3f, 6)]
+    [InlineData(3f, 8)]
+    [InlineData(12f, 12)]
+    [InlineData(40f, 24)]
+    public void Round_shapes_get_fewer_segments_the_smaller_they_are(float across, int segments)
+    {
+        Assert.Equal(segments, Primitives.Segments(new Vector3(across, 1, across)));
+        Assert.Equal(segments * segments, Primitives.For(Shape.Sphere, new Vector3(across), Vector2.One, TextureKind.None, null).TriangleCount);
+    }
+
     [Fact]
     public void Windows_keep_the_same_size_on_every_wall_and_the_roof_is_plain()
     {

@@ -72,6 +72,20 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Small_things_go_into_detail_batches_of_their_own_and_buildings_do_not()
+    {
+        var looks = Boxes(4, 2);
+        looks[0].Item1.Size = new Vector3(12, 40, 12);
+        looks[1].Item1.Size = new Vector3(12, 40, 12);
+
+        var batches = StaticBatcher.Build(looks, Primitives.For);
+
+        Assert.Equal(2, batches.Count);
+        Assert.Equal(2 * 24, batches.Single(b => b.IsDetail).Mesh.VertexCount);
+        Assert.Equal(2 * 24, batches.Single(b => !b.IsDetail).Mesh.VertexCount);
+    }
+
+    [Fact]
     public void Splitting_a_big_mesh_keeps_every_triangle()
     {
         var big = new MeshBuilder();
