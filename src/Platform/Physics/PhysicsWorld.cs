@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -70,7 +71,8 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
     /// <summary>The pair whose enter is being told now, and a leave of it raised meanwhile, told once the enter is out.</summary>
     private long _enterInDelivery = -1;
     private PhysicsEvent? _deferredLeave;
-    private readonly List<PhysicsEvent> _events = [];
+    private List<PhysicsEvent> _events = [];
+    private List<PhysicsEvent> _delivering = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly HashSet<Collider> _overlapSeen = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _receivers = [];
@@ -975,21 +977,30 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             int k = Rank(x.Kind).CompareTo(Rank(y.Kind));
             return k != 0 ? k : x.Key.CompareTo(y.Key);
         });
-        var batch = _events.ToArray();
-        _events.Clear();
-        foreach (var e in batch)
+
+        // Swapped rather than copied: nothing adds events while they are told, and a step must not allocate.
+        var batch = _events;
+        (_events, _delivering) = (_delivering, batch);
+        try
         {
-            // A handler earlier in the batch may have switched one side off, which already ended the pair.
-            bool stillCurrent = e.Kind switch
+            foreach (var e in batch)
             {
-                PhysicsEventKind.TriggerEnter => _entersDue.Remove(e.Key),
-                PhysicsEventKind.Collision => _contactPairs.ContainsKey(e.Key),
-                _ => true,
-            };
-            if (stillCurrent)
-            {
-                DeliverOne(e);
+                // A handler earlier in the batch may have switched one side off, which already ended the pair.
+                bool stillCurrent = e.Kind switch
+                {
+                    PhysicsEventKind.TriggerEnter => _entersDue.Remove(e.Key),
+                    PhysicsEventKind.Collision => _contactPairs.ContainsKey(e.Key),
+                    _ => true,
+                };
+                if (stillCurrent)
+                {
+                    DeliverOne(e);
+                }
             }
+        }
+        finally
+        {
+            batch.Clear();
         }
     }
 
@@ -1044,10 +1055,10 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             return;
         }
 
-        var snapshot = _receivers.ToArray();
-        _receivers.Clear();
-        foreach (var c in snapshot)
+        var snapshot = TakeReceivers(out int count);
+        for (int i = 0; i < count; i++)
         {
+            var c = snapshot[i];
             if (!c.IsActiveAndEnabled)
             {
                 continue;
@@ -1062,6 +1073,8 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
                 _engine.Lifecycle.Call(c, "trigger leave", other, static (x, o) => ((ITriggerHandler)x).OnTriggerLeave(o));
             }
         }
+
+        ReturnReceivers(snapshot, count);
     }
 
     private void TellCollision(SceneObject receiver, SceneObject? bodyOwner, Collision collision)
@@ -1072,15 +1085,36 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             return;
         }
 
-        var snapshot = _receivers.ToArray();
-        _receivers.Clear();
-        foreach (var c in snapshot)
+        var snapshot = TakeReceivers(out int count);
+        for (int i = 0; i < count; i++)
         {
+            var c = snapshot[i];
             if (c.IsActiveAndEnabled)
             {
                 _engine.Lifecycle.Call(c, "collision", collision, static (x, col) => ((ICollisionHandler)x).OnCollision(col));
             }
         }
+
+        ReturnReceivers(snapshot, count);
+    }
+
+    /// <summary>
+    /// The receivers just collected, in a pooled array: a handler may switch colliders off, which tells other
+    /// receivers their leaves (and reuses the list) before this loop is done.
+    /// </summary>
+    private Component[] TakeReceivers(out int count)
+    {
+        count = _receivers.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        _receivers.CopyTo(snapshot);
+        _receivers.Clear();
+        return snapshot;
+    }
+
+    private static void ReturnReceivers(Component[] snapshot, int count)
+    {
+        Array.Clear(snapshot, 0, count);
+        ArrayPool<Component>.Shared.Return(snapshot);
     }
 
     private void CollectReceivers<THandler>(SceneObject receiver, SceneObject? bodyOwner)
@@ -1173,6 +1207,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         _contactPairs.Clear();
         _entersDue.Clear();
         _events.Clear();
+        _delivering.Clear();
         _world.Dispose();
     }
 
