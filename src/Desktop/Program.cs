@@ -1,20 +1,24 @@
+using Velmora.Desktop.Ads;
 using Velmora.Desktop.Hosting;
 using Velmora.Desktop.Loop;
 using Velmora.Desktop.Options;
 using Velmora.Platform.Devices;
 
-var (options, error) = OptionsParser.Parse(args);
+var ads = AdsCommandLine.Parse(args, out var otherArgs, out string? adsError);
+var (options, error) = adsError == null ? OptionsParser.Parse(otherArgs) : (null, adsError);
 if (options == null)
 {
     Console.Error.WriteLine(error);
     Console.Error.WriteLine();
     Console.Error.WriteLine(OptionsParser.Usage);
+    Console.Error.WriteLine(AdsCommandLine.Help);
     return 2;
 }
 
 if (options.Help)
 {
     Console.WriteLine(OptionsParser.Usage);
+    Console.WriteLine(AdsCommandLine.Help);
     return 0;
 }
 
@@ -27,7 +31,7 @@ if (scenes.ByName(firstScene) == null)
 }
 
 var log = new ConsoleLog();
-using var game = new DesktopGame(options, scenes, log);
+using var game = new DesktopGame(options, scenes, log, ads);
 try
 {
     game.OpenWindow();

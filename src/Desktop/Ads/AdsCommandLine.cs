@@ -4,7 +4,7 @@ using Velmora.Platform.Sdk.Simulation;
 namespace Velmora.Desktop.Ads;
 
 /// <summary>The command-line options of the simulated ad networks: <c>--ads normal|nofill|slow|offline</c> and <c>--events-file FILE</c>.</summary>
-internal sealed record AdsCommandLine(AdsMode? Mode, string? EventsFile)
+public sealed record AdsCommandLine(AdsMode? Mode, string? EventsFile)
 {
     public const string Help =
         "  --ads MODE          how the simulated ad networks behave: normal, nofill, slow or offline\n"
@@ -14,7 +14,9 @@ internal sealed record AdsCommandLine(AdsMode? Mode, string? EventsFile)
     /// The network the engine should be given: in offline mode the whole game sees no network (so the facade's
     /// connectivity check fails and the no-internet panel shows), otherwise the machine's own.
     /// </summary>
-    public INetwork NetworkFor(INetwork machine) => Mode == AdsMode.Offline ? new FakeNetwork() : machine;
+    public INetwork NetworkFor(Func<INetwork> machine) => Mode == AdsMode.Offline ? new FakeNetwork() : machine();
+
+    public static AdsCommandLine None { get; } = new(null, null);
 
     /// <summary>Reads the two options out of <paramref name="args"/>; <paramref name="rest"/> gets everything else, in order.</summary>
     public static AdsCommandLine Parse(IReadOnlyList<string> args, out List<string> rest, out string? error)

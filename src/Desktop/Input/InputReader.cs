@@ -39,6 +39,12 @@ public static class InputReader
             }
         }
 
+        // A tap pressed and released between two frames never shows as held; raylib's queue of presses still has it.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            pressed.Add(k);
+        }
+
         var chars = new List<int>();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {

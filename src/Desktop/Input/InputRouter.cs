@@ -24,6 +24,9 @@ public sealed class InputRouter
     private const double StickRepeat = 0.28;
 
     private bool _pointerSeen;
+
+    /// <summary>Offered every press first (the ad networks' views sit over the interface); true keeps it from the interface.</summary>
+    public Func<Vector2, bool>? PointerCapture { get; set; }
     private double _nextStickNav;
     private double _lastTime = double.NaN;
 
@@ -109,7 +112,7 @@ public sealed class InputRouter
             _pointerSeen = true;
         }
 
-        if (s.LeftPressed)
+        if (s.LeftPressed && !(PointerCapture?.Invoke(s.Mouse) ?? false))
         {
             ui.PointerDown(s.Mouse);
         }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Raylib_cs;
+using Velmora.Desktop.Ads;
 using Velmora.Desktop.Audio;
 using Velmora.Desktop.Capture;
 using Velmora.Desktop.Hosting;
@@ -39,9 +40,11 @@ public sealed class DesktopGame : IDisposable
     private DevOverlay? _overlay;
     private RaylibAudioOutput? _audio;
     private double _lastFrameStart;
+    private readonly DesktopAds _ads;
 
-    public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log)
+    public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
     {
+        ads ??= AdsCommandLine.None;
         _options = options;
         _log = log;
         _clock = new PausableClock(new RealClock());
@@ -52,7 +55,7 @@ public sealed class DesktopGame : IDisposable
             Calendar = new SystemCalendar(),
             Random = new SeededRandom(Seed),
             SystemInfo = new MachineInfo(),
-            Network = new HttpNetwork(),
+            Network = ads.NetworkFor(() => new HttpNetwork()),
             UrlOpener = new UrlOpener(SystemBrowser.Open, log),
             Quality = QualitySettings.Default(),
             Log = log,
@@ -63,6 +66,8 @@ public sealed class DesktopGame : IDisposable
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
         Ui = UiInput.For(Engine);
         Listener = AudioListener.Of(Engine);
+        _ads = DesktopAds.Install(Engine, ads, Seed);
+        _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public Engine Engine { get; }
@@ -104,11 +109,17 @@ public sealed class DesktopGame : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        _log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, frame cap {(_options.FpsCap == 0 ? "none" : _options.FpsCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}, seed {Seed}");
+        _log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}, frame cap {(_options.FpsCap == 0 ? "none" : _options.FpsCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}, seed {Seed}");
         _fonts = new FontLibrary(FontLocator.Find(), _log);
         _world = new WorldRenderer();
         _ui = new UiRenderer(_fonts);
         _overlay = new DevOverlay(_fonts);
+        var fonts = _fonts;
+        _ads.UseText(fonts.Width, (text, at, px, colour) =>
+        {
+            fonts.Note(text);
+            fonts.Draw(text, at, px, colour);
+        });
         Ui.Clipboard = new RaylibClipboard();
         Ui.TextMeasurer = new FontTextMeasurer(_fonts);
         _audio = RaylibAudioOutput.Open(_options.Mute, _log);
@@ -167,7 +178,10 @@ public sealed class DesktopGame : IDisposable
             Engine.Quit();
         }
 
+        // After the last frame: the solver's memory goes only once nothing can step or query it any more.
+        Engine.Services.TryGet<Velmora.Platform.Physics.PhysicsWorld>()?.Dispose();
         _audio?.Dispose();
+        _ads.Dispose();
         _world?.Dispose();
         _fonts?.Dispose();
         if (_windowOpen)
@@ -177,18 +191,21 @@ public sealed class DesktopGame : IDisposable
         }
 
         (Engine.Device.Network as IDisposable)?.Dispose();
+        (Engine.Preferences as IDisposable)?.Dispose();
     }
 
     private bool Draw(string? screenshot, bool f12)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_world!.ClearColor);
+        _world.DetailDistance = WorldRenderer.DetailDistanceFor(Engine.Device.Quality.Level);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var layout = Ui.Layout();
         _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
+        _ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_overlay!.Visible)
         {
-            _overlay.Draw(_overlay.Lines(Engine, _frames, _world.Stats, layout, _log.Recent()));
+            _overlay.Draw([.. _overlay.Lines(Engine, _frames, _world.Stats, layout, _log.Recent(), _audio!.IsReady ? _audio.Playing : null, Listener.Volume), .. _ads.RecentEvents(4)]);
         }
 
         bool saved = false;
@@ -207,6 +224,16 @@ public sealed class DesktopGame : IDisposable
         Raylib.EndDrawing();
         return saved;
     }
+
+    private static string GraphicsName(GlVersion version) => version switch
+    {
+        GlVersion.OpenGl11 => "OpenGL 1.1",
+        GlVersion.OpenGl21 => "OpenGL 2.1",
+        GlVersion.OpenGl33 => "OpenGL 3.3",
+        GlVersion.OpenGl43 => "OpenGL 4.3",
+        GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+        _ => version.ToString(),
+    };
 
     private void HandleFocus()
     {

@@ -19,13 +19,23 @@ public static class Primitives
     public static MeshBuilder For(Shape shape, Vector3 size, Vector2 textureScale, TextureKind texture, MeshData? mesh) => shape switch
     {
         Shape.Box => Box(size, textureScale, plainCaps: texture == TextureKind.Windows),
-        Shape.Cylinder => Cylinder(size, textureScale),
-        Shape.Sphere => Sphere(size, textureScale),
-        Shape.Capsule => Capsule(size, textureScale),
+        Shape.Cylinder => Cylinder(size, textureScale, Segments(size)),
+        Shape.Sphere => Sphere(size, textureScale, Segments(size) / 2, Segments(size)),
+        Shape.Capsule => Capsule(size, textureScale, Segments(size) / 2, Segments(size)),
         Shape.Plane => Plane(size, textureScale),
         Shape.Mesh => mesh != null ? FromMeshData(mesh) : new MeshBuilder(),
         _ => new MeshBuilder(),
     };
+
+    /// <summary>
+    /// Segments around a round shape: a lamp globe or a tree crown a few units across looks round with far fewer
+    /// triangles than a dome, and a city holds hundreds of them.
+    /// </summary>
+    public static int Segments(Vector3 size)
+    {
+        float across = MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z));
+        return across < 1f ? 6 : across < 8f ? 8 : across < 20f ? 12 : 24;
+    }
 
     public static MeshBuilder Box(Vector3 size, Vector2 textureScale, bool plainCaps = false)
     {

@@ -6,10 +6,11 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>Merged geometry of the static looks of one texture in one patch of the world, drawn in one call.</summary>
 public sealed class StaticBatch
 {
-    public StaticBatch(TextureKind texture, bool twoSided, MeshBuilder mesh)
+    public StaticBatch(TextureKind texture, bool twoSided, MeshBuilder mesh, bool isDetail = false)
     {
         Texture = texture;
         TwoSided = twoSided;
+        IsDetail = isDetail;
         Mesh = mesh;
         (Min, Max) = mesh.Bounds();
     }
@@ -21,10 +22,11 @@ public sealed class StaticBatch
 
     public MeshBuilder Mesh { get; }
 
+    /// <summary>Small things only: not drawn beyond the detail distance.</summary>
+    public bool IsDetail { get; }
+
     /// <summary>Bounds in drawing space, for culling.</summary>
-    public Vector3 Min { get; private set; }
+    public Vector3 Min { get; }
 
-    public Vector3 Max { get; private set; }
-
-    internal void RefreshBounds() => (Min, Max) = Mesh.Bounds();
+    public Vector3 Max { get; }
 }

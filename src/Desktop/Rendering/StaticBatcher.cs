@@ -6,14 +6,22 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>
 /// Merges the static looks of a scene into a few big meshes: one per texture per square patch of the world (so a
 /// patch out of view is skipped whole), each under raylib's 65,535-vertex limit. Colours go into the vertices.
+/// Small things (lamp posts, tree crowns, bollards) go into batches of their own on a finer grid, which the
+/// renderer stops drawing beyond a detail distance.
 /// </summary>
 public static class StaticBatcher
 {
     public const float DefaultPatchSize = 512f;
 
-    public static List<StaticBatch> Build(IEnumerable<(Look Look, Matrix4x4 World)> items, Func<Look, MeshBuilder> meshFor, float patchSize = DefaultPatchSize)
+    public const float DetailPatchSize = 128f;
+
+    /// <summary>Looks no bigger than this across (in units) count as detail.</summary>
+    public const float DetailSize = 6f;
+
+    public static List<StaticBatch> Build(IEnumerable<(Look Look, Matrix4x4 World)> items, Func<Look, MeshBuilder> meshFor, float? patchSizeOrDefault = null)
     {
-        var open = new Dictionary<(TextureKind, bool, int, int), MeshBuilder>();
+        float patchSize = patchSizeOrDefault ?? DefaultPatchSize;
+        var open = new Dictionary<(TextureKind, bool, bool, int, int), MeshBuilder>();
         var batches = new List<StaticBatch>();
         foreach (var (look, world) in items)
         {
@@ -26,12 +34,16 @@ public static class StaticBatcher
             var model = GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world);
             var at = model.Translation;
             bool twoSided = look.Shape == Shape.Mesh;
-            var key = (look.Texture, twoSided, (int)MathF.Floor(at.X / patchSize), (int)MathF.Floor(at.Z / patchSize));
+            var (min, max) = local.Bounds();
+            var extent = Vector3.Abs(Vector3.TransformNormal(max - min, model));
+            bool detail = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) <= DetailSize;
+            float patch = detail ? DetailPatchSize : patchSize;
+            var key = (look.Texture, twoSided, detail, (int)MathF.Floor(at.X / patch), (int)MathF.Floor(at.Z / patch));
             if (!open.TryGetValue(key, out var builder) || builder.VertexCount + local.VertexCount > MeshBuilder.MaxVertices)
             {
                 if (builder != null)
                 {
-                    batches.Add(new StaticBatch(key.Item1, key.Item2, builder));
+                    batches.Add(new StaticBatch(key.Item1, key.Item2, builder, key.Item3));
                 }
 
                 builder = new MeshBuilder();
@@ -43,7 +55,7 @@ public static class StaticBatcher
 
         foreach (var (key, builder) in open)
         {
-            batches.Add(new StaticBatch(key.Item1, key.Item2, builder));
+            batches.Add(new StaticBatch(key.Item1, key.Item2, builder, key.Item3));
         }
 
         return batches;

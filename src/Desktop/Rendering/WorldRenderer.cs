@@ -38,6 +38,17 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public Lighting Light { get; set; } = new();
 
+    /// <summary>Small static things further away than this (units) are not drawn; see <see cref="DetailDistanceFor"/>.</summary>
+    public float DetailDistance { get; set; } = 320f;
+
+    /// <summary>The detail distance of a quality level (lowest first), for the desktop to apply as the level changes.</summary>
+    public static float DetailDistanceFor(int level) => level switch
+    {
+        <= 0 => 140f,
+        1 => 220f,
+        _ => 320f,
+    };
+
     public DrawStats Stats { get; } = new();
 
     /// <summary>The colour behind everything (the horizon, which the fog fades into).</summary>
@@ -167,6 +178,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
 
             float distance = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
+            if (b.IsDetail && distance > DetailDistance)
+            {
+                continue;
+            }
+
             bool flat = b.Max.Y - b.Min.Y < 1f;
             _drawOrder.Add(((flat ? 1e7f : 0) + distance, i));
         }

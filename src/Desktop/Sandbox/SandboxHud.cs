@@ -56,12 +56,12 @@ public static class SandboxHud
         Box(timer, Glass, 24);
         var timerText = Text(timer, "Timer", "180", 60);
 
-        // Pause and camera buttons, top right.
-        var pausePanel = PausePanel(canvas, engine, effects, Click);
+        // Pause and camera buttons, top right; the pause panel itself is made last, so it draws over everything.
+        SceneObject? pausePanel = null;
         Button(canvas, "PauseButton", "", AnchorPreset.TopRight, new Vector2(-30, 30), new Vector2(100, 100), () =>
         {
             Click();
-            pausePanel.SetActive(true);
+            pausePanel!.SetActive(true);
             engine.Time.TimeScale = 0;
         }, IconKind.Pause, Glass);
         Button(canvas, "CameraButton", "CAM", AnchorPreset.TopRight, new Vector2(-150, 30), new Vector2(130, 100), () =>
@@ -80,7 +80,8 @@ public static class SandboxHud
         Text(notice, "NoticeText", "Passengers on board: 12", 40);
         var noticeGroup = notice.AddComponent<GroupOpacity>(g => g.BlocksClicks = false);
 
-        OnScreen(canvas, pausePanel);
+        var onScreen = OnScreen(canvas);
+        pausePanel = PausePanel(canvas, engine, onScreen, Click);
         pausePanel.SetActive(false);
 
         canvas.AddComponent<HudTicker>(t =>
@@ -98,7 +99,7 @@ public static class SandboxHud
         });
     }
 
-    private static void OnScreen(SceneObject canvas, SceneObject pausePanel)
+    private static OnScreenControls OnScreen(SceneObject canvas)
     {
         var controls = Rect(canvas, "DrivingControls", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         var arrows = Rect(controls, "Arrows", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
@@ -109,7 +110,7 @@ public static class SandboxHud
         var gas = Hold(controls, "Accelerate", IconKind.ArrowUp, AnchorPreset.BottomRight, new Vector2(-40, -40), new Vector2(150, 230));
         var brake = Hold(controls, "Brake", IconKind.ArrowDown, AnchorPreset.BottomRight, new Vector2(-210, -40), new Vector2(150, 160));
         var boost = Hold(controls, "Nitro", IconKind.Bolt, AnchorPreset.BottomRight, new Vector2(-380, -40), new Vector2(130, 130));
-        var onScreen = controls.AddComponent<OnScreenControls>(c =>
+        return controls.AddComponent<OnScreenControls>(c =>
         {
             c.SteerLeft = left;
             c.SteerRight = right;
@@ -120,14 +121,9 @@ public static class SandboxHud
             c.ArrowGroup = arrows;
             c.WheelGroup = wheelGroup;
         });
-
-        // The scheme buttons live in the pause panel; they are wired here, where the controls are known.
-        var window = pausePanel.FindChild("Window")!;
-        window.FindDescendant("ArrowsButton")!.GetComponent<Button>()!.OnClick.Add(() => onScreen.Scheme = DrivingControlScheme.Arrows);
-        window.FindDescendant("WheelButton")!.GetComponent<Button>()!.OnClick.Add(() => onScreen.Scheme = DrivingControlScheme.SteeringWheel);
     }
 
-    private static SceneObject PausePanel(SceneObject canvas, Engine engine, SoundSource effects, Action click)
+    private static SceneObject PausePanel(SceneObject canvas, Engine engine, OnScreenControls onScreen, Action click)
     {
         var panel = Rect(canvas, "PausePanel", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         panel.AddComponent<Image>(i => i.Color = new Rgba(0, 0, 0, 140));
@@ -151,8 +147,16 @@ public static class SandboxHud
         var restart = Button(column, "RestartButton", "Restart", AnchorPreset.TopLeft, Vector2.Zero, new Vector2(0, 96), click, IconKind.Restart);
         restart.Interactable = false;
         Button(column, "HomeButton", "Home", AnchorPreset.TopLeft, Vector2.Zero, new Vector2(0, 96), click, IconKind.Home);
-        Button(column, "ArrowsButton", "Arrows", AnchorPreset.TopLeft, Vector2.Zero, new Vector2(0, 96), click, IconKind.ArrowLeft, new Rgba(60, 140, 90));
-        Button(column, "WheelButton", "Wheel", AnchorPreset.TopLeft, Vector2.Zero, new Vector2(0, 96), click, IconKind.Wheel, new Rgba(60, 140, 90));
+        Button(column, "ArrowsButton", "Arrows", AnchorPreset.TopLeft, Vector2.Zero, new Vector2(0, 96), () =>
+        {
+            click();
+            onScreen.Scheme = DrivingControlScheme.Arrows;
+        }, IconKind.ArrowLeft, new Rgba(60, 140, 90));
+        Button(column, "WheelButton", "Wheel", AnchorPreset.TopLeft, Vector2.Zero, new Vector2(0, 96), () =>
+        {
+            click();
+            onScreen.Scheme = DrivingControlScheme.SteeringWheel;
+        }, IconKind.Wheel, new Rgba(60, 140, 90));
 
         // Right column: volume, name, the list of controls.
         var settings = Rect(window, "Settings", AnchorPreset.TopRight, new Vector2(-50, 150), new Vector2(580, 680));
@@ -189,7 +193,7 @@ public static class SandboxHud
         foreach (var (action, keys) in lines)
         {
             var line = Rect(content, $"Line{row++}", AnchorPreset.TopLeft, Vector2.Zero, new Vector2(0, 64));
-            var l = line.AddComponent<Label>(x =>
+            line.AddComponent<Label>(x =>
             {
                 x.Text = action + ": " + keys;
                 x.FontSize = 24;

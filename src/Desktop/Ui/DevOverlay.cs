@@ -21,7 +21,7 @@ public sealed class DevOverlay
 
     public bool Visible { get; set; }
 
-    public IReadOnlyList<string> Lines(Engine engine, FrameStats frames, DrawStats draws, UiLayout layout, IReadOnlyList<LogLine> log)
+    public IReadOnlyList<string> Lines(Engine engine, FrameStats frames, DrawStats draws, UiLayout layout, IReadOnlyList<LogLine> log, int? soundsPlaying, float volume)
     {
         var ci = CultureInfo.InvariantCulture;
         double mean = frames.Mean * 1000, p99 = frames.Percentile(99) * 1000;
@@ -32,6 +32,7 @@ public sealed class DevOverlay
             string.Format(ci, "Draw calls {0}: sky {1}, static batches {2} of {3}, moving {4}; {5} triangles; {6} widgets", draws.WorldDrawCalls, draws.SkyDraws, draws.StaticBatchesDrawn, draws.StaticBatches, draws.DynamicDrawn, draws.Triangles, draws.UiElements),
             string.Format(ci, "Scene {0} · time scale {1:0.##} · frame {2}", engine.Scenes.ActiveScene.Name, engine.Time.TimeScale, engine.Time.FrameCount),
             "Panels: " + (panels.Count == 0 ? "none" : string.Join(", ", panels)),
+            soundsPlaying is int n ? string.Format(ci, "Sound: {0} playing, volume {1:0.00}", n, volume) : "Sound: no device",
         };
         foreach (var line in log.TakeLast(6))
         {

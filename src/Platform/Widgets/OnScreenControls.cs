@@ -1,18 +1,20 @@
 using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Input;
+using Velmora.Platform.Vehicles;
 
 namespace Velmora.Platform.Widgets;
 
 /// <summary>
 /// The on-screen driving and walking controls of a canvas: steering arrows or a steering wheel (one group shown at
-/// a time, by <see cref="Scheme"/>), pedals, nitro, and a walking stick. The host hands the controller to
-/// <see cref="FeedAll"/> each frame after the keyboard and gamepad have filled it, so every source ends up in the
-/// one controller; the stronger of two inputs wins.
+/// a time, by <see cref="Scheme"/>, which follows the vehicles' mobile-controller setting), pedals, nitro, and a
+/// walking stick. The host hands the controller to <see cref="FeedAll"/> each frame after the keyboard and gamepad
+/// have filled it, so every source ends up in the one controller; the stronger of two inputs wins.
 /// </summary>
 public sealed class OnScreenControls : Component
 {
     private DrivingControlScheme _scheme;
+    private VehicleSettings? _settings;
 
     public HoldButton? SteerLeft;
 
@@ -34,6 +36,7 @@ public sealed class OnScreenControls : Component
 
     public Joystick? WalkStick;
 
+    /// <summary>Shows the steering controls of <paramref name="value"/>; once created, also the vehicles' setting, so every set of controls agrees.</summary>
     public DrivingControlScheme Scheme
     {
         get => _scheme;
@@ -41,10 +44,27 @@ public sealed class OnScreenControls : Component
         {
             _scheme = value;
             ApplyScheme();
+            if (_settings != null)
+            {
+                _settings.MobileController = ToSetting(value);
+            }
         }
     }
 
-    protected internal override void OnCreated() => ApplyScheme();
+    protected internal override void OnCreated()
+    {
+        _settings = VehicleSettings.Install(Engine);
+        _settings.MobileControllerChanged += SettingChanged;
+        SettingChanged(_settings.MobileController);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (_settings != null)
+        {
+            _settings.MobileControllerChanged -= SettingChanged;
+        }
+    }
 
     /// <summary>Adds what this canvas's controls are doing to <paramref name="controller"/>.</summary>
     public void Feed(ControllerState controller)
@@ -99,6 +119,18 @@ public sealed class OnScreenControls : Component
                 controls.Feed(controller);
             }
         }
+    }
+
+    public static MobileControllerType ToSetting(DrivingControlScheme scheme) =>
+        scheme == DrivingControlScheme.SteeringWheel ? MobileControllerType.SteeringWheel : MobileControllerType.TouchButtons;
+
+    public static DrivingControlScheme FromSetting(MobileControllerType setting) =>
+        setting == MobileControllerType.SteeringWheel ? DrivingControlScheme.SteeringWheel : DrivingControlScheme.Arrows;
+
+    private void SettingChanged(MobileControllerType setting)
+    {
+        _scheme = FromSetting(setting);
+        ApplyScheme();
     }
 
     private void ApplyScheme()

@@ -112,9 +112,9 @@ public sealed class AdOverlayInputTests
     public void Offline_mode_gives_the_game_no_network_and_other_modes_the_machines()
     {
         var machine = new FakeNetwork { Reachability = NetworkReachability.ReachableViaLocalAreaNetwork };
-        Assert.Equal(NetworkReachability.NotReachable, new AdsCommandLine(AdsMode.Offline, null).NetworkFor(machine).Reachability);
-        Assert.Same(machine, new AdsCommandLine(AdsMode.Slow, null).NetworkFor(machine));
-        Assert.Same(machine, new AdsCommandLine(null, null).NetworkFor(machine));
+        Assert.Equal(NetworkReachability.NotReachable, new AdsCommandLine(AdsMode.Offline, null).NetworkFor(() => machine).Reachability);
+        Assert.Same(machine, new AdsCommandLine(AdsMode.Slow, null).NetworkFor(() => machine));
+        Assert.Same(machine, AdsCommandLine.None.NetworkFor(() => machine));
     }
 
     private static (HeadlessHost Host, SdkSuite Sdk) Start()

@@ -345,6 +345,15 @@ public sealed class AdFacadeTests
     }
 
     [Fact]
+    public void Components_of_any_scene_find_the_persistent_facade_by_the_requests_they_make()
+    {
+        using var h = new AdsHarness();
+        h.Engine.Scenes.LoadScene("Other");
+        h.Frame();
+        Assert.Same(h.Ads, h.Engine.FindObjectOfType<Velmora.Game.Core.IAdFacade>());
+    }
+
+    [Fact]
     public void The_first_frame_switches_to_the_android_connection_prompt()
     {
         using var h = new AdsHarness();

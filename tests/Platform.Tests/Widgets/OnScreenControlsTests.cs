@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Input;
+using Velmora.Platform.Vehicles;
 using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Widgets;
 
@@ -91,5 +92,21 @@ public class OnScreenControlsTests
         host.Engine.Time.TimeScale = 0;
         host.RunForReal(0.5);
         Assert.Equal(0f, wheel.Angle);
+    }
+
+    [Fact]
+    public void The_scheme_follows_the_vehicles_mobile_controller_setting_both_ways()
+    {
+        var host = Controls();
+        var controls = host.Engine.FindObjectOfType<OnScreenControls>()!;
+        var settings = host.Engine.Services.Get<VehicleSettings>();
+
+        settings.MobileController = MobileControllerType.SteeringWheel;
+        Assert.Equal(DrivingControlScheme.SteeringWheel, controls.Scheme);
+        Assert.NotNull(host.Engine.Find("Wheel"));
+
+        controls.Scheme = DrivingControlScheme.Arrows;
+        Assert.Equal(MobileControllerType.TouchButtons, settings.MobileController);
+        Assert.NotNull(host.Engine.Find("Arrows"));
     }
 }
