@@ -16,8 +16,8 @@ internal static class LowPoly
 {
     private static readonly ConcurrentDictionary<(string Kind, Vector3 Size, int Detail), MeshData> Cache = new();
 
-    /// <summary>A ball of the given full size, from an icosahedron split once (80 faces).</summary>
-    public static MeshData Ball(Vector3 size) => Cache.GetOrAdd(("ball", size, 1), k => BuildBall(k.Size));
+    /// <summary>A ball of the given full size: an icosahedron (20 faces), or split once (80 faces) when <paramref name="smooth"/>.</summary>
+    public static MeshData Ball(Vector3 size, bool smooth = false) => Cache.GetOrAdd(("ball", size, smooth ? 1 : 0), k => BuildBall(k.Size, k.Detail > 0));
 
     /// <summary>An upright cylinder of the given full size with <paramref name="sides"/> flat sides.</summary>
     public static MeshData Cylinder(Vector3 size, int sides = 8) => Cache.GetOrAdd(("cylinder", size, sides), k => BuildCylinder(k.Size, k.Detail, 1f));
@@ -25,7 +25,7 @@ internal static class LowPoly
     /// <summary>An upright cone (a point on top) of the given full size.</summary>
     public static MeshData Cone(Vector3 size, int sides = 10) => Cache.GetOrAdd(("cone", size, sides), k => BuildCylinder(k.Size, k.Detail, 0f));
 
-    private static MeshData BuildBall(Vector3 size)
+    private static MeshData BuildBall(Vector3 size, bool split)
     {
         float t = (1f + MathF.Sqrt(5f)) / 2f;
         Vector3[] v =
@@ -46,6 +46,12 @@ internal static class LowPoly
             var a = Vector3.Normalize(v[f[i]]);
             var b = Vector3.Normalize(v[f[i + 1]]);
             var c = Vector3.Normalize(v[f[i + 2]]);
+            if (!split)
+            {
+                Face(mesh, a * half, b * half, c * half, (a + b + c) * half);
+                continue;
+            }
+
             var ab = Vector3.Normalize(a + b);
             var bc = Vector3.Normalize(b + c);
             var ca = Vector3.Normalize(c + a);

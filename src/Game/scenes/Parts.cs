@@ -83,6 +83,10 @@ internal static class Parts
     public static Look AddBox(this SceneObject o, Vector3 offset, Vector3 size, Rgba color, bool isStatic, TextureKind texture = TextureKind.None, Vector2? textureScale = null) =>
         o.AddLook(Platform.Rendering.Shape.Box, offset, size, color, isStatic, texture, textureScale);
 
+    /// <summary>A flat painted mark facing up (two triangles): road paint, bay lines, crossings.</summary>
+    public static Look AddPaint(this SceneObject o, Vector3 offset, float width, float depth, Rgba color, bool isStatic) =>
+        o.AddLook(Platform.Rendering.Shape.Plane, offset, new Vector3(width, 0f, depth), color, isStatic);
+
     public static Look AddCylinder(this SceneObject o, Vector3 offset, float diameter, float height, Rgba color, bool isStatic) =>
         o.AddLook(Platform.Rendering.Shape.Cylinder, offset, new Vector3(diameter, height, diameter), color, isStatic);
 

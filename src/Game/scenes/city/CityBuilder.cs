@@ -32,9 +32,24 @@ public static class CityBuilder
     private static void BuildGround(SceneObject city, CityPlan plan)
     {
         float bed = plan.Layout.Waterfront.SeaBed;
+        // One solid block of land; its grass only shows outside the city, where nothing else is laid over it, so
+        // the grass is drawn as four strips round the city rather than under every street and block.
         var (c, s) = plan.Land.Box(bed, 0f);
-        city.AddBox(c, s, CityPalette.Outskirts, isStatic: true, TextureKind.Grass, new Vector2(plan.Land.Width / 12f, plan.Land.Depth / 12f));
         city.AddSolid(c, s);
+        var land = plan.Land;
+        var inner = plan.RingOuter.Inset(-plan.Layout.SidewalkWidth);
+        AreaRect[] strips =
+        [
+            new(land.MinX, inner.MaxZ, land.MaxX, land.MaxZ),
+            new(land.MinX, land.MinZ, land.MaxX, inner.MinZ),
+            new(land.MinX, inner.MinZ, inner.MinX, inner.MaxZ),
+            new(inner.MaxX, inner.MinZ, land.MaxX, inner.MaxZ),
+        ];
+        foreach (var strip in strips)
+        {
+            var (sc, ss) = strip.Box(bed, 0f);
+            city.AddBox(sc, ss, CityPalette.Outskirts, isStatic: true, TextureKind.Grass, new Vector2(strip.Width / 12f, strip.Depth / 12f));
+        }
 
         var hills = Parts.Empty(city, "Hills");
         int n = 0;
@@ -104,8 +119,8 @@ public static class CityBuilder
             {
                 float t = (i + 0.5f) * pitch;
                 var centre = acrossX ? new Vector3(a.MinX + t, RoadTop + 0.005f, a.Center.Y) : new Vector3(a.Center.X, RoadTop + 0.005f, a.MinZ + t);
-                var size = acrossX ? new Vector3(0.55f, 0.01f, a.Depth) : new Vector3(a.Width, 0.01f, 0.55f);
-                crossings.AddBox(centre, size, CityPalette.White, isStatic: true);
+                var (width, depth) = acrossX ? (0.55f, a.Depth) : (a.Width, 0.55f);
+                crossings.AddPaint(centre, width, depth, CityPalette.White, isStatic: true);
             }
         }
 

@@ -13,14 +13,12 @@ public static class FurnitureLooks
         {
             case FurnitureKind.LampPost:
                 o.AddBox(new Vector3(0, 3.2f, 0), new Vector3(0.16f, 6.4f, 0.16f), CityPalette.DarkSteel, isStatic);
-                o.AddBox(new Vector3(0, 6.3f, 0.7f), new Vector3(0.12f, 0.12f, 1.5f), CityPalette.DarkSteel, isStatic);
-                o.AddBox(new Vector3(0, 6.15f, 1.35f), new Vector3(0.45f, 0.2f, 0.7f), CityPalette.LampGlow, isStatic);
+                o.AddBox(new Vector3(0, 6.3f, 0.75f), new Vector3(0.4f, 0.2f, 1.6f), CityPalette.LampGlow, isStatic);
                 break;
             case FurnitureKind.Bench:
                 o.AddBox(new Vector3(0, 0.45f, 0), new Vector3(1.9f, 0.08f, 0.5f), CityPalette.Wood, isStatic);
                 o.AddBox(new Vector3(0, 0.8f, -0.23f), new Vector3(1.9f, 0.5f, 0.06f), CityPalette.Wood, isStatic);
-                o.AddBox(new Vector3(-0.8f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.45f), CityPalette.DarkSteel, isStatic);
-                o.AddBox(new Vector3(0.8f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.45f), CityPalette.DarkSteel, isStatic);
+                o.AddBox(new Vector3(0, 0.22f, 0), new Vector3(1.7f, 0.44f, 0.3f), CityPalette.DarkSteel, isStatic);
                 break;
             case FurnitureKind.Bin:
                 Round(o, new Vector3(0, 0.45f, 0), new Vector3(0.55f, 0.9f, 0.55f), CityPalette.BinGreen, isStatic);

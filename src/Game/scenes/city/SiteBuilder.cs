@@ -302,8 +302,8 @@ public static class SiteBuilder
             float z = south ? lot.MinZ + (bayDepth * 0.5f) : lot.MaxZ - (bayDepth * 0.5f);
             spots.Add(Parts.Empty(o, $"ParkingSpot_{i}", new Vector3(x, CityBuilder.RoadTop, z), south ? 0f : 180f));
             float lineX = x - (bayWidth * 0.5f);
-            o.AddBox(new Vector3(lineX, CityBuilder.RoadTop + 0.004f, z), new Vector3(0.15f, 0.01f, bayDepth), CityPalette.White, isStatic: true);
-            o.AddBox(new Vector3(x, CityBuilder.RoadTop + 0.004f, south ? z - (bayDepth * 0.5f) + 0.8f : z + (bayDepth * 0.5f) - 0.8f), new Vector3(2.4f, 0.01f, 0.5f), Rgba.FromHex("#FFD54F"), isStatic: true);
+            o.AddPaint(new Vector3(lineX, CityBuilder.RoadTop + 0.006f, z), 0.15f, bayDepth, CityPalette.White, isStatic: true);
+            o.AddPaint(new Vector3(x, CityBuilder.RoadTop + 0.006f, south ? z - (bayDepth * 0.5f) + 0.8f : z + (bayDepth * 0.5f) - 0.8f), 2.4f, 0.5f, Rgba.FromHex("#FFD54F"), isStatic: true);
         }
 
         foreach (bool south in new[] { true, false })
@@ -394,7 +394,6 @@ public static class SiteBuilder
                 break;
         }
 
-        o.AddCylinder(new Vector3(0, -1.05f, 0), 1.6f, 0.02f, Rgba.FromHex("#FFF59D90"), isStatic: false);
         o.AddTrigger(Vector3.Zero, new Vector3(2f, 2.2f, 2f));
         return o;
     }

@@ -1,0 +1,154 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Raylib_cs;
+using Velmora.Bench.Rendering;
+using Velmora.Desktop.Hosting;
+using Velmora.Desktop.Loop;
+using Velmora.Desktop.Options;
+using Velmora.Game.Core;
+using Velmora.Game.Scenes;
+using Velmora.Game.Scenes.City;
+using Velmora.Platform.Core;
+using Velmora.Platform.Devices;
+using Velmora.Platform.Vehicles;
+
+namespace Velmora.Bench.Gameplay;
+
+/// <summary>
+/// Whole frames of the city in the real window at 1280x720, uncapped, while a bus drives east along the avenue
+/// through downtown with the traffic about it, against an empty frame (clear and present) in the same run. Each
+/// iteration is one frame. Needs a display: run under <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
+/// </summary>
+/// <remarks>
+/// The bus is steered by a small lane-keeping driver instead of the keyboard: it holds the inner eastbound lane at
+/// about 50 km/h, and once past the far side of downtown it is put back at the start of the run.
+/// </remarks>
+[Config(typeof(Config))]
+public class GameplayFrameBench
+{
+    private const float CruiseKmh = 50f;
+    private const float StartX = -215f;
+    private const float EndX = 190f;
+
+    private DesktopGame? _game;
+    private VehicleController? _bus;
+    private float _laneZ;
+
+    /// <summary>The quality level chosen in the pause menu: draw distance, detail distance and traffic follow it.</summary>
+    [Params(0, 1, 2)]
+    public int Quality { get; set; }
+
+    [GlobalSetup(Target = nameof(DrivingThroughDowntown))]
+    public void OpenCity()
+    {
+        Open();
+        var game = _game!;
+        game.Engine.Scenes.LoadScene(GameScenes.Velmora);
+        for (int i = 0; i < 5; i++)
+        {
+            game.Frame();
+        }
+
+        var gm = GameManager.instance!;
+        gm.SetQuality(Quality);
+        gm.ObjectivePanel.SetActive(false);
+        var parked = gm.DummyBuses[0];
+        gm.Id = 0;
+        gm.CurrentDummyBus = parked;
+
+        // The avenue's inner eastbound lane: just south of its centre line.
+        var plan = CityPlanner.Plan(CityLayout.Velmora);
+        float avenueZ = plan.StreetZ[CityLayout.Velmora.AvenueStreetsZ[0]];
+        _laneZ = avenueZ - (CityLayout.Velmora.LaneWidth * 0.5f);
+        parked.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
+
+        // Driven by the benchmark, not by the keys the window reads.
+        var bus = gm.Buses[0].GetComponent<VehicleController>()!;
+        bus.ReadsController = false;
+        gm.EnterBus();
+        gm.VehicleCamera.Target = gm.Buses[0];
+        _bus = bus;
+
+        // Let the traffic fill the streets round the bus and the bus get up to speed before anything is measured.
+        for (int i = 0; i < 240; i++)
+        {
+            Drive();
+            game.Frame();
+        }
+    }
+
+    [GlobalSetup(Target = nameof(EmptyFrame))]
+    public void OpenEmpty() => Open();
+
+    [GlobalCleanup]
+    public void Close()
+    {
+        _game?.Dispose();
+        _game = null;
+        _bus = null;
+        GameManager.instance = null;
+    }
+
+    [Benchmark(Baseline = true, Description = "Empty frame (clear and present)")]
+    public void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark(Description = "Driving through downtown with traffic")]
+    public void DrivingThroughDowntown()
+    {
+        Drive();
+        _game!.Frame();
+    }
+
+    /// <summary>Holds the lane and the cruising speed; back to the start once the far side of downtown is reached.</summary>
+    private void Drive()
+    {
+        var bus = _bus!;
+        var o = bus.Owner;
+        if (o.Position.X > EndX)
+        {
+            o.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
+            bus.Body?.Stop();
+        }
+
+        float offset = o.Position.Z - _laneZ;
+        float heading = MathF.Atan2(o.Forward.Z, o.Forward.X);
+        bus.Input = new VehicleInput
+        {
+            Throttle = bus.Speed < CruiseKmh ? 1f : 0f,
+            Steer = Math.Clamp((0.08f * offset) + (1.5f * heading), -1f, 1f),
+        };
+    }
+
+    private void Open()
+    {
+        var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1 };
+        var log = new ConsoleLog { PrintInfo = false };
+        _game = new DesktopGame(options, DesktopScenes.CreateRegistry(), log);
+        _game.OpenWindow();
+    }
+
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddJob(Job.Default
+                .WithStrategy(RunStrategy.Monitoring)
+                .WithToolchain(InProcessEmitToolchain.Instance)
+                .WithWarmupCount(60)
+                .WithIterationCount(600)
+                .WithInvocationCount(1)
+                .WithUnrollFactor(1));
+            AddColumn(new PercentileColumn(99));
+            WithOptions(ConfigOptions.DisableOptimizationsValidator);
+        }
+    }
+}
