@@ -25,7 +25,7 @@ internal static class AdOverlayLayout
     {
         float d = Density(width, height);
         float w = Math.Min(width - (40 * d), 720 * d);
-        float h = Math.Min(height - (40 * d), 380 * d);
+        float h = Math.Min(height - (40 * d), 300 * d);
         return new ScreenRect((width - w) / 2, (height - h) / 2, w, h);
     }
 

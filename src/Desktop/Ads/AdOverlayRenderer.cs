@@ -97,7 +97,7 @@ internal sealed class AdOverlayRenderer
         var colour = ColourOf(full.Creative);
         float d = AdOverlayLayout.Density(width, height);
         Raylib.DrawRectangle(0, 0, (int)width, (int)height, new Color(12, 16, 26, 255));
-        Raylib.DrawRectangleGradientH(0, 0, (int)width, (int)(height * 0.7f), colour with { A = 200 }, new Color(12, 16, 26, 255));
+        Raylib.DrawRectangleGradientH(0, 0, (int)width, (int)height, colour with { A = 200 }, new Color(12, 16, 26, 255));
         DrawBus(new ScreenRect(width * 0.2f, height * 0.18f, width * 0.6f, height * 0.38f), colour);
 
         string kind = full.Format switch

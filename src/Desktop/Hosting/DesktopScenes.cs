@@ -1,3 +1,4 @@
+using Velmora.Desktop.Ads;
 using Velmora.Desktop.Sandbox;
 using Velmora.Game.Scenes;
 using Velmora.Platform.Scenes;
@@ -10,5 +11,7 @@ public static class DesktopScenes
     public const string Sandbox = "Sandbox";
     public const int SandboxBuildIndex = 100;
 
-    public static SceneRegistry CreateRegistry() => GameScenes.CreateRegistry().Add(Sandbox, SandboxBuildIndex, SandboxScene.Build);
+    public static SceneRegistry CreateRegistry() => GameScenes.CreateRegistry()
+        .Add(Sandbox, SandboxBuildIndex, SandboxScene.Build)
+        .Add(AdsTour.SceneName, AdsTour.BuildIndex, AdsTour.Build);
 }

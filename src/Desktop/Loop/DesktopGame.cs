@@ -178,6 +178,8 @@ public sealed class DesktopGame : IDisposable
             Engine.Quit();
         }
 
+        // After the last frame: the solver's memory goes only once nothing can step or query it any more.
+        Engine.Services.TryGet<Velmora.Platform.Physics.PhysicsWorld>()?.Dispose();
         _audio?.Dispose();
         _ads.Dispose();
         _world?.Dispose();
@@ -189,6 +191,7 @@ public sealed class DesktopGame : IDisposable
         }
 
         (Engine.Device.Network as IDisposable)?.Dispose();
+        (Engine.Preferences as IDisposable)?.Dispose();
     }
 
     private bool Draw(string? screenshot, bool f12)

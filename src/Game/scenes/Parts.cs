@@ -92,6 +92,17 @@ internal static class Parts
     public static Look AddCapsule(this SceneObject o, Vector3 offset, float diameter, float height, Rgba color, bool isStatic) =>
         o.AddLook(Platform.Rendering.Shape.Capsule, offset, new Vector3(diameter, height, diameter), color, isStatic);
 
+    /// <summary>Adds a look of a shared procedural mesh, its origin <paramref name="offset"/> from the object's origin.</summary>
+    public static Look AddMesh(this SceneObject o, MeshData mesh, Vector3 offset, Rgba color, bool isStatic) =>
+        o.AddComponent<Look>(l =>
+        {
+            l.Shape = Platform.Rendering.Shape.Mesh;
+            l.Mesh = mesh;
+            l.Offset = offset;
+            l.Color = color;
+            l.Static = isStatic;
+        });
+
     /// <summary>Texture repeats for a windowed facade of this size: windows about 3.2 m apart, floors 3.4 m high.</summary>
     public static Vector2 WindowScale(float width, float height) => new(MathF.Max(0.25f, width / 12.8f), MathF.Max(0.25f, height / 13.6f));
 

@@ -50,7 +50,7 @@ public static class StartScene
     }
 
     /// <summary>The ad facade's object with its panels and controls; <paramref name="configure"/> runs after the scene's own values (tests).</summary>
-    internal static AdsManager BuildAdsManager(Scene scene, AdsConfiguration config, Action<AdsManager>? configure = null)
+    public static AdsManager BuildAdsManager(Scene scene, AdsConfiguration config, Action<AdsManager>? configure = null)
     {
         var engine = scene.Engine;
         var root = scene.CreateObject("AdsManager");

@@ -110,9 +110,10 @@ public sealed class AiAgent : Component, IFrameUpdate
     }
 
     /// <summary>What the agent walks to now: a chased object, else <see cref="CustomTarget"/>.</summary>
-    public SceneObject? CurrentTarget => _chaseTarget ?? CustomTarget;
+    public SceneObject? CurrentTarget => ChaseTarget ?? CustomTarget;
 
-    public SceneObject? ChaseTarget => _chaseTarget;
+    /// <summary>The object chased; a chase ends by itself when that object is destroyed.</summary>
+    public SceneObject? ChaseTarget => _chaseTarget is { IsDestroyed: false } ? _chaseTarget : null;
 
     /// <summary>
     /// The distance still to walk along the current path: 0 with no target or no path, and about 0 on arrival.
@@ -209,9 +210,9 @@ public sealed class AiAgent : Component, IFrameUpdate
         Face(Velocity, dt);
     }
 
-    private float CurrentSpeed => _chaseTarget != null ? _chaseSpeed : Speed;
+    private float CurrentSpeed => ChaseTarget != null ? _chaseSpeed : Speed;
 
-    private float CurrentStop => _chaseTarget != null ? _chaseStop : StoppingDistance;
+    private float CurrentStop => ChaseTarget != null ? _chaseStop : StoppingDistance;
 
     private Vector3 DesiredVelocity(Vector3 position, out float toEnd)
     {
@@ -367,11 +368,7 @@ public sealed class AiAgent : Component, IFrameUpdate
             return;
         }
 
-        var wanted = SceneObject.LookRotation(flat, Directions.Up);
-        var current = Owner.Rotation;
-        float angle = 2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(current, wanted))));
-        float maxTurn = TurnSpeed * dt * (MathF.PI / 180f);
-        Owner.Rotation = angle <= maxTurn || angle < 1e-5f ? wanted : Quaternion.Slerp(current, wanted, maxTurn / angle);
+        Facing.TurnTowards(Owner, flat, TurnSpeed, dt);
     }
 
     private void Fall(float dt)

@@ -11,8 +11,9 @@ namespace Velmora.Platform.Characters;
 /// object that carries the <see cref="Rendering.Camera"/>.
 /// </summary>
 /// <remarks>
-/// The look input is read as degrees per second (a held stick); it is applied over real frame time, so the orbit
-/// keeps its pace in slow motion. With a physics world, a wall or a bus between the character and the camera pulls
+/// The look input is this frame's turn in degrees, as the chase camera reads it: the window turns a held stick into
+/// degrees over the frame's real time and a mouse drag into degrees as it moves, so the orbit keeps its pace in slow
+/// motion and at any frame rate. With a physics world, a wall or a bus between the character and the camera pulls
 /// the camera in front of it.
 /// </remarks>
 public sealed class ThirdPersonCameraRig : Component, ILateFrameUpdate
@@ -112,9 +113,8 @@ public sealed class ThirdPersonCameraRig : Component, ILateFrameUpdate
     {
         if (_controller != null)
         {
-            float dt = Time.UnscaledDeltaTime;
-            Yaw += _controller.Look.X * OrbitSensitivity * dt;
-            Pitch -= _controller.Look.Y * OrbitSensitivity * dt;
+            Yaw += _controller.Look.X * OrbitSensitivity;
+            Pitch -= _controller.Look.Y * OrbitSensitivity;
             Distance -= _controller.Zoom * ZoomStep;
         }
 

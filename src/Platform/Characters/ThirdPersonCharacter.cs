@@ -123,10 +123,6 @@ public sealed class ThirdPersonCharacter : Component, IFrameUpdate
             return;
         }
 
-        var wanted = SceneObject.LookRotation(wish, Directions.Up);
-        var current = Owner.Rotation;
-        float angle = 2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(current, wanted))));
-        float maxTurn = TurnSpeed * dt * (MathF.PI / 180f);
-        Owner.Rotation = angle <= maxTurn || angle < 1e-5f ? wanted : Quaternion.Slerp(current, wanted, maxTurn / angle);
+        Facing.TurnTowards(Owner, wish, TurnSpeed, dt);
     }
 }

@@ -11,7 +11,7 @@ public sealed class ControllerState
     /// <summary>Walking: x = strafe right, y = forward, each -1..1.</summary>
     public Vector2 Move;
 
-    /// <summary>Camera orbit: x = yaw, y = pitch, in degrees per second for a held stick, or this frame's mouse delta.</summary>
+    /// <summary>Camera orbit this frame, in degrees: x = yaw, y = pitch. A held stick adds its rate times the frame's real time.</summary>
     public Vector2 Look;
 
     /// <summary>Camera zoom steps this frame (mouse wheel); positive zooms in.</summary>

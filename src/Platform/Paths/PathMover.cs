@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Characters;
 using Velmora.Platform.Core;
 
 namespace Velmora.Platform.Paths;
@@ -125,17 +126,7 @@ public sealed class PathMover : Component, IFrameUpdate
             return;
         }
 
-        var wanted = SceneObject.LookRotation(heading, Directions.Up);
-        var current = Owner.Rotation;
-        float angle = AngleBetween(current, wanted);
-        float maxTurn = TurnSpeed * Time.DeltaTime * (MathF.PI / 180f);
-        Owner.Rotation = angle <= maxTurn || angle < 1e-5f ? wanted : Quaternion.Slerp(current, wanted, maxTurn / angle);
-    }
-
-    private static float AngleBetween(Quaternion a, Quaternion b)
-    {
-        float dot = MathF.Abs(Quaternion.Dot(a, b));
-        return 2f * MathF.Acos(Math.Min(1f, dot));
+        Facing.TurnTowards(Owner, heading, TurnSpeed, Time.DeltaTime);
     }
 
     private void Finish()

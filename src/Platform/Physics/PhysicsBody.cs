@@ -54,8 +54,6 @@ internal sealed class PhysicsBody
 
     public Vector3 CenterOfMassOffset => Rigid?.CenterOfMass ?? Vector3.Zero;
 
-    public Vector3 Velocity => Body.Velocity;
-
     /// <summary>Puts the body where its object stands now.</summary>
     public void PushPose()
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -23,12 +24,18 @@ namespace Velmora.Platform.Physics;
 /// <para>Trigger volumes are found by our own overlap pass rather than by the solver's contact list: a sleeping body
 /// or a kinematic body meeting a static volume is still seen, and a trigger never pushes anything. A pair of two
 /// static colliders is never reported. Deactivating or destroying a collider that is inside a volume reports the
-/// leave at once; activating one inside a volume reports the enter at the next physics step.</para>
+/// leave at once; activating one inside a volume reports the enter at the next physics step. A handler that
+/// switches a collider off while enters are being told never makes anyone hear a leave before its enter: the leave of
+/// the pair being told follows its enter, and a pair whose enter had not come yet is dropped unheard.</para>
 /// <para>Events reach the live components of each collider's object, and of its body's object when the collider
 /// sits on a child; the other object is passed so handlers compare its tag. A <see cref="Collision"/> carries the
 /// contact point, the contact normal pointing from the other object towards the one told, and the speed at which
 /// the two met. A contact that lapses for less than a fifth of a second and comes back is the same contact.</para>
 /// <para>Ray and sphere casts ignore trigger volumes unless asked; the plain overlap query sees everything.</para>
+/// <para>The solver keeps its bodies in unmanaged memory. The host disposes the world once its frame loop has ended
+/// (after <see cref="Engine.Quit"/>): <c>engine.Services.TryGet&lt;PhysicsWorld&gt;()?.Dispose()</c>. Bodies and
+/// colliders are let go first, so objects switched off or destroyed afterwards, and reads of a body's velocity,
+/// no longer reach the freed memory; stepping or querying a disposed world throws.</para>
 /// </remarks>
 public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
 {
@@ -57,7 +64,15 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
     private Dictionary<long, (ColliderPair Pair, long LastSeen)> _contactPairs = [];
     private Dictionary<long, (ColliderPair Pair, long LastSeen)> _contactScratch = [];
     private readonly Dictionary<long, PhysicsEvent> _contactInfo = [];
-    private readonly List<PhysicsEvent> _events = [];
+
+    /// <summary>Trigger pairs found this step whose enter has not been delivered yet.</summary>
+    private readonly HashSet<long> _entersDue = [];
+
+    /// <summary>The pair whose enter is being told now, and a leave of it raised meanwhile, told once the enter is out.</summary>
+    private long _enterInDelivery = -1;
+    private PhysicsEvent? _deferredLeave;
+    private List<PhysicsEvent> _events = [];
+    private List<PhysicsEvent> _delivering = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly HashSet<Collider> _overlapSeen = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _receivers = [];
@@ -368,6 +383,11 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
 
     internal void ColliderActivated(Collider collider)
     {
+        if (_disposed)
+        {
+            return;
+        }
+
         if (collider.Id == 0)
         {
             collider.Id = ++_nextColliderId;
@@ -378,7 +398,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
 
     internal void ColliderChanged(Collider collider)
     {
-        if (collider.IsActiveAndEnabled)
+        if (!_disposed && collider.IsActiveAndEnabled)
         {
             Enqueue(collider);
         }
@@ -395,6 +415,11 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
 
     internal void RigidBodyActivated(RigidBody rigid)
     {
+        if (_disposed)
+        {
+            return;
+        }
+
         if (rigid.Body != null)
         {
             return;
@@ -687,6 +712,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
     {
         var current = _triggerScratch;
         current.Clear();
+        _entersDue.Clear();
         var tree = _world.DynamicTree;
         foreach (var trigger in _triggers)
         {
@@ -729,6 +755,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             if (!_triggerPairs.ContainsKey(key))
             {
                 _events.Add(NewEvent(PhysicsEventKind.TriggerEnter, key, pair));
+                _entersDue.Add(key);
             }
         }
 
@@ -853,18 +880,30 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         }
     }
 
-    /// <summary>Ends every trigger pair of a collider that left the world (leave reported now) and forgets its contacts.</summary>
+    /// <summary>
+    /// Ends every trigger pair of a collider that left the world and forgets its contacts. The leave is reported now,
+    /// except for a pair whose enter was still waiting in this step's batch: its handlers never heard it begin.
+    /// </summary>
     private void EndPairsOf(Collider collider, SceneObject? bodyOwner)
     {
         List<PhysicsEvent>? leaves = null;
+        List<long>? unheard = null;
         foreach (var (key, pair) in _triggerPairs)
         {
-            if (pair.A == collider || pair.B == collider)
+            if (pair.A != collider && pair.B != collider)
             {
-                var e = NewEvent(PhysicsEventKind.TriggerLeave, key, pair);
-                e = pair.A == collider ? e with { BodyOwnerA = bodyOwner } : e with { BodyOwnerB = bodyOwner };
-                (leaves ??= []).Add(e);
+                continue;
             }
+
+            if (_entersDue.Contains(key))
+            {
+                (unheard ??= []).Add(key);
+                continue;
+            }
+
+            var e = NewEvent(PhysicsEventKind.TriggerLeave, key, pair);
+            e = pair.A == collider ? e with { BodyOwnerA = bodyOwner } : e with { BodyOwnerB = bodyOwner };
+            (leaves ??= []).Add(e);
         }
 
         List<long>? contacts = null;
@@ -881,6 +920,15 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             foreach (long key in contacts)
             {
                 _contactPairs.Remove(key);
+            }
+        }
+
+        if (unheard != null)
+        {
+            foreach (long key in unheard)
+            {
+                _entersDue.Remove(key);
+                _triggerPairs.Remove(key);
             }
         }
 
@@ -902,7 +950,14 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         leaves.Sort(static (x, y) => x.Key.CompareTo(y.Key));
         foreach (var e in leaves)
         {
-            DeliverOne(e);
+            if (e.Key == _enterInDelivery)
+            {
+                _deferredLeave = e;
+            }
+            else
+            {
+                DeliverOne(e);
+            }
         }
     }
 
@@ -922,21 +977,30 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             int k = Rank(x.Kind).CompareTo(Rank(y.Kind));
             return k != 0 ? k : x.Key.CompareTo(y.Key);
         });
-        var batch = _events.ToArray();
-        _events.Clear();
-        foreach (var e in batch)
+
+        // Swapped rather than copied: nothing adds events while they are told, and a step must not allocate.
+        var batch = _events;
+        (_events, _delivering) = (_delivering, batch);
+        try
         {
-            // A handler earlier in the batch may have switched one side off, which already ended the pair.
-            bool stillCurrent = e.Kind switch
+            foreach (var e in batch)
             {
-                PhysicsEventKind.TriggerEnter => _triggerPairs.ContainsKey(e.Key),
-                PhysicsEventKind.Collision => _contactPairs.ContainsKey(e.Key),
-                _ => true,
-            };
-            if (stillCurrent)
-            {
-                DeliverOne(e);
+                // A handler earlier in the batch may have switched one side off, which already ended the pair.
+                bool stillCurrent = e.Kind switch
+                {
+                    PhysicsEventKind.TriggerEnter => _entersDue.Remove(e.Key),
+                    PhysicsEventKind.Collision => _contactPairs.ContainsKey(e.Key),
+                    _ => true,
+                };
+                if (stillCurrent)
+                {
+                    DeliverOne(e);
+                }
             }
+        }
+        finally
+        {
+            batch.Clear();
         }
     }
 
@@ -952,10 +1016,29 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         switch (e.Kind)
         {
             case PhysicsEventKind.TriggerEnter:
+                // A handler of one side may switch either side off: both sides hear the enter before anyone hears
+                // that leave, and a side switched off by then hears neither.
+                _enterInDelivery = e.Key;
+                try
+                {
+                    TellTrigger(e.A.Owner, e.BodyOwnerA, e.B.Owner, true);
+                    TellTrigger(e.B.Owner, e.BodyOwnerB, e.A.Owner, true);
+                }
+                finally
+                {
+                    _enterInDelivery = -1;
+                }
+
+                if (_deferredLeave is { } leave)
+                {
+                    _deferredLeave = null;
+                    DeliverOne(leave);
+                }
+
+                break;
             case PhysicsEventKind.TriggerLeave:
-                bool enter = e.Kind == PhysicsEventKind.TriggerEnter;
-                TellTrigger(e.A.Owner, e.BodyOwnerA, e.B.Owner, enter);
-                TellTrigger(e.B.Owner, e.BodyOwnerB, e.A.Owner, enter);
+                TellTrigger(e.A.Owner, e.BodyOwnerA, e.B.Owner, false);
+                TellTrigger(e.B.Owner, e.BodyOwnerB, e.A.Owner, false);
                 break;
             case PhysicsEventKind.Collision:
                 TellCollision(e.A.Owner, e.BodyOwnerA, new Collision(e.B.Owner, e.Point, e.NormalTowardsA, e.Speed));
@@ -972,10 +1055,10 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             return;
         }
 
-        var snapshot = _receivers.ToArray();
-        _receivers.Clear();
-        foreach (var c in snapshot)
+        var snapshot = TakeReceivers(out int count);
+        for (int i = 0; i < count; i++)
         {
+            var c = snapshot[i];
             if (!c.IsActiveAndEnabled)
             {
                 continue;
@@ -990,6 +1073,8 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
                 _engine.Lifecycle.Call(c, "trigger leave", other, static (x, o) => ((ITriggerHandler)x).OnTriggerLeave(o));
             }
         }
+
+        ReturnReceivers(snapshot, count);
     }
 
     private void TellCollision(SceneObject receiver, SceneObject? bodyOwner, Collision collision)
@@ -1000,15 +1085,36 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
             return;
         }
 
-        var snapshot = _receivers.ToArray();
-        _receivers.Clear();
-        foreach (var c in snapshot)
+        var snapshot = TakeReceivers(out int count);
+        for (int i = 0; i < count; i++)
         {
+            var c = snapshot[i];
             if (c.IsActiveAndEnabled)
             {
                 _engine.Lifecycle.Call(c, "collision", collision, static (x, col) => ((ICollisionHandler)x).OnCollision(col));
             }
         }
+
+        ReturnReceivers(snapshot, count);
+    }
+
+    /// <summary>
+    /// The receivers just collected, in a pooled array: a handler may switch colliders off, which tells other
+    /// receivers their leaves (and reuses the list) before this loop is done.
+    /// </summary>
+    private Component[] TakeReceivers(out int count)
+    {
+        count = _receivers.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        _receivers.CopyTo(snapshot);
+        _receivers.Clear();
+        return snapshot;
+    }
+
+    private static void ReturnReceivers(Component[] snapshot, int count)
+    {
+        Array.Clear(snapshot, 0, count);
+        ArrayPool<Component>.Shared.Return(snapshot);
     }
 
     private void CollectReceivers<THandler>(SceneObject receiver, SceneObject? bodyOwner)
@@ -1075,6 +1181,45 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IDisposable
         _engine.ObjectDestroyed -= OnObjectDestroyed;
         _engine.Scenes.SceneUnloading -= OnSceneUnloading;
         _engine.Scenes.SceneLoaded -= OnSceneLoaded;
+        foreach (var body in _staticList)
+        {
+            Release(body);
+        }
+
+        foreach (var body in _rigidList)
+        {
+            body.Rigid!.Body = null;
+            Release(body);
+        }
+
+        foreach (var collider in _pending)
+        {
+            collider.Pending = false;
+        }
+
+        _staticList.Clear();
+        _staticBodies.Clear();
+        _rigidList.Clear();
+        _pending.Clear();
+        _triggers.Clear();
+        _shapes.Clear();
+        _triggerPairs.Clear();
+        _contactPairs.Clear();
+        _entersDue.Clear();
+        _events.Clear();
+        _delivering.Clear();
         _world.Dispose();
+    }
+
+    private static void Release(PhysicsBody body)
+    {
+        body.Removed = true;
+        foreach (var collider in body.Colliders)
+        {
+            collider.Shapes.Clear();
+            collider.Body = null;
+        }
+
+        body.Colliders.Clear();
     }
 }

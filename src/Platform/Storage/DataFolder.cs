@@ -34,9 +34,9 @@ public static class DataFolder
         return value;
     }
 
-    /// <summary>The data folder of this machine for the command line <paramref name="args"/>, as a full path.</summary>
-    public static string Resolve(IReadOnlyList<string> args) =>
-        Resolve(OptionValue(args), Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), Environment.GetFolderPath);
+    /// <summary>The data folder of this machine for the value of <c>--data-dir</c> (null when not given), as a full path.</summary>
+    public static string Resolve(string? optionValue) =>
+        Resolve(optionValue, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), Environment.GetFolderPath);
 
     /// <summary>The data folder for an option value (null when not given), read from the sources passed in.</summary>
     public static string Resolve(string? optionValue, Func<string, string?> environment, bool isLinux, Func<Environment.SpecialFolder, string> specialFolder)

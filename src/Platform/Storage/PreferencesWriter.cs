@@ -5,9 +5,8 @@ namespace Velmora.Platform.Storage;
 
 /// <summary>
 /// The store's background thread. The main thread only drops writes into a pending table (the newest value of a
-/// key replaces the older one) and wakes the thread when it was idle; the thread waits a short batch window, takes
-/// the whole table and commits it in one transaction. Versions count the writes handed in, so callers can tell when
-/// a given write is on disk.
+/// key replaces the older one); the thread looks at the table once per batch window, takes all of it and commits
+/// it in one transaction. Versions count the writes handed in, so callers can tell when a given write is on disk.
 /// </summary>
 internal sealed class PreferencesWriter : IDisposable
 {
@@ -31,7 +30,6 @@ internal sealed class PreferencesWriter : IDisposable
     private long _durable;
     private long _attemptsStarted;
     private long _attemptsFinished;
-    private bool _idle;
     private bool _flushRequested;
     private bool _stopping;
     private bool _stopped;
@@ -47,7 +45,11 @@ internal sealed class PreferencesWriter : IDisposable
         _upsert.CommandText = Upsert;
         _key = _upsert.Parameters.Add("$key", SqliteType.Blob);
         _kind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _value = _upsert.Parameters.Add("$value", SqliteType.Blob);
+
+        // No declared type: integers bind as integers, strings' code units as blobs.
+        _value = _upsert.CreateParameter();
+        _value.ParameterName = "$value";
+        _upsert.Parameters.Add(_value);
         _thread = new Thread(Run) { IsBackground = true, Name = "Preferences writer" };
         _thread.Start();
     }
@@ -86,13 +88,6 @@ internal sealed class PreferencesWriter : IDisposable
             }
 
             _pending[key] = value;
-            if (_idle)
-            {
-                // Only the first write after a quiet spell pays for waking the thread.
-                _idle = false;
-                Monitor.PulseAll(_gate);
-            }
-
             return _written;
         }
     }
@@ -182,28 +177,29 @@ internal sealed class PreferencesWriter : IDisposable
             long target;
             lock (_gate)
             {
-                while (_pending.Count == 0 && !_stopping)
+                // The thread looks for work once per window instead of being woken by each first write: waking a
+                // sleeping thread is a system call, and a write must cost the main thread next to nothing. Every
+                // write of a window goes into one transaction, and a window always passes between two commits, so
+                // a key written every frame costs one row update per window. A flush or the end cuts it short.
+                bool windowPassed = false;
+                while (!_stopping && !_flushRequested && (_pending.Count == 0 || !windowPassed))
                 {
-                    _idle = true;
-                    Monitor.Wait(_gate);
-                }
-
-                _idle = false;
-                if (_pending.Count == 0)
-                {
-                    _stopped = true;
-                    Monitor.PulseAll(_gate);
-                    return;
-                }
-
-                if (!_flushRequested && !_stopping)
-                {
-                    // Let the writes of the next few frames join this transaction. Writes do not wake us here;
-                    // only a flush or the end does.
-                    Monitor.Wait(_gate, _timings.BatchWindow);
+                    windowPassed = !Monitor.Wait(_gate, _timings.BatchWindow);
                 }
 
                 _flushRequested = false;
+                if (_pending.Count == 0)
+                {
+                    if (_stopping)
+                    {
+                        _stopped = true;
+                        Monitor.PulseAll(_gate);
+                        return;
+                    }
+
+                    continue;
+                }
+
                 batch = _pending;
                 _pending = _spare;
                 target = _written;

@@ -6,9 +6,9 @@ internal sealed record StoreTimings
     public static readonly StoreTimings Default = new();
 
     /// <summary>
-    /// How long the writer lets further writes join a batch after the first one arrives. Repeated writes of a key
-    /// within the window cost one row update, and a write is on disk about this long after it was made, well inside
-    /// the tenth of a second a crash may cost.
+    /// How often the writer commits what has been written. Repeated writes of a key within one window cost one row
+    /// update, and a write is on disk at most this long (plus the commit) after it was made, well inside the tenth
+    /// of a second a crash may cost. Idle, the thread wakes this often to look and goes back to sleep.
     /// </summary>
     public TimeSpan BatchWindow { get; init; } = TimeSpan.FromMilliseconds(20);
 

@@ -331,9 +331,17 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         var at = lane.PointAt(along, out var dir);
         var rotation = Heading(dir);
         TrafficCar car;
-        if (_pools[template].Count > 0)
+        var pool = _pools[template];
+
+        // A pooled car is switched off, not gone: the game may still destroy it (clearing a scene's cars).
+        while (pool.Count > 0 && pool.Peek().Owner.IsDestroyed)
         {
-            car = _pools[template].Pop();
+            pool.Pop();
+        }
+
+        if (pool.Count > 0)
+        {
+            car = pool.Pop();
             car.Owner.SetPose(at, rotation);
             car.Owner.SetActive(true);
         }

@@ -8,6 +8,7 @@ namespace Velmora.Platform.Vehicles;
 /// </summary>
 public sealed class VehicleSettings
 {
+    private readonly List<VehicleController> _driven = [];
     private MobileControllerType _mobileController = MobileControllerType.TouchButtons;
 
     /// <summary>The on-screen driving controls to show; the desktop's driving canvas reads it.</summary>
@@ -32,17 +33,16 @@ public sealed class VehicleSettings
     /// The live vehicle driven from the shared controller, most recently activated first; null while the player
     /// walks. Speed cameras read its speed and the chase camera follows it unless given a target.
     /// </summary>
-    public VehicleController? ActiveVehicle { get; private set; }
+    public VehicleController? ActiveVehicle => _driven.Count == 0 ? null : _driven[^1];
 
-    internal void VehicleActivated(VehicleController vehicle) => ActiveVehicle = vehicle;
-
-    internal void VehicleDeactivated(VehicleController vehicle)
+    internal void VehicleActivated(VehicleController vehicle)
     {
-        if (ActiveVehicle == vehicle)
-        {
-            ActiveVehicle = null;
-        }
+        _driven.Remove(vehicle);
+        _driven.Add(vehicle);
     }
+
+    // The vehicle activated before it takes over again, so switching the newest off never leaves a live one unfollowed.
+    internal void VehicleDeactivated(VehicleController vehicle) => _driven.Remove(vehicle);
 
     /// <summary>Registers the settings with the engine (once), or returns the ones already there.</summary>
     public static VehicleSettings Install(Engine engine)

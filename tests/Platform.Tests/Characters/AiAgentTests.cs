@@ -167,4 +167,21 @@ public class AiAgentTests
         Assert.True(host.RunUntil(() => agent.RemainingDistance < 0.06f, 120));
         Assert.True(Vector3.Distance(target.Position, agent.Owner.Position) < 0.1f);
     }
+
+    [Fact]
+    public void A_chase_ends_when_the_chased_object_is_destroyed_and_the_agent_walks_on_to_its_own_target()
+    {
+        var (host, agent, target) = Walker(new Vector3(2, 0, 2), new Vector3(30, 0, 2));
+        var quarry = host.Engine.CreateObject("Quarry");
+        quarry.Position = new Vector3(10, 0, 2);
+        agent.Chase(quarry, speed: 3f, stoppingDistance: 1f);
+        host.RunFor(1);
+        Assert.Same(quarry, agent.CurrentTarget);
+
+        host.Engine.DestroyImmediate(quarry);
+
+        Assert.Null(agent.ChaseTarget);
+        Assert.Same(target, agent.CurrentTarget);
+        Assert.True(host.RunUntil(() => Vector3.Distance(target.Position, agent.Owner.Position) < 0.1f, 60));
+    }
 }

@@ -76,10 +76,12 @@ public class WalkingCharacterTests
         Assert.True(rig.Owner.Position.Z < 0, "behind a character facing +z");
         Assert.True(Vector3.Dot(rig.Owner.Forward, Vector3.Normalize(pivot - rig.Owner.Position)) > 0.999f);
 
+        // Look is this frame's turn in degrees, as the window feeds it, whatever the frame time.
         pad.Look = new Vector2(90, 0);
-        host.RunForReal(1);
+        host.Frame();
         pad.Look = Vector2.Zero;
-        Assert.InRange(rig.Yaw, 85f, 95f);
+        host.RunForReal(1);
+        Assert.Equal(90f, rig.Yaw, 3);
         Assert.True(rig.Owner.Position.X < -1f, "swung round to the character's left");
 
         pad.Zoom = 100;

@@ -250,4 +250,39 @@ public class BodyTests
         host.RunFor(1);
         Assert.InRange(ball.Position.X, 19.99f, 20.01f);
     }
+
+    [Fact]
+    public void After_the_world_is_disposed_bodies_read_as_out_of_it_and_objects_can_still_be_switched_off_and_destroyed()
+    {
+        SceneObject ball = null!;
+        SceneObject wall = null!;
+        SceneObject late = null!;
+        var host = PhysicsHost.Run(scene =>
+        {
+            scene.Ground();
+            ball = scene.Ball("Ball", new Vector3(0, 3, 0));
+            wall = scene.Box("Wall", new Vector3(5, 1, 0), Vector3.One);
+            late = scene.Ball("Late", new Vector3(0, 6, 0));
+            late.SetActive(false);
+        });
+        host.RunFor(0.5);
+        var world = host.Physics();
+        var body = ball.GetComponent<RigidBody>()!;
+        Assert.True(body.IsSimulated);
+
+        world.Dispose();
+        world.Dispose();
+
+        Assert.Equal(0, world.BodyCount);
+        Assert.False(body.IsSimulated);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Null(ball.GetComponent<SphereCollider>()!.AttachedBody);
+        body.Freeze();
+        late.SetActive(true);
+        Assert.False(late.GetComponent<RigidBody>()!.IsSimulated);
+        ball.SetActive(false);
+        host.Engine.DestroyImmediate(wall);
+        host.Engine.DestroyImmediate(late);
+        Assert.Throws<ObjectDisposedException>(() => world.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out _));
+    }
 }

@@ -85,6 +85,33 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_body_switched_off_by_a_volume_it_entered_hears_nothing_of_it_nor_of_another_it_entered_in_the_same_step()
+    {
+        var log = new List<string>();
+        SceneObject guest = null!;
+        var host = PhysicsHost.Run(scene =>
+        {
+            var finish = scene.Box("Finish", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+            finish.AddComponent<SwitchOffOnEnter>();
+            finish.Log(log);
+            scene.Box("Counter", Vector3.Zero, new Vector3(3, 3, 3), trigger: true).Log(log);
+            guest = scene.Ball("Guest", Vector3.Zero, type: MotionType.Kinematic);
+            guest.Log(log);
+            guest.SetActive(false);
+        });
+        host.Frame();
+
+        guest.SetActive(true);
+        host.RunFrames(3);
+
+        // The finish line saw the guest come and go; the guest was off before its own enter came, and the counter's
+        // enter was still waiting, so neither hears a leave of something that never began.
+        Assert.False(guest.ActiveSelf);
+        Assert.Equal(["Finish:enter:Guest[Untagged]", "Finish:leave:Guest[Untagged]"], log);
+        Assert.Equal(0, host.Physics().TriggerPairCount);
+    }
+
+    [Fact]
     public void Switching_the_volume_itself_off_and_on_reports_to_the_body_inside()
     {
         var log = new List<string>();

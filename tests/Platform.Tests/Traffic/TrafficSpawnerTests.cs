@@ -256,4 +256,24 @@ public class TrafficSpawnerTests
         Assert.Same(hidden, again);
         Assert.True(again.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void A_pooled_car_destroyed_by_someone_else_is_not_brought_back()
+    {
+        var (host, spawner, _, _) = Traffic(Street(), new Vector3(0, 2, 0), t => t.SpawnCars = false);
+        var lane = spawner.Roads!.Lanes.Single(l => !l.IsConnector && l.FromNode == 0);
+        var pooled = spawner.SpawnCar(lane, 20);
+        host.Frame();
+        spawner.Despawn(pooled);
+        host.Engine.DestroyImmediate(pooled.Owner);
+
+        var fresh = spawner.SpawnCar(lane, 30, template: pooled.Pool);
+        host.Frame();
+
+        Assert.NotSame(pooled, fresh);
+        Assert.False(fresh.Owner.IsDestroyed);
+        Assert.True(fresh.Owner.ActiveInHierarchy);
+        Assert.Equal([fresh], spawner.Cars);
+        Assert.Equal([fresh], lane.Occupants);
+    }
 }

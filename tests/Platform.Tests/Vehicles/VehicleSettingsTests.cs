@@ -1,3 +1,5 @@
+using System.Numerics;
+using Velmora.Platform.Core;
 using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Vehicles;
 
@@ -21,5 +23,34 @@ public class VehicleSettingsTests
         settings.MobileController = MobileControllerType.TouchButtons;
 
         Assert.Equal([MobileControllerType.SteeringWheel, MobileControllerType.TouchButtons], heard);
+    }
+
+    [Fact]
+    public void Switching_off_the_newest_driven_bus_hands_the_active_vehicle_back_to_the_one_still_live()
+    {
+        SceneObject second = null!;
+        var rig = DriveRig.Create(
+            scene =>
+            {
+                DriveRig.FlatGround(scene);
+                second = scene.CreateObject("Bus2");
+                second.Position = new Vector3(200, 0, 0);
+                CityBus.Equip<VehicleController>(second);
+            },
+            Vector3.Zero);
+        rig.Step(_ => { });
+        var settings = rig.Host.Engine.Services.Get<VehicleSettings>();
+        var other = second.GetComponent<VehicleController>()!;
+        Assert.Same(rig.Vehicle, settings.ActiveVehicle);
+
+        rig.Bus.SetActive(false);
+        Assert.Same(other, settings.ActiveVehicle);
+
+        rig.Bus.SetActive(true);
+        Assert.Same(rig.Vehicle, settings.ActiveVehicle);
+
+        rig.Bus.SetActive(false);
+        second.SetActive(false);
+        Assert.Null(settings.ActiveVehicle);
     }
 }

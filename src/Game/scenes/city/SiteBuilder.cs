@@ -109,7 +109,7 @@ public static class SiteBuilder
         shelter.AddBox(new Vector3(0.2f, 2.5f, 0), new Vector3(2.2f, 0.14f, 4.6f), CityPalette.DarkSteel, isStatic: true);
         shelter.AddBox(new Vector3(0.75f, 0.45f, 0), new Vector3(0.45f, 0.08f, 3.2f), CityPalette.Wood, isStatic: true);
         shelter.AddBox(new Vector3(1.12f, 1.3f, 1.2f), new Vector3(0.06f, 1.6f, 1.1f), Rgba.FromHex("#F5B041"), isStatic: true);
-        shelter.AddCylinder(new Vector3(-1.8f, 1.5f, 3.2f), 0.1f, 3f, CityPalette.DarkSteel, isStatic: true);
+        shelter.AddBox(new Vector3(-1.8f, 1.5f, 3.2f), new Vector3(0.1f, 3f, 0.1f), CityPalette.DarkSteel, isStatic: true);
         shelter.AddSolid(new Vector3(-1.8f, 1.5f, 3.2f), new Vector3(0.15f, 3f, 0.15f));
         shelter.AddBox(new Vector3(-1.8f, 2.8f, 3.2f), new Vector3(0.08f, 0.6f, 0.6f), Rgba.FromHex("#1E88E5"), isStatic: true);
         shelter.AddBox(new Vector3(-1.75f, 2.8f, 3.2f), new Vector3(0.02f, 0.3f, 0.3f), CityPalette.White, isStatic: true);
@@ -157,7 +157,7 @@ public static class SiteBuilder
     {
         var place = plan.Place(plan.Layout.DropOffs[index]);
         var sign = Parts.Empty(root, $"DropSign_{index}", place.Curb - (place.Outward * 0.8f), place.Yaw);
-        sign.AddCylinder(new Vector3(0, 1.5f, 0), 0.1f, 3f, CityPalette.DarkSteel, isStatic: true);
+        sign.AddBox(new Vector3(0, 1.5f, 0), new Vector3(0.1f, 3f, 0.1f), CityPalette.DarkSteel, isStatic: true);
         sign.AddSolid(new Vector3(0, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f));
         sign.AddBox(new Vector3(0, 2.7f, 0), new Vector3(0.08f, 0.7f, 0.9f), Rgba.FromHex("#8E44AD"), isStatic: true);
 
@@ -323,7 +323,8 @@ public static class SiteBuilder
         o.AddSolid(gc, gs);
         o.AddBox(new Vector3(office.Center.X, 8.8f, office.Center.Y), new Vector3(office.Width * 0.8f, 1.4f, 0.4f), Rgba.FromHex("#1E88E5"), isStatic: true);
 
-        return Parts.Empty(o, "CharacterStart", new Vector3(lot.MinX + 9f, CityBuilder.RoadTop, a.Center.Y), 90f);
+        // The walk starts in the aisle, looking across at the first bays of the south row.
+        return Parts.Empty(o, "CharacterStart", new Vector3(lot.MinX + 2f + (bayWidth * 0.9f), CityBuilder.RoadTop, a.Center.Y + 3f), 180f);
     }
 
     private static PlacedSpeedCamera BuildSpeedCamera(SceneObject group, CityPlan plan, SpeedCameraSite site, string name)
@@ -334,7 +335,7 @@ public static class SiteBuilder
 
         // The pole stands on the curb and the camera looks back at the oncoming traffic.
         float toCurb = place.StreetWidth * 0.5f;
-        o.AddCylinder(new Vector3(toCurb + 0.6f, 2.6f, 0), 0.22f, 5.2f, CityPalette.Steel, isStatic: false);
+        o.AddBox(new Vector3(toCurb + 0.6f, 2.6f, 0), new Vector3(0.22f, 5.2f, 0.22f), CityPalette.Steel, isStatic: false);
         o.AddSolid(new Vector3(toCurb + 0.6f, 2.6f, 0), new Vector3(0.3f, 5.2f, 0.3f));
         o.AddTrigger(new Vector3(0, 2.5f, 0), new Vector3(place.StreetWidth, 5f, 3f));
         o.AddBox(new Vector3(toCurb + 0.6f, 5.0f, 0.4f), new Vector3(0.6f, 0.6f, 1.0f), Rgba.FromHex("#FDD835"), isStatic: false);
@@ -378,7 +379,7 @@ public static class SiteBuilder
                 break;
             case CollectableKind.Fuel:
                 o.AddBox(Vector3.Zero, new Vector3(0.5f, 0.7f, 0.3f), Rgba.FromHex("#E53935"), isStatic: false);
-                o.AddCylinder(new Vector3(0.15f, 0.42f, 0), 0.1f, 0.2f, Rgba.FromHex("#FDD835"), isStatic: false);
+                o.AddBox(new Vector3(0.15f, 0.42f, 0), new Vector3(0.1f, 0.2f, 0.1f), Rgba.FromHex("#FDD835"), isStatic: false);
                 break;
             default:
                 o.AddCylinder(Vector3.Zero, 0.42f, 1.0f, Rgba.FromHex("#1E88E5"), isStatic: false);

@@ -311,6 +311,7 @@ public static class HudBuilder
         Ui.Text(card, "Body", AnchorPreset.Center, new Vector2(0, -20), new Vector2(860, 240), "Walk to your bus at the depot and climb aboard. Drive the city, pick up passengers, drop them off before the timer runs out, and keep your bus fuelled, washed and in one piece.", 34);
         hud.ObjectiveCloseButton = Ui.Button(card, "CloseObjective", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(380, 100), "LET'S GO", Ui.Go, gm.CloseObjPanel, IconKind.Play);
         hud.ObjectivePanel = card.Parent!;
+        hud.ObjectivePanel.GetComponent<Panel>()!.BackButton = hud.ObjectiveCloseButton;
     }
 
     private static void BuildPause(SceneObject root, HeadsUpDisplay hud, GameManager gm, IReadOnlyList<string> qualityNames)
