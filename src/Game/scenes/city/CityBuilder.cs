@@ -91,12 +91,22 @@ public static class CityBuilder
             n++;
         }
 
-        // Zebra crossings over the streets.
+        // Zebra crossings over the streets: white bars along the traffic, a metre apart.
+        var crossings = Parts.Empty(city, "Crossings");
         foreach (var walk in plan.Walks.Where(w => w.Kind == WalkKind.Crossing))
         {
             var a = walk.Area;
             bool acrossX = a.Width > a.Depth;
-            roads.AddBox(new Vector3(a.Center.X, RoadTop + 0.005f, a.Center.Y), new Vector3(a.Width, 0.01f, a.Depth), CityPalette.White, isStatic: true, TextureKind.Stripes, acrossX ? new Vector2(MathF.Round(a.Width / 1.2f), 1f) : new Vector2(1f, MathF.Round(a.Depth / 1.2f)));
+            float span = acrossX ? a.Width : a.Depth;
+            int bars = Math.Max(1, (int)(span / 1.1f));
+            float pitch = span / bars;
+            for (int i = 0; i < bars; i++)
+            {
+                float t = (i + 0.5f) * pitch;
+                var centre = acrossX ? new Vector3(a.MinX + t, RoadTop + 0.005f, a.Center.Y) : new Vector3(a.Center.X, RoadTop + 0.005f, a.MinZ + t);
+                var size = acrossX ? new Vector3(0.55f, 0.01f, a.Depth) : new Vector3(a.Width, 0.01f, 0.55f);
+                crossings.AddBox(centre, size, CityPalette.White, isStatic: true);
+            }
         }
 
         // The ring road's outer sidewalk and the promenade along the quay.

@@ -226,8 +226,8 @@ public static class SiteBuilder
         const float inner = 5.4f;
         const float height = 5.6f;
         var wall = Rgba.FromHex("#1565C0");
-        o.AddBox(new Vector3(0, height * 0.5f, (inner * 0.5f) + 0.3f), new Vector3(length, height, 0.6f), wall, isStatic: true, TextureKind.Stripes, new Vector2(8, 1));
-        o.AddBox(new Vector3(0, height * 0.5f, -(inner * 0.5f) - 0.3f), new Vector3(length, height, 0.6f), wall, isStatic: true, TextureKind.Stripes, new Vector2(8, 1));
+        o.AddBox(new Vector3(0, height * 0.5f, (inner * 0.5f) + 0.3f), new Vector3(length, height, 0.6f), wall, isStatic: true);
+        o.AddBox(new Vector3(0, height * 0.5f, -(inner * 0.5f) - 0.3f), new Vector3(length, height, 0.6f), wall, isStatic: true);
         o.AddSolid(new Vector3(0, height * 0.5f, (inner * 0.5f) + 0.3f), new Vector3(length, height, 0.6f));
         o.AddSolid(new Vector3(0, height * 0.5f, -(inner * 0.5f) - 0.3f), new Vector3(length, height, 0.6f));
         o.AddBox(new Vector3(0, height + 0.3f, 0), new Vector3(length + 1f, 0.6f, inner + 2.4f), CityPalette.White, isStatic: true);
@@ -295,8 +295,9 @@ public static class SiteBuilder
         spots = [];
         for (int i = 0; i < 10; i++)
         {
+            // Buses 0 to 4 in the south row, 5 to 9 in the north row, each row numbered from the east end.
             bool south = i < 5;
-            int k = i % 5;
+            int k = 4 - (i % 5);
             float x = lot.MinX + 2f + (bayWidth * (k + 0.5f));
             float z = south ? lot.MinZ + (bayDepth * 0.5f) : lot.MaxZ - (bayDepth * 0.5f);
             spots.Add(Parts.Empty(o, $"ParkingSpot_{i}", new Vector3(x, CityBuilder.RoadTop, z), south ? 0f : 180f));
@@ -319,12 +320,18 @@ public static class SiteBuilder
         o.AddBox(oc, os, Rgba.FromHex("#F0E6D2"), isStatic: true, TextureKind.Windows, Parts.WindowScale(os.X, os.Y));
         o.AddSolid(oc, os);
         var (gc, gs) = garage.Box(CityBuilder.RoadTop, 9f);
-        o.AddBox(gc, gs, Rgba.FromHex("#90A4AE"), isStatic: true, TextureKind.Stripes, new Vector2(5, 1));
+        o.AddBox(gc, gs, Rgba.FromHex("#90A4AE"), isStatic: true);
+
+        // Two roller doors on the garage's aisle side.
+        foreach (float dx in new[] { -0.25f, 0.25f })
+        {
+            o.AddBox(new Vector3(garage.Center.X + (garage.Width * dx), 2.8f, garage.MinZ - 0.02f), new Vector3(garage.Width * 0.4f, 5.4f, 0.06f), Rgba.FromHex("#546E7A"), isStatic: true);
+        }
         o.AddSolid(gc, gs);
         o.AddBox(new Vector3(office.Center.X, 8.8f, office.Center.Y), new Vector3(office.Width * 0.8f, 1.4f, 0.4f), Rgba.FromHex("#1E88E5"), isStatic: true);
 
-        // The walk starts in the aisle, looking across at the first bays of the south row.
-        return Parts.Empty(o, "CharacterStart", new Vector3(lot.MinX + 2f + (bayWidth * 0.9f), CityBuilder.RoadTop, a.Center.Y + 3f), 180f);
+        // The walk starts at the west end of the aisle, looking east along it with a row of bays on either hand.
+        return Parts.Empty(o, "CharacterStart", new Vector3(lot.MinX + 1f, CityBuilder.RoadTop, a.Center.Y), 90f);
     }
 
     private static PlacedSpeedCamera BuildSpeedCamera(SceneObject group, CityPlan plan, SpeedCameraSite site, string name)

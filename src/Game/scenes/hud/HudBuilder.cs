@@ -51,9 +51,8 @@ public static class HudBuilder
         hud.PauseButton = Ui.Button(root, "PauseButton", AnchorPreset.TopRight, new Vector2(-30, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), gm.PauseBtn, IconKind.Pause);
         hud.PhoneButton = Ui.Button(root, "PhoneButton", AnchorPreset.TopRight, new Vector2(-142, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), null, IconKind.Menu);
 
-        // The minimap sits under the top-right buttons.
-        var frame = Ui.Rect(root, "MinimapFrame", AnchorPreset.TopRight, new Vector2(-30, 146), new Vector2(300, 300), Rgba.FromHex("#00000070"), radius: 20).Owner;
-        hud.MinimapFrame = frame;
+        // Where the minimap goes: under the top-right buttons. It has no look of its own; the minimap is drawn into it.
+        hud.MinimapFrame = Ui.Node(root, "MinimapFrame", AnchorPreset.TopRight, new Vector2(-30, 146), new Vector2(300, 300));
     }
 
     private static void BuildCharacterCanvas(SceneObject root, HeadsUpDisplay hud)
@@ -82,11 +81,19 @@ public static class HudBuilder
 
         // Speedometer: a dial that fills with speed and the number in the middle.
         var speedo = Ui.Rect(canvas, "Speedometer", AnchorPreset.BottomRight, new Vector2(-60, -330), new Vector2(230, 230), Rgba.FromHex("#000000A0"), radius: 115).Owner;
-        hud.SpeedDial = Ui.Rect(speedo, "Dial", AnchorPreset.Center, Vector2.Zero, new Vector2(200, 200), Ui.Accent, radius: 100, icon: IconKind.Ring);
+        // The dial: a sweep that fills with speed, seen as a ring round a dark face.
+        Ui.Rect(speedo, "DialTrack", AnchorPreset.Center, Vector2.Zero, new Vector2(204, 204), Rgba.FromHex("#FFFFFF26"), radius: 102);
+        hud.SpeedDial = Ui.Rect(speedo, "Dial", AnchorPreset.Center, Vector2.Zero, new Vector2(204, 204), Ui.Accent, radius: 102);
         hud.SpeedDial.Fill = FillMethod.Radial;
         hud.SpeedDial.FillAmount = 0;
+        Ui.Rect(speedo, "Face", AnchorPreset.Center, Vector2.Zero, new Vector2(168, 168), Rgba.FromHex("#15181F"), radius: 84);
         hud.SpeedText = Ui.Text(speedo, "Speed", AnchorPreset.Center, new Vector2(0, -10), new Vector2(180, 80), "0", 64);
         Ui.Text(speedo, "Unit", AnchorPreset.Center, new Vector2(0, 48), new Vector2(180, 40), "km/h", 26, Rgba.FromHex("#B0BEC5"));
+        speedo.AddComponent<Speedometer>(m =>
+        {
+            m.SpeedText = hud.SpeedText;
+            m.Dial = hud.SpeedDial;
+        });
 
         // Driving controls: steering arrows or a wheel on the left, pedals and nitro on the right.
         var arrows = Ui.Node(canvas, "ArrowGroup", AnchorPreset.BottomLeft, new Vector2(60, -60), new Vector2(420, 200));
