@@ -23,6 +23,24 @@ public sealed class InputRouter
 
     private const double StickRepeat = 0.28;
 
+    private static readonly (KeyboardKey Key, TextEditKey Edit)[] EditingKeys =
+    [
+        (KeyboardKey.Backspace, TextEditKey.Backspace), (KeyboardKey.Delete, TextEditKey.Delete),
+        (KeyboardKey.Left, TextEditKey.Left), (KeyboardKey.Right, TextEditKey.Right),
+        (KeyboardKey.Home, TextEditKey.Home), (KeyboardKey.End, TextEditKey.End),
+    ];
+
+    private static readonly (KeyboardKey Key, TextEditKey Edit)[] ClipboardKeys =
+    [
+        (KeyboardKey.A, TextEditKey.SelectAll), (KeyboardKey.C, TextEditKey.Copy), (KeyboardKey.X, TextEditKey.Cut), (KeyboardKey.V, TextEditKey.Paste),
+    ];
+
+    private static readonly (KeyboardKey Key, GamepadButton Pad, NavDirection Direction)[] FocusKeys =
+    [
+        (KeyboardKey.Up, GamepadButton.LeftFaceUp, NavDirection.Up), (KeyboardKey.Down, GamepadButton.LeftFaceDown, NavDirection.Down),
+        (KeyboardKey.Left, GamepadButton.LeftFaceLeft, NavDirection.Left), (KeyboardKey.Right, GamepadButton.LeftFaceRight, NavDirection.Right),
+    ];
+
     private bool _pointerSeen;
 
     /// <summary>Offered every press first (the ad networks' views sit over the interface); true keeps it from the interface.</summary>
@@ -150,12 +168,7 @@ public sealed class InputRouter
         }
 
         bool shift = s.Shift;
-        foreach (var (key, edit) in new[]
-        {
-            (KeyboardKey.Backspace, TextEditKey.Backspace), (KeyboardKey.Delete, TextEditKey.Delete),
-            (KeyboardKey.Left, TextEditKey.Left), (KeyboardKey.Right, TextEditKey.Right),
-            (KeyboardKey.Home, TextEditKey.Home), (KeyboardKey.End, TextEditKey.End),
-        })
+        foreach (var (key, edit) in EditingKeys)
         {
             if (s.Pressed.Contains(key))
             {
@@ -165,7 +178,7 @@ public sealed class InputRouter
 
         if (s.Control)
         {
-            foreach (var (key, edit) in new[] { (KeyboardKey.A, TextEditKey.SelectAll), (KeyboardKey.C, TextEditKey.Copy), (KeyboardKey.X, TextEditKey.Cut), (KeyboardKey.V, TextEditKey.Paste) })
+            foreach (var (key, edit) in ClipboardKeys)
             {
                 if (s.Pressed.Contains(key))
                 {
@@ -194,11 +207,7 @@ public sealed class InputRouter
 
     private void RouteNavigation(InputSnapshot s, UiInput ui, bool altEnter)
     {
-        foreach (var (key, pad, dir) in new[]
-        {
-            (KeyboardKey.Up, GamepadButton.LeftFaceUp, NavDirection.Up), (KeyboardKey.Down, GamepadButton.LeftFaceDown, NavDirection.Down),
-            (KeyboardKey.Left, GamepadButton.LeftFaceLeft, NavDirection.Left), (KeyboardKey.Right, GamepadButton.LeftFaceRight, NavDirection.Right),
-        })
+        foreach (var (key, pad, dir) in FocusKeys)
         {
             if (s.Pressed.Contains(key) || s.PadPressed.Contains(pad))
             {

@@ -18,15 +18,15 @@ public static class StaticBatcher
     /// <summary>Looks no bigger than this across (in units) count as detail.</summary>
     public const float DetailSize = 6f;
 
-    public static List<StaticBatch> Build(IEnumerable<(Look Look, Matrix4x4 World)> items, Func<Look, MeshBuilder> meshFor, float? patchSizeOrDefault = null)
+    public static List<StaticBatch> Build(IEnumerable<(Look Look, Matrix4x4 World)> items, Func<Look, MeshBuilder> meshFor, float? patchSize = null)
     {
-        float patchSize = patchSizeOrDefault ?? DefaultPatchSize;
+        float bigPatch = patchSize ?? DefaultPatchSize;
         var open = new Dictionary<(TextureKind, bool, bool, int, int), MeshBuilder>();
         var batches = new List<StaticBatch>();
         foreach (var (look, world) in items)
         {
             var local = meshFor(look);
-            if (local.VertexCount == 0 || local.VertexCount > MeshBuilder.MaxVertices)
+            if (local.VertexCount == 0)
             {
                 continue;
             }
@@ -34,10 +34,23 @@ public static class StaticBatcher
             var model = GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world);
             var at = model.Translation;
             bool twoSided = look.Shape == Shape.Mesh;
+            if (local.VertexCount > MeshBuilder.MaxVertices)
+            {
+                // Too big to share a batch: its pieces make batches of their own.
+                foreach (var piece in local.Split())
+                {
+                    var alone = new MeshBuilder();
+                    alone.Append(piece, model, look.Color);
+                    batches.Add(new StaticBatch(look.Texture, twoSided, alone));
+                }
+
+                continue;
+            }
+
             var (min, max) = local.Bounds();
             var extent = Vector3.Abs(Vector3.TransformNormal(max - min, model));
             bool detail = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) <= DetailSize;
-            float patch = detail ? DetailPatchSize : patchSize;
+            float patch = detail ? DetailPatchSize : bigPatch;
             var key = (look.Texture, twoSided, detail, (int)MathF.Floor(at.X / patch), (int)MathF.Floor(at.Z / patch));
             if (!open.TryGetValue(key, out var builder) || builder.VertexCount + local.VertexCount > MeshBuilder.MaxVertices)
             {

@@ -167,7 +167,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         Stats.StaticBatches = _batches.Count;
 
-        // Near batches first, so what they hide is rejected by the depth test before it is shaded; flat ground last.
+        // Near batches first, so what they hide is rejected by the depth test before it is shaded.
         _drawOrder.Clear();
         for (int i = 0; i < _batches.Count; i++)
         {
@@ -183,8 +183,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
+            // Flat ground goes after everything that stands on it, the highest layer first (pavement, then road,
+            // then the grass under them all), so each pixel of ground is shaded once.
             bool flat = b.Max.Y - b.Min.Y < 1f;
-            _drawOrder.Add(((flat ? 1e7f : 0) + distance, i));
+            _drawOrder.Add((flat ? 1e7f - (b.Max.Y * 1e4f) + (distance * 1e-3f) : distance, i));
         }
 
         _drawOrder.Sort((a, b) => a.Order.CompareTo(b.Order));

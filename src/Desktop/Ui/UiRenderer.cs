@@ -16,11 +16,13 @@ namespace Velmora.Desktop.Ui;
 public sealed class UiRenderer
 {
     private readonly FontLibrary _fonts;
+    private readonly FontTextMeasurer _measurer;
     private UiRect? _scissor;
 
     public UiRenderer(FontLibrary fonts)
     {
         _fonts = fonts;
+        _measurer = new FontTextMeasurer(fonts);
     }
 
     public static readonly Color FocusColor = new(255, 210, 40, 255);
@@ -215,7 +217,7 @@ public sealed class UiRenderer
 
     private void DrawText(string text, UiRect rect, float px, TextAlign align, bool wrap, Color color, Color shadow, float scale)
     {
-        var measurer = new FontTextMeasurer(_fonts);
+        var measurer = _measurer;
         var lines = TextLayout.Wrap(text, px, rect.Width, wrap, measurer);
         float lineHeight = measurer.LineHeight(px);
         float block = lines.Count * lineHeight;

@@ -86,6 +86,27 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void A_static_mesh_too_big_for_one_batch_is_still_drawn_in_pieces()
+    {
+        var looks = Boxes(1, 0);
+        var data = new MeshData();
+        for (int i = 0; i < 30000; i++)
+        {
+            data.Positions.AddRange([new Vector3(i, 0, 0), new Vector3(i, 0, 1), new Vector3(i + 1, 0, 0)]);
+            data.Indices.AddRange([3 * i, (3 * i) + 1, (3 * i) + 2]);
+        }
+
+        looks[0].Item1.Shape = Shape.Mesh;
+        looks[0].Item1.Mesh = data;
+
+        var batches = StaticBatcher.Build(looks, Primitives.For);
+
+        Assert.Equal(2, batches.Count);
+        Assert.Equal(30000, batches.Sum(b => b.Mesh.TriangleCount));
+        Assert.All(batches, b => Assert.True(b.TwoSided));
+    }
+
+    [Fact]
     public void Splitting_a_big_mesh_keeps_every_triangle()
     {
         var big = new MeshBuilder();
