@@ -35,6 +35,7 @@ public class GameplayFrameBench
     private const float EndX = 190f;
 
     private DesktopGame? _game;
+    private string? _dataDir;
     private VehicleController? _bus;
     private float _laneZ;
 
@@ -91,6 +92,10 @@ public class GameplayFrameBench
         _game = null;
         _bus = null;
         GameManager.instance = null;
+        if (_dataDir != null && Directory.Exists(_dataDir))
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
     }
 
     [Benchmark(Baseline = true, Description = "Empty frame (clear and present)")]
@@ -130,7 +135,9 @@ public class GameplayFrameBench
 
     private void Open()
     {
-        var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1 };
+        // A store of its own: the quality level the run picks must not end up in the player's saved data.
+        _dataDir = Path.Combine(Path.GetTempPath(), $"velmora-gameplay-bench-{Environment.ProcessId}");
+        var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1, DataDir = _dataDir };
         var log = new ConsoleLog { PrintInfo = false };
         _game = new DesktopGame(options, DesktopScenes.CreateRegistry(), log);
         _game.OpenWindow();
