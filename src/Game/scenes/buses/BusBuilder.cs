@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Minimap;
+using Velmora.Platform.Paths;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Tweening;
 
@@ -50,9 +51,24 @@ public static class BusBuilder
 
             // Out of the door, onto the sidewalk, and away along it, each a little further than the last.
             var path = Parts.Empty(dropping, $"Path_{i}");
-            Parts.Empty(path, "Point_0", at);
-            Parts.Empty(path, "Point_1", new Vector3((spec.Width * 0.5f) + 3.2f, 0f, spec.DoorZ + ((i - 3.5f) * 1.1f)));
-            Parts.Empty(path, "Point_2", new Vector3((spec.Width * 0.5f) + 4.6f, 0f, spec.DoorZ + ((i - 3.5f) * 4.5f)));
+            Vector3[] points =
+            [
+                at,
+                new((spec.Width * 0.5f) + 3.2f, 0f, spec.DoorZ + ((i - 3.5f) * 1.1f)),
+                new((spec.Width * 0.5f) + 4.6f, 0f, spec.DoorZ + ((i - 3.5f) * 4.5f)),
+            ];
+            for (int p = 0; p < points.Length; p++)
+            {
+                Parts.Empty(path, $"Point_{p}", points[p]);
+            }
+
+            // In the bus's own space, so the walk starts at the door wherever the bus has stopped.
+            figure.AddComponent<PathMover>(m =>
+            {
+                m.Points = [.. points];
+                m.PointsRelativeToParent = true;
+                m.Enabled = false;
+            });
             paths.Add(path);
         }
 

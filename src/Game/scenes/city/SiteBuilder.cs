@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform.Core;
+using Velmora.Platform.Paths;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Tweening;
@@ -144,9 +145,18 @@ public static class SiteBuilder
             site.PassengersForBus.Add(figure);
 
             var path = Parts.Empty(waiting, $"StopPath_{index}_{k}");
-            Parts.Empty(path, "Point_0", at);
-            Parts.Empty(path, "Point_1", doorCurb - (place.Heading * (0.4f * k)) + (place.Outward * 0.1f));
-            Parts.Empty(path, "Point_2", door);
+            Vector3[] points = [at, doorCurb - (place.Heading * (0.4f * k)) + (place.Outward * 0.1f), door];
+            for (int p = 0; p < points.Length; p++)
+            {
+                Parts.Empty(path, $"Point_{p}", points[p]);
+            }
+
+            // Waits switched off: the boarding switches it on and the figure walks to the door.
+            figure.AddComponent<PathMover>(m =>
+            {
+                m.Points = [.. points];
+                m.Enabled = false;
+            });
             site.Paths.Add(path);
         }
 
