@@ -210,12 +210,8 @@ public sealed partial class GameManager : Component
     /// <summary>The enter button: into the parked bus the character stands at, through an advert.</summary>
     public void EnterInBus()
     {
-        var indicator = CurrentDummyBus?.GetComponent<Indicator>();
-        if (indicator == null)
-        {
-            return;
-        }
-
+        // The enter button is only shown by the parked bus's indicator, which has set the bus by then.
+        var indicator = CurrentDummyBus!.GetComponent<Indicator>()!;
         if (!indicator.IsRewarded)
         {
             handler?.ShowInterstitialWithLoading();
