@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Velmora.Platform.Minimap;
 using Velmora.Platform.Core;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Widgets;
@@ -90,6 +91,17 @@ public sealed class UiRenderer
                 case ScrollView scroll:
                     DrawScrollbar(node, scroll, alpha);
                     break;
+                case MinimapView map:
+                {
+                    // The map extends past its frame (it turns with the body); only the frame shows it.
+                    var before = _scissor;
+                    SetClip(node.Clipped ? node.Clip.Intersect(node.Rect) : node.Rect);
+                    MinimapPainter.Draw(node.Rect, map, alpha);
+                    Rlgl.DrawRenderBatchActive();
+                    SetClip(before);
+                    stats.UiElements++;
+                    break;
+                }
             }
         }
 

@@ -51,22 +51,22 @@ public static class VelmoraScene
         // choice is shown when the scene starts).
         var buses = scene.CreateObject("Buses");
         var dummies = scene.CreateObject("DummyBuses");
-        foreach (var spec in BusCatalog.All)
+        foreach (var model in BusCatalog.All)
         {
-            var spot = sites.ParkingSpots[spec.Index];
-            var drivable = BusBuilder.Build(buses, $"Bus_{spec.Index}", spec, spot.Position, spot.EulerAngles.Y);
+            var spot = sites.ParkingSpots[model.Index];
+            var drivable = BusBuilder.Build(buses, $"Bus_{model.Index}", model, spot.Position, spot.EulerAngles.Y);
             drivable.Root.Tag = "Player";
             BusPhysics.EquipDrivable(drivable);
             drivable.Root.SetActive(false);
             gm.Buses.Add(drivable.Root);
 
-            var parked = BusBuilder.Build(dummies, $"ParkedBus_{spec.Index}", spec, spot.Position, spot.EulerAngles.Y);
+            var parked = BusBuilder.Build(dummies, $"ParkedBus_{model.Index}", model, spot.Position, spot.EulerAngles.Y);
             BusPhysics.EquipParked(parked, EnterReach);
-            var adText = HudBuilder.AdLabel(hud, spec.Index);
+            var adText = HudBuilder.AdLabel(hud, model.Index);
             parked.Root.AddComponent<Indicator>(i =>
             {
-                i.Index = spec.Index;
-                i.IsRewarded = RewardedBuses.Contains(spec.Index);
+                i.Index = model.Index;
+                i.IsRewarded = RewardedBuses.Contains(model.Index);
                 i.AdText = adText;
             });
             parked.Root.SetActive(false);
@@ -95,6 +95,7 @@ public static class VelmoraScene
             t.CarTag = "Destructible";
         });
         gm.minimap = scene.CreateObject("Minimap").AddComponent<MinimapRenderer>(m => m.Map = CityNetworks.Map(plan, roads));
+        hud.MinimapFrame.AddComponent<MinimapView>(v => v.Renderer = gm.minimap);
         gm.LPC_Handler = scene.CreateObject("LPC_Handler");
         gm.Owner.AddComponent<QualityProfile>(q =>
         {

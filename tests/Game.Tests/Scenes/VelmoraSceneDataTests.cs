@@ -39,6 +39,19 @@ public sealed class VelmoraSceneDataTests : IDisposable
     }
 
     [Fact]
+    public void The_minimap_frame_shows_the_minimap_of_the_body_the_player_controls()
+    {
+        var gm = _host.Manager();
+        var view = Find("MinimapFrame").GetComponent<Velmora.Platform.Minimap.MinimapView>();
+
+        Assert.NotNull(view);
+        Assert.Same(gm.minimap, view!.Renderer);
+        _host.RunFrames(2);
+        Assert.True(gm.minimap.DrawList.HasView);
+        Assert.NotEmpty(gm.minimap.DrawList.Shapes);
+    }
+
+    [Fact]
     public void Ten_buses_exist_twice_in_the_garage_order_with_eight_seats_each()
     {
         var gm = _host.Manager();

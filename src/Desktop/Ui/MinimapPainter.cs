@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmora.Platform.Minimap;
+using Velmora.Platform.Rendering;
+using Velmora.Platform.Widgets;
+
+namespace Velmora.Desktop.Ui;
+
+/// <summary>Draws a minimap's draw list into a screen rectangle: view coordinates ±1 fill the rectangle, y up.</summary>
+internal static class MinimapPainter
+{
+    public static void Draw(UiRect rect, MinimapView view, float alpha)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Tint(view.Frame, alpha));
+        var list = view.Renderer?.DrawList;
+        if (list == null || !list.HasView)
+        {
+            return;
+        }
+
+        var half = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
+        var centre = rect.Center;
+        var m = list.View;
+
+        // Map units to pixels: the view matrix scales uniformly, so one axis tells it.
+        float pixelsPerUnit = Vector2.TransformNormal(Vector2.UnitX, m).Length() * half.X;
+        Vector2 ToScreen(Vector2 p)
+        {
+            var v = Vector2.Transform(p, m);
+            return new Vector2(centre.X + (v.X * half.X), centre.Y - (v.Y * half.Y));
+        }
+
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Tint(list.Background, alpha));
+        var points = list.Points;
+        foreach (var shape in list.Shapes)
+        {
+            var color = Tint(shape.Color, alpha);
+            switch (shape.Kind)
+            {
+                case MinimapShapeKind.Polygon when shape.Count >= 3:
+                {
+                    // Map outlines (blocks, parks, water) are convex or nearly so; a fan fills them.
+                    var a = ToScreen(points[shape.First]);
+                    for (int i = 1; i + 1 < shape.Count; i++)
+                    {
+                        Raylib.DrawTriangle(a, ToScreen(points[shape.First + i]), ToScreen(points[shape.First + i + 1]), color);
+                    }
+
+                    break;
+                }
+
+                case MinimapShapeKind.Polyline when shape.Count >= 2:
+                {
+                    float thick = MathF.Max(1f, shape.Width * pixelsPerUnit);
+                    var prev = ToScreen(points[shape.First]);
+                    for (int i = 1; i < shape.Count; i++)
+                    {
+                        var next = ToScreen(points[shape.First + i]);
+                        Raylib.DrawLineEx(prev, next, thick, color);
+                        if (thick > 3f)
+                        {
+                            // Round joints, so wide roads meet without notches.
+                            Raylib.DrawCircleV(next, thick * 0.5f, color);
+                        }
+
+                        prev = next;
+                    }
+
+                    break;
+                }
+
+                case MinimapShapeKind.Dot when shape.Count >= 1:
+                    Raylib.DrawCircleV(ToScreen(points[shape.First]), MathF.Max(2f, shape.Width * pixelsPerUnit), color);
+                    break;
+
+                case MinimapShapeKind.Arrow when shape.Count >= 1:
+                    DrawArrow(ToScreen(points[shape.First]), shape, m, MathF.Max(6f, shape.Width * pixelsPerUnit), color);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawArrow(Vector2 at, MinimapShape shape, Matrix3x2 view, float size, Color color)
+    {
+        // The angle is on the map (0 = +z, turning towards +x); the view may turn the map, so the direction goes
+        // through the same matrix, then y flips for the screen.
+        float radians = shape.AngleDegrees * MathF.PI / 180f;
+        var mapDir = new Vector2(MathF.Sin(radians), MathF.Cos(radians));
+        var v = Vector2.TransformNormal(mapDir, view);
+        var dir = v.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(v.X, -v.Y)) : new Vector2(0, -1);
+        var side = new Vector2(-dir.Y, dir.X);
+        var tip = at + (dir * size);
+        var left = at - (dir * size * 0.6f) + (side * size * 0.7f);
+        var right = at - (dir * size * 0.6f) - (side * size * 0.7f);
+        Raylib.DrawTriangle(tip, left, right, color);
+    }
+
+    private static Color Tint(Rgba c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * alpha));
+}
