@@ -347,8 +347,8 @@ public class VehicleController : Component, IPhysicsStep
         for (int i = 0; i < _wheels.Length; i++)
         {
             ref var w = ref _wheels[i];
-            var spec = Wheels[i];
-            w.AttachWorld = Owner.TransformPoint(spec.Attach);
+            var wheel = Wheels[i];
+            w.AttachWorld = Owner.TransformPoint(wheel.Attach);
             w.Grounded = physics.Raycast(w.AttachWorld, -up, rayLength, out var hit, filter);
             if (!w.Grounded)
             {
@@ -364,7 +364,7 @@ public class VehicleController : Component, IPhysicsStep
             w.Normal = hit.Normal == Vector3.Zero ? up : hit.Normal;
             w.Load = MathF.Max(0f, (k * compression) + (c * compressionSpeed));
             totalLoad += w.Load;
-            if (spec.Driven)
+            if (wheel.Driven)
             {
                 drivenGrounded++;
             }
@@ -399,7 +399,7 @@ public class VehicleController : Component, IPhysicsStep
         for (int i = 0; i < _wheels.Length; i++)
         {
             ref var w = ref _wheels[i];
-            var spec = Wheels[i];
+            var wheel = Wheels[i];
             w.Force = Vector3.Zero;
             w.SpringForce = Vector3.Zero;
             if (!w.Grounded)
@@ -413,7 +413,7 @@ public class VehicleController : Component, IPhysicsStep
             w.AntiRoll = 0;
 
             var n = w.Normal;
-            var heading = spec.Steered ? Vector3.Transform(forward, steerTurn) : forward;
+            var heading = wheel.Steered ? Vector3.Transform(forward, steerTurn) : forward;
             var along = heading - (n * Vector3.Dot(heading, n));
             if (along.LengthSquared() < 1e-6f)
             {
@@ -429,13 +429,13 @@ public class VehicleController : Component, IPhysicsStep
             // The mass this wheel carries; a fraction of its slip is taken out each step, as an impulse would.
             float share = totalLoad > 0 ? w.Load / totalLoad * mass : mass / _wheels.Length;
             float stopForce = share / dt;
-            bool rearHandbrake = Input.Handbrake && !spec.Steered;
+            bool rearHandbrake = Input.Handbrake && !wheel.Steered;
 
             float sideGrip = LateralGrip * (rearHandbrake ? HandbrakeGrip : 1f);
             float fSide = -vSide * stopForce * sideGrip;
 
             float fLong = 0f;
-            if (spec.Driven && drivenGrounded > 0)
+            if (wheel.Driven && drivenGrounded > 0)
             {
                 fLong += driveForce / drivenGrounded;
             }

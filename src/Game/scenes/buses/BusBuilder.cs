@@ -21,20 +21,20 @@ public static class BusBuilder
     private static readonly Rgba Tyre = Rgba.FromHex("#1B1B1B");
     private static readonly Rgba Hub = Rgba.FromHex("#B0BEC5");
 
-    public static BusParts Build(SceneObject parent, string name, BusSpec spec, Vector3 position, float yaw)
+    public static BusParts Build(SceneObject parent, string name, BusSpec model, Vector3 position, float yaw)
     {
         var bus = Parts.Empty(parent, name, position, yaw);
-        BuildShell(bus, spec);
-        var door = BuildDoor(bus, spec);
+        BuildShell(bus, model);
+        var door = BuildDoor(bus, model);
 
         var sitting = Parts.Empty(bus, "PassengersSitting");
         var seated = new List<SceneObject>();
         for (int i = 0; i < Seats; i++)
         {
             // Two columns of seats, front to back; seat 0 is front left.
-            float x = (i % 2 == 0 ? -1f : 1f) * ((spec.Width * 0.5f) - 0.55f);
-            float z = (spec.Length * 0.5f) - 2.6f - ((i / 2) * ((spec.Length - 4.2f) / 4f));
-            var figure = Figures.Person(sitting, $"Seat_{i}", (spec.Index * 3) + i, new Vector3(x, spec.Floor, z), 0f, seated: true);
+            float x = (i % 2 == 0 ? -1f : 1f) * ((model.Width * 0.5f) - 0.55f);
+            float z = (model.Length * 0.5f) - 2.6f - ((i / 2) * ((model.Length - 4.2f) / 4f));
+            var figure = Figures.Person(sitting, $"Seat_{i}", (model.Index * 3) + i, new Vector3(x, model.Floor, z), 0f, seated: true);
             figure.SetActive(false);
             seated.Add(figure);
         }
@@ -44,8 +44,8 @@ public static class BusBuilder
         var paths = new List<SceneObject>();
         for (int i = 0; i < Seats; i++)
         {
-            var at = new Vector3((spec.Width * 0.5f) + 0.5f + ((i % 2) * 0.5f), 0f, spec.DoorZ - (i * 0.35f));
-            var figure = Figures.Person(dropping, $"Passenger_{i}", (spec.Index * 5) + i + 11, at, 90f);
+            var at = new Vector3((model.Width * 0.5f) + 0.5f + ((i % 2) * 0.5f), 0f, model.DoorZ - (i * 0.35f));
+            var figure = Figures.Person(dropping, $"Passenger_{i}", (model.Index * 5) + i + 11, at, 90f);
             figure.SetActive(false);
             alighting.Add(figure);
 
@@ -54,8 +54,8 @@ public static class BusBuilder
             Vector3[] points =
             [
                 at,
-                new((spec.Width * 0.5f) + 3.2f, 0f, spec.DoorZ + ((i - 3.5f) * 1.1f)),
-                new((spec.Width * 0.5f) + 4.6f, 0f, spec.DoorZ + ((i - 3.5f) * 4.5f)),
+                new((model.Width * 0.5f) + 3.2f, 0f, model.DoorZ + ((i - 3.5f) * 1.1f)),
+                new((model.Width * 0.5f) + 4.6f, 0f, model.DoorZ + ((i - 3.5f) * 4.5f)),
             ];
             for (int p = 0; p < points.Length; p++)
             {
@@ -72,87 +72,87 @@ public static class BusBuilder
             paths.Add(path);
         }
 
-        var (canvas, emojis) = BuildEmojis(bus, spec);
+        var (canvas, emojis) = BuildEmojis(bus, model);
         var minimapCamera = Parts.Empty(bus, "MinimapCamera", new Vector3(0, 120f, 0));
         minimapCamera.AddComponent<MinimapCamera>(m => m.ViewSize = 220f);
-        return new BusParts(bus, spec, door, seated, alighting, paths, canvas, emojis, minimapCamera);
+        return new BusParts(bus, model, door, seated, alighting, paths, canvas, emojis, minimapCamera);
     }
 
-    private static void BuildShell(SceneObject bus, BusSpec spec)
+    private static void BuildShell(SceneObject bus, BusSpec model)
     {
-        float l = spec.Length;
-        float w = spec.Width;
-        float h = spec.Height;
-        float r = spec.WheelRadius;
+        float l = model.Length;
+        float w = model.Width;
+        float h = model.Height;
+        float r = model.WheelRadius;
         float bottom = r * 0.9f;
-        bus.AddBox(new Vector3(0, (bottom + h) * 0.5f, 0), new Vector3(w, h - bottom, l), spec.Body, isStatic: false);
+        bus.AddBox(new Vector3(0, (bottom + h) * 0.5f, 0), new Vector3(w, h - bottom, l), model.Body, isStatic: false);
 
         // Windows: one band per deck, a windscreen and a rear window.
-        float floorTop = spec.DoubleDeck ? h * 0.52f : h;
-        AddWindowBand(bus, "WindowsLower", spec, spec.Floor + 0.75f, floorTop - 0.3f);
-        if (spec.DoubleDeck)
+        float floorTop = model.DoubleDeck ? h * 0.52f : h;
+        AddWindowBand(bus, "WindowsLower", model, model.Floor + 0.75f, floorTop - 0.3f);
+        if (model.DoubleDeck)
         {
-            AddWindowBand(bus, "WindowsUpper", spec, floorTop + 0.35f, h - 0.3f);
+            AddWindowBand(bus, "WindowsUpper", model, floorTop + 0.35f, h - 0.3f);
         }
 
-        bus.AddBox(new Vector3(0, (spec.Floor + 0.4f + (floorTop - 0.2f)) * 0.5f, (l * 0.5f) + 0.01f), new Vector3(w - 0.25f, floorTop - 0.6f - spec.Floor, 0.04f), WindowGlass, isStatic: false);
+        bus.AddBox(new Vector3(0, (model.Floor + 0.4f + (floorTop - 0.2f)) * 0.5f, (l * 0.5f) + 0.01f), new Vector3(w - 0.25f, floorTop - 0.6f - model.Floor, 0.04f), WindowGlass, isStatic: false);
         bus.AddBox(new Vector3(0, (floorTop + h) * 0.5f - 0.2f, -(l * 0.5f) - 0.01f), new Vector3(w - 0.5f, (h - floorTop) * 0.5f + 0.3f, 0.04f), WindowGlass, isStatic: false);
 
         // Livery.
-        switch (spec.LiveryKind)
+        switch (model.LiveryKind)
         {
             case LiveryKind.Band:
-                bus.AddBox(new Vector3(0, spec.Floor + 0.4f, 0), new Vector3(w + 0.03f, 0.55f, l - 0.3f), spec.Livery, isStatic: false);
-                bus.AddBox(new Vector3(0, spec.Floor + 0.05f, 0), new Vector3(w + 0.035f, 0.12f, l - 0.3f), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, model.Floor + 0.4f, 0), new Vector3(w + 0.03f, 0.55f, l - 0.3f), model.Livery, isStatic: false);
+                bus.AddBox(new Vector3(0, model.Floor + 0.05f, 0), new Vector3(w + 0.035f, 0.12f, l - 0.3f), model.Accent, isStatic: false);
                 break;
             case LiveryKind.Pinstripes:
-                bus.AddBox(new Vector3(0, spec.Floor + 0.55f, 0), new Vector3(w + 0.03f, 0.12f, l - 0.2f), spec.Livery, isStatic: false);
-                bus.AddBox(new Vector3(0, spec.Floor + 0.25f, 0), new Vector3(w + 0.03f, 0.12f, l - 0.2f), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, model.Floor + 0.55f, 0), new Vector3(w + 0.03f, 0.12f, l - 0.2f), model.Livery, isStatic: false);
+                bus.AddBox(new Vector3(0, model.Floor + 0.25f, 0), new Vector3(w + 0.03f, 0.12f, l - 0.2f), model.Accent, isStatic: false);
                 break;
             case LiveryKind.Skirt:
-                bus.AddBox(new Vector3(0, (bottom + spec.Floor + 0.6f) * 0.5f, 0), new Vector3(w + 0.03f, spec.Floor + 0.6f - bottom, l + 0.03f), spec.Livery, isStatic: false);
-                bus.AddBox(new Vector3(0, spec.Floor + 0.62f, 0), new Vector3(w + 0.035f, 0.08f, l + 0.035f), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, (bottom + model.Floor + 0.6f) * 0.5f, 0), new Vector3(w + 0.03f, model.Floor + 0.6f - bottom, l + 0.03f), model.Livery, isStatic: false);
+                bus.AddBox(new Vector3(0, model.Floor + 0.62f, 0), new Vector3(w + 0.035f, 0.08f, l + 0.035f), model.Accent, isStatic: false);
                 break;
             case LiveryKind.Stripes:
-                bus.AddBox(new Vector3(0, spec.Floor + 0.3f, -l * 0.1f), new Vector3(w + 0.03f, 0.9f, l * 0.7f), spec.Livery, isStatic: false, TextureKind.Stripes, new Vector2(7, 1));
-                bus.AddBox(new Vector3(0, h - 0.15f, 0), new Vector3(w + 0.03f, 0.18f, l), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, model.Floor + 0.3f, -l * 0.1f), new Vector3(w + 0.03f, 0.9f, l * 0.7f), model.Livery, isStatic: false, TextureKind.Stripes, new Vector2(7, 1));
+                bus.AddBox(new Vector3(0, h - 0.15f, 0), new Vector3(w + 0.03f, 0.18f, l), model.Accent, isStatic: false);
                 break;
             case LiveryKind.Checker:
-                bus.AddBox(new Vector3(0, spec.Floor + 0.35f, 0), new Vector3(w + 0.03f, 0.6f, l - 0.2f), spec.Livery, isStatic: false, TextureKind.Checker, new Vector2(24, 2));
-                bus.AddBox(new Vector3(0, h - 0.2f, 0), new Vector3(w + 0.03f, 0.2f, l - 0.2f), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, model.Floor + 0.35f, 0), new Vector3(w + 0.03f, 0.6f, l - 0.2f), model.Livery, isStatic: false, TextureKind.Checker, new Vector2(24, 2));
+                bus.AddBox(new Vector3(0, h - 0.2f, 0), new Vector3(w + 0.03f, 0.2f, l - 0.2f), model.Accent, isStatic: false);
                 break;
             default:
-                bus.AddBox(new Vector3(0, h + 0.02f, 0), new Vector3(w + 0.01f, 0.08f, l + 0.01f), spec.Livery, isStatic: false);
-                bus.AddBox(new Vector3(0, spec.Floor + 0.45f, 0), new Vector3(w + 0.03f, 0.1f, l - 0.2f), spec.Accent, isStatic: false);
+                bus.AddBox(new Vector3(0, h + 0.02f, 0), new Vector3(w + 0.01f, 0.08f, l + 0.01f), model.Livery, isStatic: false);
+                bus.AddBox(new Vector3(0, model.Floor + 0.45f, 0), new Vector3(w + 0.03f, 0.1f, l - 0.2f), model.Accent, isStatic: false);
                 break;
         }
 
         // Roof equipment: an air-conditioning pod, or battery packs on the electric bus.
-        if (spec.Index == 5)
+        if (model.Index == 5)
         {
             for (int i = 0; i < 3; i++)
             {
-                bus.AddBox(new Vector3(0, h + 0.25f, (l * 0.25f) - (i * l * 0.22f)), new Vector3(w * 0.75f, 0.4f, l * 0.18f), spec.Accent.Lerp(Rgba.White, 0.5f), isStatic: false);
+                bus.AddBox(new Vector3(0, h + 0.25f, (l * 0.25f) - (i * l * 0.22f)), new Vector3(w * 0.75f, 0.4f, l * 0.18f), model.Accent.Lerp(Rgba.White, 0.5f), isStatic: false);
             }
         }
         else
         {
-            bus.AddBox(new Vector3(0, h + 0.2f, -l * 0.15f), new Vector3(w * 0.6f, 0.35f, l * 0.22f), spec.Body.Lerp(Rgba.Black, 0.15f), isStatic: false);
+            bus.AddBox(new Vector3(0, h + 0.2f, -l * 0.15f), new Vector3(w * 0.6f, 0.35f, l * 0.22f), model.Body.Lerp(Rgba.Black, 0.15f), isStatic: false);
         }
 
         // Destination display, lights and bumpers.
         bus.AddBox(new Vector3(0, floorTop - 0.22f, (l * 0.5f) + 0.03f), new Vector3(w * 0.7f, 0.3f, 0.03f), Rgba.FromHex("#FF9800"), isStatic: false);
         foreach (var side in new[] { -1f, 1f })
         {
-            Parts.Box(bus, side < 0 ? "HeadlightL" : "HeadlightR", new Vector3(side * ((w * 0.5f) - 0.35f), spec.Floor + 0.1f, (l * 0.5f) + 0.03f), new Vector3(0.4f, 0.22f, 0.04f), Rgba.FromHex("#FFFDE7"), isStatic: false);
-            Parts.Box(bus, side < 0 ? "TailLightL" : "TailLightR", new Vector3(side * ((w * 0.5f) - 0.25f), spec.Floor + 0.3f, -(l * 0.5f) - 0.03f), new Vector3(0.25f, 0.5f, 0.04f), Rgba.FromHex("#D50000"), isStatic: false);
+            Parts.Box(bus, side < 0 ? "HeadlightL" : "HeadlightR", new Vector3(side * ((w * 0.5f) - 0.35f), model.Floor + 0.1f, (l * 0.5f) + 0.03f), new Vector3(0.4f, 0.22f, 0.04f), Rgba.FromHex("#FFFDE7"), isStatic: false);
+            Parts.Box(bus, side < 0 ? "TailLightL" : "TailLightR", new Vector3(side * ((w * 0.5f) - 0.25f), model.Floor + 0.3f, -(l * 0.5f) - 0.03f), new Vector3(0.25f, 0.5f, 0.04f), Rgba.FromHex("#D50000"), isStatic: false);
         }
 
         bus.AddBox(new Vector3(0, bottom + 0.15f, (l * 0.5f) + 0.08f), new Vector3(w, 0.3f, 0.15f), Rgba.FromHex("#37474F"), isStatic: false);
         bus.AddBox(new Vector3(0, bottom + 0.15f, -(l * 0.5f) - 0.08f), new Vector3(w, 0.3f, 0.15f), Rgba.FromHex("#37474F"), isStatic: false);
 
         // Wheels: the axle positions are where the vehicle's wheel rays start too.
-        foreach (var (wheel, x, z) in WheelPlaces(spec))
+        foreach (var (wheel, x, z) in WheelPlaces(model))
         {
             var tyre = Parts.Shape(bus, wheel, Shape.Cylinder, new Vector3(x, r, z), new Vector3(r * 2f, 0.34f, r * 2f), Tyre, isStatic: false);
             tyre.LocalRotation = Euler.ToQuaternion(0, 0, 90);
@@ -161,27 +161,27 @@ public static class BusBuilder
     }
 
     /// <summary>The four wheels: name and position (x across, z along) in the bus's own space.</summary>
-    public static IEnumerable<(string Name, float X, float Z)> WheelPlaces(BusSpec spec)
+    public static IEnumerable<(string Name, float X, float Z)> WheelPlaces(BusSpec model)
     {
-        float x = (spec.Width * 0.5f) - 0.2f;
-        float front = (spec.Length * 0.5f) - 2.0f - (spec.Length > 11f ? 0.3f : 0f);
-        float rear = -(spec.Length * 0.5f) + (spec.Length > 11f ? 2.9f : 1.8f);
+        float x = (model.Width * 0.5f) - 0.2f;
+        float front = (model.Length * 0.5f) - 2.0f - (model.Length > 11f ? 0.3f : 0f);
+        float rear = -(model.Length * 0.5f) + (model.Length > 11f ? 2.9f : 1.8f);
         yield return ("WheelFL", -x, front);
         yield return ("WheelFR", x, front);
         yield return ("WheelRL", -x, rear);
         yield return ("WheelRR", x, rear);
     }
 
-    private static void AddWindowBand(SceneObject bus, string name, BusSpec spec, float bottom, float top)
+    private static void AddWindowBand(SceneObject bus, string name, BusSpec model, float bottom, float top)
     {
-        Parts.Box(bus, name, new Vector3(0, (bottom + top) * 0.5f, -0.2f), new Vector3(spec.Width + 0.02f, top - bottom, spec.Length - 1.6f), WindowGlass, isStatic: false, TextureKind.Windows, new Vector2(spec.Width / (4 * 1.4f), 0.25f));
+        Parts.Box(bus, name, new Vector3(0, (bottom + top) * 0.5f, -0.2f), new Vector3(model.Width + 0.02f, top - bottom, model.Length - 1.6f), WindowGlass, isStatic: false, TextureKind.Windows, new Vector2(model.Width / (4 * 1.4f), 0.25f));
     }
 
-    private static SceneObject BuildDoor(SceneObject bus, BusSpec spec)
+    private static SceneObject BuildDoor(SceneObject bus, BusSpec model)
     {
-        float top = spec.DoubleDeck ? spec.Height * 0.5f : spec.Height - 0.45f;
-        float bottom = spec.Floor - 0.35f;
-        var door = Parts.Empty(bus, "Door", new Vector3((spec.Width * 0.5f) + 0.02f, bottom, spec.DoorZ));
+        float top = model.DoubleDeck ? model.Height * 0.5f : model.Height - 0.45f;
+        float bottom = model.Floor - 0.35f;
+        var door = Parts.Empty(bus, "Door", new Vector3((model.Width * 0.5f) + 0.02f, bottom, model.DoorZ));
         door.AddBox(new Vector3(0, (top - bottom) * 0.5f, 0), new Vector3(0.04f, top - bottom, 1.3f), Rgba.FromHex("#37474F"), isStatic: false);
         door.AddBox(new Vector3(0.01f, (top - bottom) * 0.5f, 0), new Vector3(0.04f, top - bottom - 0.12f, 1.15f), Rgba.FromHex("#455A64"), isStatic: false, TextureKind.Windows, new Vector2(0.04f / (4 * 1.15f), 0.5f));
 
@@ -197,9 +197,9 @@ public static class BusBuilder
     }
 
     /// <summary>The emoji display over the bus: five faces, one shown at a time when the bus hits a pedestrian.</summary>
-    private static (SceneObject Canvas, List<SceneObject> Emojis) BuildEmojis(SceneObject bus, BusSpec spec)
+    private static (SceneObject Canvas, List<SceneObject> Emojis) BuildEmojis(SceneObject bus, BusSpec model)
     {
-        var canvas = Parts.Empty(bus, "EmojiCanvas", new Vector3(0, spec.Height + 2.2f, 0));
+        var canvas = Parts.Empty(bus, "EmojiCanvas", new Vector3(0, model.Height + 2.2f, 0));
         var emojis = new List<SceneObject>();
         var yellow = Rgba.FromHex("#FFD740");
         var dark = Rgba.FromHex("#3E2723");

@@ -18,60 +18,60 @@ public static class BusPhysics
 
     public static VehicleController EquipDrivable(BusParts bus)
     {
-        var spec = bus.Spec;
+        var model = bus.Model;
         var root = bus.Root;
-        root.AddComponent<CompoundCollider>(c => c.Boxes = Boxes(spec));
+        root.AddComponent<CompoundCollider>(c => c.Boxes = Boxes(model));
         root.AddComponent<RigidBody>(b =>
         {
-            b.Mass = Mass(spec);
-            b.CenterOfMass = new Vector3(0f, spec.DoubleDeck ? 1.25f : 1.0f, 0f);
+            b.Mass = Mass(model);
+            b.CenterOfMass = new Vector3(0f, model.DoubleDeck ? 1.25f : 1.0f, 0f);
             b.ContinuousCollision = true;
             b.AngularDrag = 0.1f;
             b.Friction = 0.3f;
         });
         root.AddComponent<TrafficObstacle>(o =>
         {
-            o.Size = new Vector3(spec.Width, spec.Height, spec.Length);
-            o.Offset = new Vector3(0, spec.Height * 0.5f, 0);
+            o.Size = new Vector3(model.Width, model.Height, model.Length);
+            o.Offset = new Vector3(0, model.Height * 0.5f, 0);
         });
 
         // Wheel rays start a quarter-metre above the wheel centres, so the bus rests with its tyres on the road.
-        var wheels = BusBuilder.WheelPlaces(spec)
-            .Select(w => new VehicleWheel(new Vector3(w.X, spec.WheelRadius + 0.25f, w.Z), Steered: w.Z > 0, Driven: w.Z < 0))
+        var wheels = BusBuilder.WheelPlaces(model)
+            .Select(w => new VehicleWheel(new Vector3(w.X, model.WheelRadius + 0.25f, w.Z), Steered: w.Z > 0, Driven: w.Z < 0))
             .ToList();
         return root.AddComponent<VehicleController>(v =>
         {
-            v.WheelRadius = spec.WheelRadius;
+            v.WheelRadius = model.WheelRadius;
             v.Wheels = wheels;
-            v.MaxSteerAngle = spec.Length < 9f ? 40f : 35f;
+            v.MaxSteerAngle = model.Length < 9f ? 40f : 35f;
         });
     }
 
     public static void EquipParked(BusParts bus, float reach)
     {
-        var spec = bus.Spec;
+        var model = bus.Model;
         var root = bus.Root;
-        root.AddComponent<CompoundCollider>(c => c.Boxes = Boxes(spec));
+        root.AddComponent<CompoundCollider>(c => c.Boxes = Boxes(model));
         root.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0, 1.5f, 0);
-            c.Size = new Vector3(spec.Width + (2 * reach), 3f, spec.Length + (2 * reach));
+            c.Size = new Vector3(model.Width + (2 * reach), 3f, model.Length + (2 * reach));
         });
         root.AddComponent<TrafficObstacle>(o =>
         {
-            o.Size = new Vector3(spec.Width, spec.Height, spec.Length);
-            o.Offset = new Vector3(0, spec.Height * 0.5f, 0);
+            o.Size = new Vector3(model.Width, model.Height, model.Length);
+            o.Offset = new Vector3(0, model.Height * 0.5f, 0);
         });
     }
 
-    public static float Mass(BusSpec spec) =>
-        Math.Clamp(ReferenceMass * (spec.Length * spec.Width * spec.Height) / ReferenceVolume, 6000f, 16000f);
+    public static float Mass(BusSpec model) =>
+        Math.Clamp(ReferenceMass * (model.Length * model.Width * model.Height) / ReferenceVolume, 6000f, 16000f);
 
     /// <summary>The body box: clear of the road so only the wheel rays touch it.</summary>
-    private static List<ColliderBox> Boxes(BusSpec spec)
+    private static List<ColliderBox> Boxes(BusSpec model)
     {
-        float bottom = (spec.WheelRadius * 0.9f) + 0.05f;
-        return [new ColliderBox(new Vector3(0, (bottom + spec.Height) * 0.5f, 0), new Vector3(spec.Width, spec.Height - bottom, spec.Length))];
+        float bottom = (model.WheelRadius * 0.9f) + 0.05f;
+        return [new ColliderBox(new Vector3(0, (bottom + model.Height) * 0.5f, 0), new Vector3(model.Width, model.Height - bottom, model.Length))];
     }
 }
