@@ -1,9 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Raylib_cs;
 using Velmora.Bench.Rendering;
 using Velmora.Desktop.Hosting;
@@ -27,7 +24,7 @@ namespace Velmora.Bench.Gameplay;
 /// The bus is steered by a small lane-keeping driver instead of the keyboard: it holds the inner eastbound lane at
 /// about 50 km/h, and once past the far side of downtown it is put back at the start of the run.
 /// </remarks>
-[Config(typeof(Config))]
+[Config(typeof(WindowFrameConfig))]
 public class GameplayFrameBench
 {
     private const float CruiseKmh = 50f;
@@ -141,21 +138,5 @@ public class GameplayFrameBench
         var log = new ConsoleLog { PrintInfo = false };
         _game = new DesktopGame(options, DesktopScenes.CreateRegistry(), log);
         _game.OpenWindow();
-    }
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default
-                .WithStrategy(RunStrategy.Monitoring)
-                .WithToolchain(InProcessEmitToolchain.Instance)
-                .WithWarmupCount(60)
-                .WithIterationCount(600)
-                .WithInvocationCount(1)
-                .WithUnrollFactor(1));
-            AddColumn(new PercentileColumn(99));
-            WithOptions(ConfigOptions.DisableOptimizationsValidator);
-        }
     }
 }

@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Raylib_cs;
 using Velmora.Desktop.Hosting;
 using Velmora.Desktop.Loop;
@@ -17,7 +14,7 @@ namespace Velmora.Bench.Rendering;
 /// is one frame, so the mean and the 99th percentile are of single frames. Needs a display: run under
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
 /// </summary>
-[Config(typeof(Config))]
+[Config(typeof(WindowFrameConfig))]
 public class FrameBenchmarks
 {
     private DesktopGame? _game;
@@ -61,22 +58,6 @@ public class FrameBenchmarks
             {
                 _game.Frame();
             }
-        }
-    }
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default
-                .WithStrategy(RunStrategy.Monitoring)
-                .WithToolchain(InProcessEmitToolchain.Instance)
-                .WithWarmupCount(60)
-                .WithIterationCount(600)
-                .WithInvocationCount(1)
-                .WithUnrollFactor(1));
-            AddColumn(new PercentileColumn(99));
-            WithOptions(ConfigOptions.DisableOptimizationsValidator);
         }
     }
 }

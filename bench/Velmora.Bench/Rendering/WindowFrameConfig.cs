@@ -1,0 +1,28 @@
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+
+namespace Velmora.Bench.Rendering;
+
+/// <summary>
+/// How frames in a real window are measured: one frame per iteration in the benchmark's own process (the window
+/// and its OpenGL context cannot move to a child process), 60 warm-up and 600 measured frames, with the 99th
+/// percentile beside the mean.
+/// </summary>
+public sealed class WindowFrameConfig : ManualConfig
+{
+    public WindowFrameConfig()
+    {
+        AddJob(Job.Default
+            .WithStrategy(RunStrategy.Monitoring)
+            .WithToolchain(InProcessEmitToolchain.Instance)
+            .WithWarmupCount(60)
+            .WithIterationCount(600)
+            .WithInvocationCount(1)
+            .WithUnrollFactor(1));
+        AddColumn(new PercentileColumn(99));
+        WithOptions(ConfigOptions.DisableOptimizationsValidator);
+    }
+}
