@@ -81,4 +81,25 @@ public sealed class GameplayShortcutsTests : IDisposable
         var expected = Quaternion.Concatenate(Euler.ToQuaternion(GameManager.PivotCameraTurn), start);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, camera.Rotation)) > 0.9999f);
     }
+
+    [Fact]
+    public void While_driving_the_chase_camera_lets_the_swing_play_and_takes_the_camera_back_afterwards()
+    {
+        var host = CityHost.Start();
+        var gm = host.Manager();
+        host.WalkToParkedBus();
+        gm.EnterBus();
+        host.RunFor(1);
+        var camera = gm.Camera_Car.Owner;
+
+        gm.RotateCam_Around_Pivot();
+        host.RunFor(2.95);
+        Assert.True(Vector3.Distance(new Vector3(-7f, 2f, 35f), camera.Position) < 2f, $"camera at {camera.Position}");
+        Assert.False(gm.VehicleCamera.Enabled);
+
+        host.RunFor(0.1);
+        Assert.True(gm.VehicleCamera.Enabled);
+        host.RunFor(3);
+        Assert.True(Vector3.Distance(gm.CurrentBus!.Position, camera.Position) < 40f);
+    }
 }

@@ -29,8 +29,21 @@ public sealed partial class GameManager
         }
 
         var camera = Camera_Car.Owner;
+
+        // The chase camera places this camera after every frame, so it stands aside while the swing plays (or the
+        // swing would never be seen) and takes the camera back from where the swing left it.
+        var chase = VehicleCamera != null && VehicleCamera.Owner == camera ? VehicleCamera : null;
+        if (chase != null)
+        {
+            chase.Enabled = false;
+        }
+
         tweens.RotateBy(camera, PivotCameraTurn, PivotCameraSeconds);
-        tweens.MoveTo(camera, PivotCameraSpot, PivotCameraSeconds, snapping: true);
+        var move = tweens.MoveTo(camera, PivotCameraSpot, PivotCameraSeconds, snapping: true);
+        if (chase != null)
+        {
+            move.OnComplete(() => chase.Enabled = true);
+        }
     }
 
     /// <summary>Traffic is spawned round what this camera sees.</summary>
