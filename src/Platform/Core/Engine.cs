@@ -299,7 +299,6 @@ public sealed class Engine
 
         FlushDestroyQueue();
         Scenes.AdvanceBackgroundLoads();
-        Time.EndFrame();
         FrameCompleted?.Invoke();
     }
 

@@ -12,6 +12,7 @@ public sealed class SceneManager
     private readonly SceneRegistry _registry;
     private readonly List<SceneLoadOperation> _background = [];
     private SceneDefinition? _pending;
+    private SceneLoadOperation? _pendingOperation;
 
     internal SceneManager(Engine engine, SceneRegistry registry)
     {
@@ -99,8 +100,6 @@ public sealed class SceneManager
             }
         }
     }
-
-    private SceneLoadOperation? _pendingOperation;
 
     internal void ApplyPendingLoad()
     {

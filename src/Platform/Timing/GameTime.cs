@@ -100,8 +100,4 @@ public sealed class GameTime
         PhysicsSeconds += FixedDeltaTime;
         PhysicsStepCount++;
     }
-
-    internal void EndFrame()
-    {
-    }
 }
