@@ -26,7 +26,7 @@ public sealed class SdkSuite
         MainThread = new SdkMainThread(engine);
         Journal = new SdkJournal(() => MainThread.Now);
         Feed = new SdkEventFeed();
-        var context = new SdkContext(Journal, MainThread, simulation, new SeededRandom(simulation.Seed), engine.Device.Network, engine.Device.Calendar, Feed);
+        var context = new SdkContext(Journal, MainThread, simulation, new SeededRandom(simulation.Seed), engine.Device.Network, engine.Device.Calendar, Feed, engine.Preferences);
         Screen = context.Screen;
         Android = new AndroidBridge(Journal);
         Direct = new DirectAdNetwork(context);
@@ -40,11 +40,18 @@ public sealed class SdkSuite
         // On the desktop the plugin's consent dialog is the same dialog as the consent form; one answer serves both.
         Android.RegisterStatic(MediationSdk.AndroidPluginClassName, "showConsentDialog", () =>
         {
+            // The plugin asks only a player who has never answered; a stored answer (even a refusal) stands.
+            if (Consent.HasStoredAnswer)
+            {
+                Journal.Note("Mediation", "ConsentDialogSkipped", "answered before");
+                return;
+            }
+
             Journal.Note("Mediation", "ConsentDialogOpened");
             Screen.OpenConsentDialog(answer =>
             {
                 Mediation.ConsentAnswered(answer);
-                Consent.RecordAnswer();
+                Consent.RecordAnswer(answer);
             });
         });
     }

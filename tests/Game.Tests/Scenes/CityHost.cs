@@ -18,7 +18,7 @@ internal static class CityHost
     /// A host with the "Velmora" scene loaded and its first frame run. <paramref name="extra"/> adds to the city's
     /// scene data after it is laid out (a stand-in for a component that comes later, for instance).
     /// </summary>
-    public static HeadlessHost Start(MemoryPreferences? store = null, Action<Scene>? extra = null, Action<Engine>? setup = null)
+    public static HeadlessHost Start(MemoryPreferences? store = null, Action<Scene>? extra = null, Action<Engine>? setup = null, Velmora.Platform.Devices.DeviceServices? device = null)
     {
         var registry = new SceneRegistry()
             .Add(GameScenes.Start, 0, StartScene.Build)
@@ -32,6 +32,7 @@ internal static class CityHost
         var host = new HeadlessHost(registry, new HeadlessOptions
         {
             Preferences = store ?? new MemoryPreferences(),
+            Device = device,
             Setup = engine =>
             {
                 PhysicsWorld.Install(engine, new PhysicsSettings { Deterministic = true });

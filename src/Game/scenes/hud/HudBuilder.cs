@@ -353,7 +353,9 @@ public static class HudBuilder
         hud.Sound = sliderObject.AddComponent<Slider>();
         hud.Sound.OnValueChanged.Add(_ => gm.ChangeVolume());
         Ui.Rect(card, "SpeakerIcon", AnchorPreset.TopLeft, new Vector2(260, 615), new Vector2(50, 50), Ui.TextColor, icon: IconKind.Speaker);
-        Ui.Text(card, "Hint", AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(880, 50), "Esc resumes", 26, Rgba.FromHex("#90A4AE"));
+        Ui.Text(card, "PrivacyCaption", AnchorPreset.TopLeft, new Vector2(60, 700), new Vector2(260, 80), "Privacy", 34, align: TextAlign.MiddleLeft);
+        hud.PrivacyButton = Ui.Button(card, "PrivacyButton", AnchorPreset.TopLeft, new Vector2(330, 700), new Vector2(600, 80), "PRIVACY CHOICES", Ui.Muted, () => IPrivacyChoices.Open(gm.Engine), IconKind.Gear, 30);
+        Ui.Text(card, "Hint", AnchorPreset.Bottom, new Vector2(0, -20), new Vector2(880, 40), "Esc resumes", 26, Rgba.FromHex("#90A4AE"));
         hud.PausePanel = card.Parent!;
     }
 
