@@ -280,6 +280,7 @@ public static class HudBuilder
         hud.PhoneBusesButton = Ui.Button(home, "BusesApp", AnchorPreset.Top, new Vector2(0, 140), new Vector2(340, 110), "BUSES", Ui.Calm, icon: IconKind.Star);
         hud.PhoneCloseButton = Ui.Button(home, "ClosePhone", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(340, 90), "CLOSE", Ui.Muted, icon: IconKind.Close);
         hud.HomeScreen = home.Parent!;
+        hud.HomeScreen.GetComponent<Panel>()!.BackButton = hud.PhoneCloseButton;
 
         var screen = Phone(root, "BusScreen", "BUSES");
         var list = Ui.Node(screen, "List", AnchorPreset.Top, new Vector2(0, 120), new Vector2(360, 560));
@@ -327,7 +328,9 @@ public static class HudBuilder
         hud.ResumeButton = Ui.Button(card, "ResumeButton", AnchorPreset.Top, new Vector2(-300, 130), new Vector2(270, 100), "RESUME", Ui.Go, gm.ResumeBtn, IconKind.Play);
         hud.HomeButton = Ui.Button(card, "HomeButton", AnchorPreset.Top, new Vector2(0, 130), new Vector2(270, 100), "HOME", Ui.Calm, gm.HomeBtn, IconKind.Home);
         hud.RestartButton = Ui.Button(card, "RestartButton", AnchorPreset.Top, new Vector2(300, 130), new Vector2(270, 100), "RESTART", Ui.Stop, gm.RestartGamePlay, IconKind.Restart);
-        card.Parent!.GetComponent<Panel>()!.BackButton = hud.ResumeButton;
+        var pausePanel = card.Parent!.GetComponent<Panel>()!;
+        pausePanel.BackButton = hud.ResumeButton;
+        pausePanel.ClosesOnPause = true;
 
         Ui.Rect(card, "Rule", AnchorPreset.Top, new Vector2(0, 260), new Vector2(880, 3), Rgba.FromHex("#FFFFFF30"));
         Ui.Text(card, "SettingsTitle", AnchorPreset.Top, new Vector2(0, 280), new Vector2(880, 60), "SETTINGS", 40, Ui.Accent);
@@ -378,6 +381,8 @@ public static class HudBuilder
             i.Color = Rgba.FromHex("#0B0F17FA");
             i.RaycastTarget = true;
         });
+        // Modal: while the next scene loads, no key reaches the city behind.
+        loading.AddComponent<Panel>();
         Ui.Text(loading, "Title", AnchorPreset.Center, new Vector2(0, -40), new Vector2(1200, 140), "VELMORA BUS", 96, Ui.Accent);
         Ui.Text(loading, "Text", AnchorPreset.Center, new Vector2(0, 80), new Vector2(800, 60), "LOADING...", 40);
         loading.SetActive(false);
