@@ -21,6 +21,9 @@ internal static class AdOverlayLayout
         return new ScreenRect(width - size - margin, margin, size, size);
     }
 
+    /// <summary>The picture of a full-screen advert, which a click (or Enter on it) opens.</summary>
+    public static ScreenRect Creative(float width, float height) => new(width * 0.2f, height * 0.18f, width * 0.6f, height * 0.38f);
+
     public static ScreenRect ConsentBox(float width, float height)
     {
         float d = Density(width, height);

@@ -68,6 +68,7 @@ public sealed class DesktopGame : IDisposable
         Listener = AudioListener.Of(Engine);
         _ads = DesktopAds.Install(Engine, ads, Seed);
         _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _router.Overlay = _ads.Focus;
     }
 
     public Engine Engine { get; }
