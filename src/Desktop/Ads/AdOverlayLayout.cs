@@ -10,7 +10,7 @@ namespace Velmora.Desktop.Ads;
 internal static class AdOverlayLayout
 {
     /// <summary>Pixels per dp: 1 on a 720-pixel-high window, more on a taller one.</summary>
-    public static float Density(float width, float height) => Math.Max(1f, Math.Min(width / 1280f, height / 720f));
+    public static float Density(float width, float height) => AdPlacement.Density(width, height);
 
     public static ScreenRect Banner(ScreenBanner banner, float width, float height) => banner.Rect(width, height, Density(width, height));
 

@@ -10,6 +10,7 @@ using Velmora.Platform.Sdk.Mediation;
 using Velmora.Platform.Sdk.RemoteConfig;
 using Velmora.Platform.Sdk.Screen;
 using Velmora.Platform.Sdk.Simulation;
+using Velmora.Platform.Widgets;
 
 namespace Velmora.Platform.Sdk;
 
@@ -87,6 +88,14 @@ public sealed class SdkSuite
         var suite = new SdkSuite(engine, simulation ?? new SdkSimulation());
         engine.AddSystem(suite.MainThread);
         engine.Services.Add(suite);
+
+        // The interface keeps its controls out from under the banners and medium rectangles on screen.
+        var screen = suite.Screen;
+        UiInput.For(engine).ReservedAreas = (width, height) =>
+        {
+            float density = AdPlacement.Density(width, height);
+            return [.. screen.OnScreen.Select(b => b.Rect(width, height, density)).Select(r => new UiRect(r.X, r.Y, r.Width, r.Height))];
+        };
         return suite;
     }
 }

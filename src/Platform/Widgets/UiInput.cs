@@ -83,8 +83,14 @@ public sealed class UiInput
         ScreenHeight = Math.Max(1, height);
     }
 
+    /// <summary>
+    /// Screen areas covered by views drawn over the interface (adverts), for a screen of the given size; the layout
+    /// keeps its controls out of them.
+    /// </summary>
+    public Func<float, float, IReadOnlyList<UiRect>>? ReservedAreas { get; set; }
+
     /// <summary>The interface laid out for the current screen size, as it stands now.</summary>
-    public UiLayout Layout() => UiLayout.Build(_engine, ScreenWidth, ScreenHeight);
+    public UiLayout Layout() => UiLayout.Build(_engine, ScreenWidth, ScreenHeight, ReservedAreas?.Invoke(ScreenWidth, ScreenHeight));
 
     // ---- hit-testing ----------------------------------------------------------------------------------------
 
