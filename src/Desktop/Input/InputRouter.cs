@@ -181,14 +181,42 @@ public sealed class InputRouter
             _pointerSeen = true;
         }
 
-        if (s.LeftPressed && !(PointerCapture?.Invoke(s.Mouse) ?? false))
+        if (s.LeftTransitions.Count > 0)
         {
-            ui.PointerDown(s.Mouse);
-        }
+            // Every press and release in the order they came, each where it happened: a quick click is a click.
+            foreach (var t in s.LeftTransitions)
+            {
+                if (t.At != ui.PointerPosition)
+                {
+                    ui.PointerMove(t.At);
+                }
 
-        if (s.LeftReleased)
+                if (t.Down)
+                {
+                    Press(ui, t.At);
+                }
+                else
+                {
+                    ui.PointerUp(t.At);
+                }
+            }
+
+            if (s.Mouse != ui.PointerPosition)
+            {
+                ui.PointerMove(s.Mouse);
+            }
+        }
+        else
         {
-            ui.PointerUp(s.Mouse);
+            if (s.LeftPressed)
+            {
+                Press(ui, s.Mouse);
+            }
+
+            if (s.LeftReleased)
+            {
+                ui.PointerUp(s.Mouse);
+            }
         }
 
         // Under an advert's view the wheel and the look drag are its own; under a modal panel the wheel scrolls its
@@ -201,6 +229,14 @@ public sealed class InputRouter
         if (s.RightDown && !covered)
         {
             c.Look += new Vector2(s.MouseDelta.X, -s.MouseDelta.Y) * MouseLook;
+        }
+    }
+
+    private void Press(UiInput ui, Vector2 at)
+    {
+        if (!(PointerCapture?.Invoke(at) ?? false))
+        {
+            ui.PointerDown(at);
         }
     }
 
