@@ -8,7 +8,8 @@ namespace Velmora.Platform.Vehicles;
 /// <summary>
 /// A drivable road vehicle on ray-cast wheels, tuned by default as a heavy city bus: engine with start and stop, a
 /// fuel tank, a simple automatic gearbox, brakes that reverse the bus from a standstill, a handbrake, speed-sensitive
-/// steering and a nitro boost. Needs a <see cref="RigidBody"/> on the same object (see <see cref="CityBus"/>).
+/// steering and a nitro boost. Needs a <see cref="RigidBody"/> on the same object
+/// and its wheels set by the game that builds the vehicle.
 /// </summary>
 /// <remarks>
 /// <para>Each physics step: the driver's input is read (from the shared <see cref="ControllerState"/> when
@@ -115,7 +116,7 @@ public class VehicleController : Component, IPhysicsStep
     /// </summary>
     public float ForceHeight = 0.7f;
 
-    /// <summary>The wheels; the city bus layout (two steered front, two driven rear wheels) when left empty.</summary>
+    /// <summary>The wheels, where their rays start and which of them steer and drive.</summary>
     public List<VehicleWheel> Wheels = [];
 
     // ---- nitro ----------------------------------------------------------------------------------------------
@@ -210,7 +211,7 @@ public class VehicleController : Component, IPhysicsStep
 
         if (Wheels.Count == 0)
         {
-            Wheels = CityBus.DefaultWheels();
+            Engine.Log.Warning($"VehicleController on '{Owner.Name}' has no wheels and will not move.");
         }
 
         _wheels = new WheelState[Wheels.Count];

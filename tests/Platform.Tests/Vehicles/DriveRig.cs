@@ -42,7 +42,7 @@ public sealed class DriveRig
                 bus = scene.CreateObject("Bus");
                 bus.Tag = "Player";
                 bus.Position = start;
-                CityBus.Equip(bus, configure);
+                TestBus.Equip(bus, configure);
             },
             new HeadlessOptions
             {

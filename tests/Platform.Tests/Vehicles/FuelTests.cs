@@ -99,6 +99,10 @@ public class FuelTests
     private static FuelWatchingBus ReplaceVehicle(DriveRig rig, Action<FuelWatchingBus> configure)
     {
         rig.Host.Engine.DestroyComponent(rig.Bus.GetComponent<VehicleController>()!);
-        return rig.Bus.AddComponent(configure);
+        return rig.Bus.AddComponent<FuelWatchingBus>(v =>
+        {
+            v.Wheels = TestBus.DefaultWheels();
+            configure(v);
+        });
     }
 }

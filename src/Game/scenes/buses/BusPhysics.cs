@@ -13,7 +13,7 @@ namespace Velmora.Game.Scenes.Buses;
 public static class BusPhysics
 {
     /// <summary>Mass of the reference city bus and its volume (length × width × height), to scale the others by.</summary>
-    private const float ReferenceMass = 12000f;
+    private const float ReferenceMass = CityBus.Mass;
     private const float ReferenceVolume = 11.5f * 2.5f * 3.2f;
 
     public static VehicleController EquipDrivable(BusParts bus)

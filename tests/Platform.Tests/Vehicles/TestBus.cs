@@ -1,15 +1,16 @@
 using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Physics;
+using Velmora.Platform.Vehicles;
 
-namespace Velmora.Platform.Vehicles;
+namespace Velmora.Platform.Tests.Vehicles;
 
 /// <summary>
-/// The parts of a drivable 12-tonne city bus, 11.5 × 2.5 × 3.2 units, with its origin on the road under its centre
-/// and its nose along +Z: a two-box collider, a body with a low centre of mass and continuous collision (no passing
-/// through walls at speed), and the vehicle controller.
+/// The vehicle the engine's driving tests use: a 12-tonne bus, 11.5 × 2.5 × 3.2 units, with its origin on the road
+/// under its centre and its nose along +Z, a two-box collider, a body with a low centre of mass and continuous
+/// collision, and the vehicle controller on two steered front and two driven rear wheels.
 /// </summary>
-public static class CityBus
+public static class TestBus
 {
     public const float Mass = 12000f;
 
@@ -33,7 +34,11 @@ public static class CityBus
             b.AngularDrag = 0.1f;
             b.Friction = 0.3f;
         });
-        return bus.AddComponent(configure);
+        return bus.AddComponent<TVehicle>(v =>
+        {
+            v.Wheels = DefaultWheels();
+            configure?.Invoke(v);
+        });
     }
 
     /// <summary>Two steered front wheels and two driven rear wheels, 6 units apart, on a 2.1-unit track.</summary>
