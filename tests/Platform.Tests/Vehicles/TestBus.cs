@@ -36,10 +36,13 @@ public static class TestBus
         });
         return bus.AddComponent<TVehicle>(v =>
         {
-            v.Wheels = DefaultWheels();
+            v.Tuning = Tuning;
             configure?.Invoke(v);
         });
     }
+
+    /// <summary>The controller's own defaults (a heavy city bus) on <see cref="DefaultWheels"/>.</summary>
+    public static VehicleTuning Tuning { get; } = new() { Wheels = DefaultWheels() };
 
     /// <summary>Two steered front wheels and two driven rear wheels, 6 units apart, on a 2.1-unit track.</summary>
     public static List<VehicleWheel> DefaultWheels() =>
