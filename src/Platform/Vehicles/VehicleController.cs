@@ -6,10 +6,9 @@ using Velmora.Platform.Physics;
 namespace Velmora.Platform.Vehicles;
 
 /// <summary>
-/// A drivable road vehicle on ray-cast wheels, tuned by default as a heavy city bus: engine with start and stop, a
-/// fuel tank, a simple automatic gearbox, brakes that reverse the bus from a standstill, a handbrake, speed-sensitive
-/// steering and a nitro boost. Needs a <see cref="RigidBody"/> on the same object
-/// and its wheels set by the game that builds the vehicle.
+/// A drivable road vehicle on ray-cast wheels: engine with start and stop, a fuel tank, a simple automatic gearbox,
+/// brakes that reverse the bus from a standstill, a handbrake, speed-sensitive steering and a nitro boost. Needs a
+/// <see cref="RigidBody"/> on the same object and its <see cref="Tuning"/>, wheels included, from whoever builds it.
 /// </summary>
 /// <remarks>
 /// <para>Each physics step: the driver's input is read (from the shared <see cref="ControllerState"/> when
