@@ -123,7 +123,7 @@ public class VehicleController : Component, IPhysicsStep
         _body = GetComponent<RigidBody>();
         _physics = Engine.Services.TryGet<PhysicsWorld>();
         _controller = Engine.Services.TryGet<ControllerState>();
-        _settings = VehicleSettings.Install(Engine);
+        _settings = VehicleSettings.Of(Engine);
         if (_body == null)
         {
             Engine.Log.Warning($"VehicleController on '{Owner.Name}' has no RigidBody and will not move.");
