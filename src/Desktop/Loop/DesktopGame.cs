@@ -9,6 +9,7 @@ using Velmora.Desktop.Options;
 using Velmora.Desktop.Rendering;
 using Velmora.Desktop.Ui;
 using Velmora.Game;
+using Velmora.Game.Core;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
@@ -61,6 +62,7 @@ public sealed class DesktopGame : IDisposable
             Log = log,
         };
         Engine = new Engine(new EngineOptions(), device, DesktopPreferences.Open(options.DataDir, log), scenes);
+        QualityAtLaunch.Apply(Engine);
         Controller = new ControllerState();
         Engine.Services.Add(Controller);
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
