@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes.Buses;
 using Velmora.Game.Scenes.Hud;
@@ -17,6 +18,10 @@ public static class GarageScene
     public static void Build(Scene scene)
     {
         var engine = scene.Engine;
+        SceneSound.AddSoundManager(scene);
+
+        // On an object of the scene's own: a copy of the sound manager removes its whole object.
+        scene.CreateObject("Music").AddComponent<SceneMusic>();
         var camera = scene.CreateObject("MenuCamera");
         camera.AddComponent<Camera>();
 

@@ -8,6 +8,7 @@ public static class SplashScene
 {
     public static void Build(Scene scene)
     {
+        SceneSound.AddSoundManager(scene);
         scene.CreateObject("Splash").AddComponent<Splash>();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Game.Ads;
+using Velmora.Game.Audio;
 using Velmora.Game.Menu;
 using Velmora.Game.Services;
 using Velmora.Platform.Core;
@@ -46,6 +47,11 @@ public static class StartScene
             });
         }
 
+        // The sound manager lives on from here, so the start-up chain and the menu have their music and clicks.
+        SceneSound.AddSoundManager(scene);
+
+        // On an object of the scene's own: a copy of the sound manager removes its whole object.
+        scene.CreateObject("Music").AddComponent<SceneMusic>();
         scene.CreateObject("GameInitializer").AddComponent<GameInitializer>(g => g.NextSceneIndex = 1);
     }
 
@@ -156,7 +162,11 @@ public static class StartScene
             i.Color = new Rgba(255, 176, 32);
             i.CornerRadius = 20;
         });
-        var button = o.AddComponent<Button>(b => b.OnClick.Add(onClick));
+        var button = o.AddComponent<Button>(b =>
+        {
+            b.OnClick.Add(SceneSound.Click);
+            b.OnClick.Add(onClick);
+        });
         engine.CreateObject("Label", o).AddComponent<RectLayout>(r => r.Stretch()).Owner.AddComponent<Label>(l =>
         {
             l.Text = text;

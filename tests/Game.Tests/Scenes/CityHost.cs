@@ -18,7 +18,11 @@ internal static class CityHost
     /// A host with the "Velmora" scene loaded and its first frame run. <paramref name="extra"/> adds to the city's
     /// scene data after it is laid out (a stand-in for a component that comes later, for instance).
     /// </summary>
-    public static HeadlessHost Start(MemoryPreferences? store = null, Action<Scene>? extra = null, Action<Engine>? setup = null)
+    public static HeadlessHost Start(MemoryPreferences? store = null, Action<Scene>? extra = null, Action<Engine>? setup = null) =>
+        StartAt(GameScenes.Velmora, store, extra, setup);
+
+    /// <summary>A host of the game's scenes with <paramref name="first"/> loaded and its first frame run.</summary>
+    public static HeadlessHost StartAt(string first, MemoryPreferences? store = null, Action<Scene>? extra = null, Action<Engine>? setup = null)
     {
         var registry = new SceneRegistry()
             .Add(GameScenes.Start, 0, StartScene.Build)
@@ -39,7 +43,7 @@ internal static class CityHost
                 setup?.Invoke(engine);
             },
         });
-        host.Load(GameScenes.Velmora).Frame();
+        host.Load(first).Frame();
         return host;
     }
 

@@ -38,6 +38,7 @@ public static class HudBuilder
         Ui.Stretch(root, "AdLabels");
         BuildPause(root, hud, gm, qualityNames);
         BuildLoading(root, hud);
+        HudSounds.Bind(hud);
         return hud;
     }
 
