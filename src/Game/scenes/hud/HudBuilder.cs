@@ -29,6 +29,14 @@ public static class HudBuilder
         BuildBusCanvas(root, hud, gm);
         hud.EnterButton = Ui.Button(root, "EnterButton", AnchorPreset.BottomRight, new Vector2(-70, -250), new Vector2(260, 120), "ENTER", Ui.Go, gm.EnterInBus, IconKind.ArrowUp, 40).Owner;
         hud.EnterButton.SetActive(false);
+
+        // The advice line, in both modes: between the driving controls at the bottom, under every panel.
+        var hint = Ui.Text(root, "Hint", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(1000, 50), HintBar.WalkToDepot, 30, Ui.TextColor, shadow: true);
+        hint.Owner.AddComponent<HintBar>(h =>
+        {
+            h.Text = hint;
+            h.Manager = gm;
+        });
         BuildTimer(root, hud);
         BuildEffects(root, hud);
         BuildMissionPanels(root, hud);
@@ -64,7 +72,6 @@ public static class HudBuilder
         Ui.Rect(stick, "Knob", AnchorPreset.Center, Vector2.Zero, new Vector2(110, 110), Rgba.FromHex("#FFFFFF80"), radius: 55);
         var joystick = stick.AddComponent<Joystick>();
         hud.WalkingControls = canvas.AddComponent<OnScreenControls>(c => c.WalkStick = joystick);
-        Ui.Text(canvas, "WalkHint", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(900, 50), "Walk to your bus at the depot", 30, Ui.TextColor, shadow: true);
     }
 
     private static void BuildBusCanvas(SceneObject root, HeadsUpDisplay hud, GameManager gm)
