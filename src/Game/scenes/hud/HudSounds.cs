@@ -18,6 +18,7 @@ internal static class HudSounds
             s.PlayVroomSFX();
             s.PlayRandomSFX();
         });
+        SceneSound.OnShow(hud.NitroGauge.Boost, s => s.PlayWooshSFX());
         hud.ObjectiveCloseButton.OnClick.Add(() => Audio.SoundManager.Instance?.PlayGamePlayStartSFX());
     }
 }
