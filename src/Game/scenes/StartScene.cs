@@ -15,9 +15,9 @@ namespace Velmora.Game.Scenes;
 
 /// <summary>
 /// Lays out the first scene (build index 0): the long-lived services (the ad facade with its panels, the consent
-/// start-up, the level-event logger), the services' start-up and the attribution start-up, and the
-/// <see cref="GameInitializer"/> that moves on to the splash after 10 s. Unit ids and keys come from the build's
-/// ads configuration.
+/// start-up, the level-event logger, the sound manager), the services' start-up and the attribution start-up, the
+/// start-up picture with its progress bar, and the <see cref="GameInitializer"/> that moves on to the splash after
+/// 10 s. Unit ids and keys come from the build's ads configuration.
 /// </summary>
 public static class StartScene
 {
@@ -52,6 +52,7 @@ public static class StartScene
 
         // On an object of the scene's own: a copy of the sound manager removes its whole object.
         scene.CreateObject("Music").AddComponent<SceneMusic>();
+        SplashStage.Build(scene, 0f, GameInitializer.WaitSeconds, "Starting up...");
         scene.CreateObject("GameInitializer").AddComponent<GameInitializer>(g => g.NextSceneIndex = 1);
     }
 
