@@ -13,9 +13,9 @@ public sealed class HintBar : Component, ILateFrameUpdate
 {
     public const string WalkToDepot = "Walk to your bus at the depot";
     public const string WalkBack = "Walk back to your bus to drive on";
-    public const string ClimbAboard = "Press E or ENTER to climb aboard";
-    public const string ClimbAboardAfterAdvert = "Press E or ENTER: watch an advert, then this bus is yours to drive";
-    public const string HowToDrive = "W/S drive and brake, A/D steer, Shift for nitro. Press E or EXIT to leave the bus";
+    public const string ClimbAboard = "Press E or the ENTER button to climb aboard";
+    public const string ClimbAboardAfterAdvert = "Press E or the ENTER button: watch an advert, then this bus is yours to drive";
+    public const string HowToDrive = "W/S drive and brake, A/D steer, Shift for nitro. E or the EXIT button leaves the bus";
     public const string FirstOffer = "A mission offer! Accept it to drive to a stop where passengers wait; it accepts itself when the count runs out";
 
     /// <summary>Real seconds the driving advice stays up after climbing aboard.</summary>

@@ -150,8 +150,8 @@ public static class HudBuilder
             bool left = i % 2 == 0;
             float x = 24 + LayoutHash.Range(0, 260, 91, i, 1);
             float y = i * (1400f / count);
-            var size = new Vector2(6 + (i % 3 * 3), 160 + LayoutHash.Range(0, 140, 91, i, 2));
-            var streak = Ui.Rect(boost, $"Streak_{i}", left ? AnchorPreset.TopLeft : AnchorPreset.TopRight, new Vector2(left ? x : -x, y), size, Rgba.FromHex("#E1F5FEB0"), radius: 3);
+            var size = new Vector2(8 + (i % 3 * 4), 180 + LayoutHash.Range(0, 160, 91, i, 2));
+            var streak = Ui.Rect(boost, $"Streak_{i}", left ? AnchorPreset.TopLeft : AnchorPreset.TopRight, new Vector2(left ? x : -x, y), size, Rgba.FromHex("#E1F5FED0"), radius: 4);
             streaks.Add(streak.Owner.GetComponent<RectLayout>()!);
         }
 
