@@ -1,32 +1,24 @@
 using Velmora.Game.Audio;
-using Velmora.Game.Core;
 using Velmora.Game.Scenes;
-using Velmora.Game.Tests.Scenes;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Audio;
-using Velmora.Platform.Hosting;
 
 namespace Velmora.Game.Tests.Audio;
 
 /// <summary>The one sound manager from the first scene on: music per scene, clicks from buttons, the sounds the HUD binds.</summary>
-public sealed class SoundThroughTheGameTests : IDisposable
+public sealed class SoundThroughTheGameTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     private static AudioClip? Music(SoundManager m) => m.MusicSource.IsPlaying ? m.MusicSource.Clip : null;
 
     private static IEnumerable<AudioClip> Sounding(SoundSource source) => source.ActiveVoices().Select(v => v.Clip);
 
-    private static void Await(HeadlessHost host, string scene, double seconds) =>
+    private static void Await(GameTestHost host, string scene, double seconds) =>
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == scene, seconds), $"{scene} never loaded");
 
     [Fact]
     public void The_first_scene_makes_the_sound_manager_and_each_scene_plays_its_music_through_the_chain_and_back()
     {
-        var host = CityHost.StartAt(GameScenes.Start);
+        using var host = new GameTestHost().Load(GameScenes.Start);
         var sound = SoundManager.Instance;
         Assert.NotNull(sound);
         Assert.Same(sound.MenuPlayClip, Music(sound));
@@ -60,9 +52,9 @@ public sealed class SoundThroughTheGameTests : IDisposable
     [Fact]
     public void The_city_clicks_its_buttons_plays_pickups_as_their_effects_show_and_speaks_the_drivers_lines()
     {
-        var host = CityHost.Start();
+        using var host = GameTestHost.City();
         var sound = SoundManager.Instance!;
-        var gm = host.Manager();
+        var gm = host.Manager;
         Assert.Empty(Sounding(sound.SFXSource));
 
         // The objective's "let's go": a click and the driver's start-of-play line.

@@ -1,26 +1,19 @@
-using Velmora.Game.Audio;
 using Velmora.Game.Core;
-using Velmora.Game.Tests.Scenes;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Widgets;
 
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The advice line at the bottom of the city follows what the player is doing.</summary>
-public sealed class HintBarTests : IDisposable
+public sealed class HintBarTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
-    private static string Shown(Velmora.Platform.Hosting.HeadlessHost host) => host.Engine.Find("Hint")!.GetComponent<Label>()!.Text;
+    private static string Shown(GameTestHost host) => host.Engine.Find("Hint")!.GetComponent<Label>()!.Text;
 
     [Fact]
     public void Walking_to_the_bus_climbing_aboard_driving_and_leaving_each_get_their_advice()
     {
-        var host = CityHost.Start();
-        var gm = host.Manager();
+        using var host = GameTestHost.City();
+        var gm = host.Manager;
         Assert.Equal(HintBar.WalkToDepot, Shown(host));
 
         host.WalkToParkedBus();
@@ -47,7 +40,7 @@ public sealed class HintBarTests : IDisposable
     [Fact]
     public void A_bus_that_needs_an_advert_says_so()
     {
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 5)));
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 5)] });
         host.WalkToParkedBus();
         host.Frame();
         Assert.Equal(HintBar.ClimbAboardAfterAdvert, Shown(host));
@@ -56,7 +49,7 @@ public sealed class HintBarTests : IDisposable
     [Fact]
     public void A_message_of_the_game_stands_for_its_seconds_and_only_the_first_offer_is_explained()
     {
-        var host = CityHost.Start();
+        using var host = GameTestHost.City();
         var hints = HintBar.Instance!;
 
         hints.Show("Fuel is low", 2);

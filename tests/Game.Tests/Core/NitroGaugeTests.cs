@@ -1,24 +1,18 @@
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
-using Velmora.Game.Tests.Scenes;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Vehicles;
 
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The nitro on the dashboard: a gauge of the charge, and the boost effect while it burns.</summary>
-public sealed class NitroGaugeTests : IDisposable
+public sealed class NitroGaugeTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     [Fact]
     public void The_gauge_empties_over_the_boost_with_the_effect_shown_then_refills_with_the_effect_gone()
     {
-        var host = CityHost.Start();
-        var gm = host.Manager();
+        using var host = GameTestHost.City();
+        var gm = host.Manager;
         host.WalkToParkedBus();
         Assert.True(host.Press("EnterButton"));
         var bus = gm.CurrentBus!.GetComponent<VehicleController>()!;
@@ -28,7 +22,7 @@ public sealed class NitroGaugeTests : IDisposable
         Assert.Equal(1f, gauge.Fill.FillAmount, 3);
         Assert.False(gauge.Boost.ActiveSelf);
 
-        var controller = host.Controller();
+        var controller = host.Controller;
         controller.Throttle = 1f;
         host.RunFor(1);
         sound.SFXSource.Stop();

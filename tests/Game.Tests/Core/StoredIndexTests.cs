@@ -1,21 +1,14 @@
-using Velmora.Game.Audio;
 using Velmora.Game.Core;
-using Velmora.Game.Tests.Scenes;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Devices;
 
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Indices kept in the store by an older build or left damaged never reach past the end of the city's lists.</summary>
-public sealed class StoredIndexTests : IDisposable
+public sealed class StoredIndexTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
-    private static string[] Warnings(Velmora.Platform.Hosting.HeadlessHost host) =>
-        [.. host.Log!.Messages(LogLevel.Warning).Where(m => m.Contains("outside", StringComparison.Ordinal))];
+    private static string[] Warnings(GameTestHost host) =>
+        [.. host.Log.Messages(LogLevel.Warning).Where(m => m.Contains("outside", StringComparison.Ordinal))];
 
     [Theory]
     [InlineData(10, 0, true)]
@@ -25,14 +18,13 @@ public sealed class StoredIndexTests : IDisposable
     [InlineData(9, 9, false)]
     public void A_stored_bus_outside_the_garage_parks_bus_0_with_one_warning(int stored, int parked, bool warned)
     {
-        var store = CityHost.StoreWith((SavedKeys.SelectedCar, stored));
-        var host = CityHost.Start(store);
-        var gm = host.Manager();
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, stored)] });
+        var gm = host.Manager;
         host.RunFrames(3);
 
         Assert.Equal([parked], gm.DummyBuses.Select((b, i) => (b, i)).Where(p => p.b.ActiveSelf).Select(p => p.i));
         Assert.Equal(warned ? 1 : 0, Warnings(host).Length);
-        Assert.Equal(parked, store.GetInt(SavedKeys.SelectedCar));
+        Assert.Equal(parked, host.Store.GetInt(SavedKeys.SelectedCar));
 
         // The store was put right, so the next start of the city says nothing more.
         host.Engine.Scenes.LoadScene(Velmora.Game.Scenes.GameScenes.Velmora);
@@ -45,8 +37,8 @@ public sealed class StoredIndexTests : IDisposable
     [InlineData(-2)]
     public void A_stored_quality_level_that_does_not_exist_marks_the_first_level(int stored)
     {
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.Graphics, stored)));
-        var gm = host.Manager();
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.Graphics, stored)] });
+        var gm = host.Manager;
         Assert.Equal([true, false, false], gm.SelectedResolutions.Select(m => m.ActiveSelf));
         Assert.Single(Warnings(host));
     }
@@ -54,8 +46,7 @@ public sealed class StoredIndexTests : IDisposable
     [Fact]
     public void The_garage_shows_bus_0_for_a_stored_bus_it_does_not_have()
     {
-        var host = new Velmora.Platform.Hosting.HeadlessHost(Velmora.Game.Scenes.GameScenes.CreateRegistry(), new() { Preferences = CityHost.StoreWith((SavedKeys.SelectedCar, 42)) });
-        host.Load(Velmora.Game.Scenes.GameScenes.Garage).Frame();
+        using var host = new GameTestHost(new() { Saved = [(SavedKeys.SelectedCar, 42)] }).Load(Velmora.Game.Scenes.GameScenes.Garage);
         Assert.Equal(Velmora.Game.Scenes.Buses.BusCatalog.All[0].Name, host.Engine.Find("BusName")!.GetComponent<Velmora.Platform.Widgets.Label>()!.Text);
         Assert.Single(Warnings(host));
     }

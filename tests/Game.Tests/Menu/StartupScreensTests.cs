@@ -1,28 +1,19 @@
 using System.Numerics;
-using Velmora.Game.Audio;
-using Velmora.Game.Core;
 using Velmora.Game.Menu;
 using Velmora.Game.Scenes;
-using Velmora.Game.Tests.Scenes;
-using Velmora.Platform.Hosting;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Widgets;
 
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The 17 s from launch to the menu show the title, a bus on its stage and one progress bar that runs to the end.</summary>
-public sealed class StartupScreensTests : IDisposable
+public sealed class StartupScreensTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
-    private static float Bar(HeadlessHost host) => host.Engine.Find("ProgressBar")!.GetComponent<Image>()!.FillAmount;
+    private static float Bar(GameTestHost host) => host.Engine.Find("ProgressBar")!.GetComponent<Image>()!.FillAmount;
 
     /// <summary>The title is up, and the camera the renderer draws through looks at the bus on the stage.</summary>
-    private static void AssertPicture(HeadlessHost host)
+    private static void AssertPicture(GameTestHost host)
     {
         Assert.Equal("VELMORA BUS", host.Engine.Find("Title")!.GetComponent<Label>()!.Text);
         var camera = Camera.Current(host.Engine);
@@ -37,8 +28,7 @@ public sealed class StartupScreensTests : IDisposable
     [Fact]
     public void The_bar_runs_once_across_the_first_scene_and_the_splash_over_the_picture_and_the_title()
     {
-        var host = CityHost.StartAt(GameScenes.Start);
-        host.FrameTime = 0.05;
+        using var host = new GameTestHost(new() { FrameTime = 0.05 }).Load(GameScenes.Start);
         AssertPicture(host);
         Assert.InRange(Bar(host), 0f, 0.01f);
 
@@ -78,7 +68,7 @@ public sealed class StartupScreensTests : IDisposable
     [Fact]
     public void While_the_game_stands_still_the_bar_waits_with_the_timers_and_the_bus_keeps_turning()
     {
-        var host = CityHost.StartAt(GameScenes.Splash);
+        using var host = new GameTestHost().Load(GameScenes.Splash);
         host.RunFor(1);
         float bar = Bar(host);
         var bus = host.Engine.Find("Bus")!;

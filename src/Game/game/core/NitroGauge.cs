@@ -37,7 +37,7 @@ public sealed class NitroGauge : Component, ILateFrameUpdate
 
     protected override void OnCreated()
     {
-        _vehicles = VehicleSettings.Install(Engine);
+        _vehicles = VehicleSettings.Of(Engine);
         _streakStarts = [.. Streaks.Select(s => s.Position.Y)];
     }
 
