@@ -9,6 +9,7 @@ using Velmora.Desktop.Options;
 using Velmora.Desktop.Rendering;
 using Velmora.Desktop.Ui;
 using Velmora.Game;
+using Velmora.Game.Core;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
@@ -63,6 +64,7 @@ public sealed class DesktopGame : IDisposable
         };
         Engine = new Engine(new EngineOptions(), device, DesktopPreferences.Open(options.DataDir, log), scenes);
         EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings());
+        QualityAtLaunch.Apply(Engine);
         Controller = Engine.Services.Get<ControllerState>();
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
         Ui = UiInput.For(Engine);
