@@ -9,9 +9,11 @@ using Velmora.Desktop.Options;
 using Velmora.Desktop.Rendering;
 using Velmora.Desktop.Ui;
 using Velmora.Game;
+using Velmora.Game.Core;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
+using Velmora.Platform.Hosting;
 using Velmora.Platform.Input;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Timing;
@@ -62,8 +64,9 @@ public sealed class DesktopGame : IDisposable
             Log = log,
         };
         Engine = new Engine(new EngineOptions(), device, DesktopPreferences.Open(options.DataDir, log), scenes);
-        Controller = new ControllerState();
-        Engine.Services.Add(Controller);
+        EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings());
+        QualityAtLaunch.Apply(Engine);
+        Controller = Engine.Services.Get<ControllerState>();
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
         Ui = UiInput.For(Engine);
         Listener = AudioListener.Of(Engine);
@@ -190,7 +193,7 @@ public sealed class DesktopGame : IDisposable
         }
 
         // After the last frame: the solver's memory goes only once nothing can step or query it any more.
-        Engine.Services.TryGet<Velmora.Platform.Physics.PhysicsWorld>()?.Dispose();
+        EngineServices.Release(Engine);
         _audio?.Dispose();
         _ads.Dispose();
         _world?.Dispose();

@@ -40,7 +40,7 @@ internal sealed class MonkeyRun
     private readonly FakeNetwork _network;
     private readonly MemoryPreferences _store = new();
     private readonly InputRouter _router = new();
-    private readonly ControllerState _controller = new();
+    private readonly ControllerState _controller;
     private readonly Queue<string> _recent = new();
     private readonly string[] _scenes;
     private SdkSuite _sdk = null!;
@@ -65,14 +65,18 @@ internal sealed class MonkeyRun
             Device = DeviceServices.ForTests(seed) with { Network = _network },
             Setup = e =>
             {
-                e.Services.Add(_controller);
-                e.Services.Add(new ControlsHelp(KeyBindings.Lines));
+                if (e.Services.TryGet<ControlsHelp>() == null)
+                {
+                    e.Services.Add(new ControlsHelp(KeyBindings.Lines));
+                }
+
                 _sdk = AdsSetup.Install(e, json, s => s.Seed = seed);
 
                 // A monkey must not open the machine's network settings.
                 _sdk.Android.IntentLauncher = _ => true;
             },
         });
+        _controller = _host.Engine.Services.Get<ControllerState>();
         _focus = new AdOverlayFocus(_sdk.Screen);
         _router.Overlay = _focus;
         _router.PointerCapture = p => AdOverlayInput.Click(_sdk.Screen, p.X, p.Y, _size.W, _size.H);

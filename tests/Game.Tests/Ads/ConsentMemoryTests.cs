@@ -1,9 +1,8 @@
 using Velmora.Game.Ads;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes;
-using Velmora.Game.Tests.Scenes;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Sdk.Consent;
-using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Tests.Ads;
 
@@ -15,17 +14,19 @@ public sealed class ConsentMemoryTests
     [InlineData(false)]
     public void The_answer_is_kept_in_the_store_and_the_next_launch_asks_nothing(bool consent)
     {
-        var store = new MemoryPreferences();
-        using (var first = new AdsHarness(preferences: store))
+        int stored;
+        using (var first = AdsScene.Start())
         {
-            first.RunUntil(() => first.Screen.ConsentDialogOpen, 5, "the first launch never asked");
+            first.RunUntilOrFail(() => first.Screen.ConsentDialogOpen, 5, "the first launch never asked");
             first.Screen.ConsentDialog!.Choose(consent);
-            first.Run(1);
+            first.RunForReal(1);
+            stored = first.Store.GetInt(ConsentSdk.AnswerKey, -1);
         }
 
-        Assert.Equal(consent ? 1 : 0, store.GetInt(ConsentSdk.AnswerKey, -1));
+        Assert.Equal(consent ? 1 : 0, stored);
 
-        using var next = new AdsHarness(preferences: store);
+        // The next launch finds the answer in the store, as the player's device would keep it.
+        using var next = AdsScene.Start(saved: [(ConsentSdk.AnswerKey, stored)]);
         for (double end = next.Now + 10; next.Now < end;)
         {
             next.Frame();
@@ -40,37 +41,28 @@ public sealed class ConsentMemoryTests
     [Fact]
     public void The_privacy_choices_button_of_the_pause_menu_shows_the_form_again_and_the_new_answer_replaces_the_old()
     {
-        var store = new MemoryPreferences();
-        var host = CityHost.Start(
-            store,
-            extra: s => StartScene.BuildAdsManager(s, AdsHarness.Configuration),
-            setup: e => AdsSetup.Install(e, AdsHarness.Configuration, AdsHarness.TestSimulation()),
-            device: Velmora.Platform.Devices.DeviceServices.ForTests(7) with { Network = new Velmora.Platform.Devices.FakeNetwork { Reachability = Velmora.Platform.Devices.NetworkReachability.ReachableViaLocalAreaNetwork } });
-        var sdk = host.Engine.Services.Get<Velmora.Platform.Sdk.SdkSuite>();
-        try
+        using var host = GameTestHost.City(new()
         {
-            Assert.True(host.RunUntil(() => sdk.Screen.ConsentDialogOpen, 5), "the first launch never asked");
-            sdk.Screen.ConsentDialog!.Choose(true);
-            host.RunForReal(1);
-            Assert.True(host.Press("CloseObjective"));
-            Assert.True(host.Press("PauseButton"));
+            AdSimulation = GameTestHost.ExactAds(),
+            Online = true,
+            AddToCity = s => StartScene.BuildAdsManager(s, GameTestHost.BuildAdsConfiguration),
+        });
+        var sdk = host.Sdk;
+        host.RunUntilOrFail(() => sdk.Screen.ConsentDialogOpen, 5, "the first launch never asked");
+        sdk.Screen.ConsentDialog!.Choose(true);
+        host.RunForReal(1);
+        Assert.True(host.Press("CloseObjective"));
+        Assert.True(host.Press("PauseButton"));
 
-            Assert.True(host.Press("PrivacyButton"));
-            host.Frame();
+        Assert.True(host.Press("PrivacyButton"));
+        host.Frame();
 
-            Assert.True(sdk.Screen.ConsentDialogOpen, string.Join("\n", sdk.Journal.Lines("Consent")));
-            Assert.Equal(1, sdk.Consent.PrivacyOptionsShown);
-            sdk.Screen.ConsentDialog!.Choose(false);
-            host.RunForReal(1);
-            Assert.Equal(0, store.GetInt(ConsentSdk.AnswerKey, -1));
-            Assert.False(sdk.Mediation.UserConsent);
-            Assert.False(sdk.Screen.ConsentDialogOpen);
-        }
-        finally
-        {
-            AdsManager.Instance = null;
-            AdsManager.NotifyReward = null;
-            AdsManager.mediationPluginClass = null;
-        }
+        Assert.True(sdk.Screen.ConsentDialogOpen, string.Join("\n", sdk.Journal.Lines("Consent")));
+        Assert.Equal(1, sdk.Consent.PrivacyOptionsShown);
+        sdk.Screen.ConsentDialog!.Choose(false);
+        host.RunForReal(1);
+        Assert.Equal(0, host.Store.GetInt(ConsentSdk.AnswerKey, -1));
+        Assert.False(sdk.Mediation.UserConsent);
+        Assert.False(sdk.Screen.ConsentDialogOpen);
     }
 }

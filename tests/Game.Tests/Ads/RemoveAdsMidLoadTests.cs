@@ -1,3 +1,5 @@
+using Velmora.Game.Tests.Support;
+
 namespace Velmora.Game.Tests.Ads;
 
 /// <summary>Once the player has removed adverts, nothing that was still loading may reach the screen afterwards.</summary>
@@ -19,13 +21,13 @@ public sealed class RemoveAdsMidLoadTests
     [MemberData(nameof(Situations))]
     public void No_banner_or_medium_rectangle_shows_once_adverts_are_removed(string situation)
     {
-        using var h = new AdsHarness();
-        h.Run(1);
+        using var h = AdsScene.Start();
+        h.RunForReal(1);
         switch (situation)
         {
             case "rewarded wait after the top layout":
                 h.Ads.ShowTopBannerWithMediation();
-                h.RunUntil(() => h.Screen.OnScreen.Any(), what: "the top banners never showed");
+                h.RunUntilOrFail(() => h.Screen.OnScreen.Any(), what: "the top banners never showed");
                 h.Ads.ShowRewardedWithLoading(null);
                 break;
             case "top banners loading":

@@ -1,34 +1,20 @@
-using Velmora.Game.Ads;
-using Velmora.Game.Audio;
-using Velmora.Game.Core;
 using Velmora.Game.Scenes;
-using Velmora.Game.Tests.Ads;
-using Velmora.Platform.Devices;
-using Velmora.Platform.Hosting;
-using Velmora.Platform.Sdk;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Sdk.Screen;
 using Velmora.Platform.Widgets;
 
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>Adverts never cover a control of the city's display, at any window size from 800x600 up.</summary>
-public sealed class HudSafeAreaTests : IDisposable
+public sealed class HudSafeAreaTests
 {
     private static readonly (float W, float H)[] Sizes = [(800, 600), (1024, 768), (1280, 720), (1366, 768), (1920, 1080), (2560, 1440), (1000, 1000)];
-
-    public void Dispose()
-    {
-        AdsManager.Instance = null;
-        AdsManager.NotifyReward = null;
-        AdsManager.mediationPluginClass = null;
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
 
     [Fact]
     public void No_control_is_under_an_advert_in_the_objective_the_top_layout_or_the_pause_menu()
     {
-        var (host, sdk) = City();
+        using var host = City();
+        var sdk = host.Sdk;
         var problems = new List<string>();
         void Check(string state, bool mediumRect)
         {
@@ -52,7 +38,8 @@ public sealed class HudSafeAreaTests : IDisposable
     [Fact]
     public void At_800x600_the_whole_pause_menu_card_clears_the_medium_rectangle_and_still_works()
     {
-        var (host, sdk) = City();
+        using var host = City();
+        var sdk = host.Sdk;
         Assert.True(host.Press("CloseObjective"));
         Assert.True(host.Press("PauseButton"));
         host.RunForReal(3);
@@ -63,27 +50,27 @@ public sealed class HudSafeAreaTests : IDisposable
         var density = AdPlacement.Density(800, 600);
         var rect = sdk.Screen.OnScreen.Single(b => b.IsMediumRect).Rect(800, 600, density);
         // The captions and icons of the settings rows count too: the card moves as one piece.
-        var card = ui.Layout().Find(host.Manager().PausePanel.FindChild("Card")!)!;
+        var card = ui.Layout().Find(host.Manager.PausePanel.FindChild("Card")!)!;
         Assert.True(card.Rect.Intersect(new UiRect(rect.X, rect.Y, rect.Width, rect.Height)).IsEmpty, $"the pause menu {card.Rect} is under the medium rectangle {rect}");
         Assert.True(card.Rect.Right <= 800 && card.Rect.Bottom <= 600 && card.Rect.X >= 0 && card.Rect.Y >= 0, $"the pause menu {card.Rect} leaves the window");
         Assert.True(host.Press("VolumeSlider") || ui.Press(host.Engine.Find("ResumeButton")!));
     }
 
-    private static (HeadlessHost Host, SdkSuite Sdk) City()
+    private static GameTestHost City()
     {
-        var network = new FakeNetwork { Reachability = NetworkReachability.ReachableViaLocalAreaNetwork };
-        var host = CityHost.Start(
-            extra: s => StartScene.BuildAdsManager(s, AdsHarness.Configuration),
-            setup: e => AdsSetup.Install(e, AdsHarness.Configuration, AdsHarness.TestSimulation()),
-            device: DeviceServices.ForTests(7) with { Network = network });
-        var sdk = host.Engine.Services.Get<SdkSuite>();
-        Assert.True(host.RunUntil(() => sdk.Screen.ConsentDialogOpen, 5));
-        sdk.Screen.ConsentDialog!.Choose(true);
-        return (host, sdk);
+        var host = GameTestHost.City(new()
+        {
+            AdSimulation = GameTestHost.ExactAds(),
+            Online = true,
+            AddToCity = s => StartScene.BuildAdsManager(s, GameTestHost.BuildAdsConfiguration),
+        });
+        host.RunUntilOrFail(() => host.Screen.ConsentDialogOpen, 5);
+        host.Screen.ConsentDialog!.Choose(true);
+        return host;
     }
 
     /// <summary>Every visible control of the display that an on-screen advert overlaps, at one window size.</summary>
-    private static IEnumerable<string> Covered(HeadlessHost host, AdScreen screen, float w, float h)
+    private static IEnumerable<string> Covered(GameTestHost host, AdScreen screen, float w, float h)
     {
         var ui = UiInput.For(host.Engine);
         ui.SetScreenSize(w, h);

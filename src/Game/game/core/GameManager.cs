@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Game.Audio;
-using Velmora.Game.Scenes;
 using Velmora.Platform.Audio;
 using Velmora.Platform.CameraRigs;
 using Velmora.Platform.Core;
@@ -174,13 +173,13 @@ public sealed partial class GameManager : Component
         SetTrafficCamera(Camera_Character);
         SetMinimapBody(Character);
         SetPopulationPlayer(Character);
-        DummyBuses[Engine.Preferences.GetInt(SavedKeys.SelectedCar, 0)].SetActive(true);
+        DummyBuses[SavedIndex.Read(Engine, SavedKeys.SelectedCar, DummyBuses.Count)].SetActive(true);
         handler?.ShowMediumRect();
         var sound = SoundManager.Instance;
         sound?.PlayMusic(sound.GamePlayClip);
         Sound.SetValueWithoutNotify(AudioListener.Of(Engine).Volume);
 
-        int graphics = Engine.Preferences.GetInt(SavedKeys.Graphics, 0);
+        int graphics = SavedIndex.Read(Engine, SavedKeys.Graphics, SelectedResolutions.Count);
         for (int i = 0; i < SelectedResolutions.Count; i++)
         {
             SelectedResolutions[i].SetActive(i == graphics);
@@ -298,7 +297,7 @@ public sealed partial class GameManager : Component
         Invoke(HomeDelay, HomeDelaySeconds, TimeBase.Game);
     }
 
-    public void HomeDelay() => Engine.Scenes.LoadScene(GameScenes.Garage);
+    public void HomeDelay() => Engine.Scenes.LoadScene(SceneNames.Garage);
 
     public void RestartGamePlay()
     {
@@ -309,7 +308,7 @@ public sealed partial class GameManager : Component
         RestartGame();
     }
 
-    public void RestartGame() => Engine.Scenes.LoadScene(GameScenes.Velmora);
+    public void RestartGame() => Engine.Scenes.LoadScene(SceneNames.Velmora);
 
     /// <summary>The start-up objective's close button: the countdown to the first offer starts.</summary>
     public void CloseObjPanel()
