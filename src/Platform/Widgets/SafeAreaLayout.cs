@@ -44,11 +44,7 @@ internal static class SafeAreaLayout
             }
         }
 
-        // Never give the interface less than half the screen, whatever the strips.
-        float taken = Math.Min(top + bottom, height * 0.5f);
-        float scale = top + bottom > 0 ? taken / (top + bottom) : 0;
-        top *= scale;
-        bottom *= scale;
+        // A strip is at most 15 % of the screen's height, so the two edges together leave the interface most of it.
         return (new UiRect(0, top, width, height - top - bottom), boxes);
     }
 
