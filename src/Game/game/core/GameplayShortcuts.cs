@@ -38,7 +38,7 @@ public sealed class GameplayShortcuts : Component, IFrameUpdate
 
     public void OnFrame()
     {
-        if (_controller == null)
+        if (_controller is not { PausePressed: true } and not { EnterExitPressed: true } and not { ResetPressed: true })
         {
             return;
         }
