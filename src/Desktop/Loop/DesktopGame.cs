@@ -9,6 +9,7 @@ using Velmora.Desktop.Options;
 using Velmora.Desktop.Rendering;
 using Velmora.Desktop.Ui;
 using Velmora.Game;
+using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
@@ -49,6 +50,7 @@ public sealed class DesktopGame : IDisposable
         ads ??= AdsCommandLine.None;
         _options = options;
         _log = log;
+        SoundBank.WarmUp();
         _clock = new PausableClock(new RealClock());
         Seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         var device = new DeviceServices
