@@ -24,7 +24,7 @@ public static class SplashStage
     public const float TurnDegreesPerSecond = 14f;
 
     /// <summary>The bus on the stage.</summary>
-    public static BusSpec Bus => BusCatalog.All[0];
+    public static BusModel Bus => BusCatalog.All[0];
 
     /// <summary>
     /// Lays out the picture and the bar for a wait of <paramref name="seconds"/> that starts <paramref name="after"/>

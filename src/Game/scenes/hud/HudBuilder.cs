@@ -17,7 +17,7 @@ namespace Velmora.Game.Scenes.Hud;
 /// </summary>
 public static class HudBuilder
 {
-    public static HeadsUpDisplay Build(Scene scene, GameManager gm, IReadOnlyList<string> qualityNames, IReadOnlyList<BusSpec> buses)
+    public static HeadsUpDisplay Build(Scene scene, GameManager gm, IReadOnlyList<string> qualityNames, IReadOnlyList<BusModel> buses)
     {
         var hud = new HeadsUpDisplay();
         var root = scene.CreateObject("HUD");
@@ -314,7 +314,7 @@ public static class HudBuilder
         hud.WastedPanel = wasted;
     }
 
-    private static void BuildPhone(SceneObject root, HeadsUpDisplay hud, IReadOnlyList<BusSpec> buses)
+    private static void BuildPhone(SceneObject root, HeadsUpDisplay hud, IReadOnlyList<BusModel> buses)
     {
         var home = Phone(root, "HomeScreen", "PHONE");
         hud.PhoneBusesButton = Ui.Button(home, "BusesApp", AnchorPreset.Top, new Vector2(0, 140), new Vector2(340, 110), "BUSES", Ui.Calm, icon: IconKind.Star);
