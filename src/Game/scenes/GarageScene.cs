@@ -51,5 +51,4 @@ public static class GarageScene
         Ui.Button(root, "PlayButton", AnchorPreset.Center, new Vector2(0, 200), new Vector2(420, 130), "PLAY", Ui.Go, () => engine.Scenes.LoadScene(GameScenes.Velmora), IconKind.Play, 52);
         Show();
     }
-
 }

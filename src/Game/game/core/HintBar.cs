@@ -5,7 +5,7 @@ namespace Velmora.Game.Core;
 
 /// <summary>
 /// The line of advice at the bottom of the city's screen. It follows the situation: where to walk, how to climb
-/// aboard when the character stands at a bus, how to drive and leave for a while after climbing aboard. Other parts
+/// aboard when the character stands at a bus, the nitro and how to leave for a while after climbing aboard. Other parts
 /// of the game put a message of their own up for a few seconds (<see cref="Show"/>); the first mission offer
 /// explains itself once (<see cref="ShowOfferHint"/>). Reached as <see cref="Instance"/> while the city runs.
 /// </summary>
@@ -15,7 +15,7 @@ public sealed class HintBar : Component, ILateFrameUpdate
     public const string WalkBack = "Walk back to your bus to drive on";
     public const string ClimbAboard = "Press E or the ENTER button to climb aboard";
     public const string ClimbAboardAfterAdvert = "Press E or the ENTER button: watch an advert, then this bus is yours to drive";
-    public const string HowToDrive = "W/S drive and brake, A/D steer, Shift for nitro. E or the EXIT button leaves the bus";
+    public const string HowToDrive = "Shift for nitro; E or the EXIT button to leave the bus";
     public const string FirstOffer = "A mission offer! Accept it to drive to a stop where passengers wait; it accepts itself when the count runs out";
 
     /// <summary>Real seconds the driving advice stays up after climbing aboard.</summary>
