@@ -316,6 +316,27 @@ internal sealed class MonkeyRun
             _pending ??= $"two modal panels: {string.Join(" over ", modals)}";
         }
 
+        // No advert covers a control the player can press.
+        if (_pending == null && _sdk.Screen.OnScreen.Any())
+        {
+            float density = AdOverlayLayout.Density(_size.W, _size.H);
+            var adverts = _sdk.Screen.OnScreen.Select(b => b.Rect(_size.W, _size.H, density)).Select(r => new UiRect(r.X, r.Y, r.Width, r.Height)).ToList();
+            foreach (var n in layout.Nodes)
+            {
+                if (!n.IsVisible || !n.GroupInteractable || n.Rect.Width * n.Rect.Height > _size.W * _size.H * 0.5f
+                    || !n.Object.Components.Any(c => c.Enabled && c is Selectable or IPointerHandler))
+                {
+                    continue;
+                }
+
+                if (adverts.FirstOrDefault(a => a.Intersect(n.Rect) is { Width: > 1, Height: > 1 }) is { IsEmpty: false } covering)
+                {
+                    _pending = $"advert over a control: {n.Object.Name} {n.Rect} under {covering} at {_size.W}x{_size.H}";
+                    break;
+                }
+            }
+        }
+
         int cash = _store.GetInt(SavedKeys.TotalCash);
         if (cash < 0)
         {
