@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Velmora.Game.Scenes.Buses;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Input;
 using Velmora.Platform.Physics;

@@ -30,6 +30,7 @@ public sealed class ConsentTests
         Assert.Equal(1, h.Sdk.Consent.FormsShown);
         Assert.NotNull(h.Ads._consentForm);
         Assert.Equal(2, h.Screen.ConsentDialog!.Requests);
+        Assert.StartsWith(GameInfo.Title + " shows adverts", h.Screen.ConsentDialog.Message, StringComparison.Ordinal);
 
         h.Screen.ConsentDialog.Choose(consent: true);
         h.RunForReal(1);

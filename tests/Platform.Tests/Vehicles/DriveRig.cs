@@ -41,7 +41,7 @@ public sealed class DriveRig : IDisposable
                 bus = scene.CreateObject("Bus");
                 bus.Tag = "Player";
                 bus.Position = start;
-                CityBus.Equip(bus, configure);
+                TestBus.Equip(bus, configure);
             },
             new HeadlessOptions { FrameTime = 0.02 });
         return new DriveRig(host, bus, host.Engine.Services.Get<ControllerState>());

@@ -35,7 +35,7 @@ public class VehicleSettingsTests
                 DriveRig.FlatGround(scene);
                 second = scene.CreateObject("Bus2");
                 second.Position = new Vector3(200, 0, 0);
-                CityBus.Equip<VehicleController>(second);
+                TestBus.Equip<VehicleController>(second);
             },
             Vector3.Zero);
         rig.Step(_ => { });
