@@ -8,6 +8,7 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>The trigger volumes the hazards and pickups will react to are really met by a bus in the physics world.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class CityVolumesTests
 {
     /// <summary>Writes down the tag of every volume its bus enters.</summary>

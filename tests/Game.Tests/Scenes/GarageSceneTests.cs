@@ -6,6 +6,7 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>The menu placeholder: pick a bus, press play, and the city parks that bus.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class GarageSceneTests
 {
     [Fact]
