@@ -3,7 +3,6 @@ using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes;
 using Velmora.Game.Tests.Hazards;
-using Velmora.Game.Tests.Scenes;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
@@ -22,11 +21,11 @@ public sealed class BusServicesTests : IDisposable
     [Fact]
     public void An_empty_tank_keeps_the_fuel_panel_up_and_the_bus_frozen_until_the_refuel_button_is_pressed()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         var gm = rig.Gm;
         rig.Offers.AdTimerIsRuning = true;
         rig.Vehicle.FuelTank = 0.001f;
-        rig.Host.Controller().Throttle = 1f;
+        rig.Host.Controller.Throttle = 1f;
         rig.Host.RunFor(1);
         Assert.True(gm.FuelPanel.ActiveSelf);
         Assert.True(rig.Body.IsKinematic);
@@ -49,7 +48,7 @@ public sealed class BusServicesTests : IDisposable
         Assert.Equal(1f, rig.Vehicle.FuelInput);
         Assert.True(rig.Offers.AdTimerIsRuning);
         rig.Host.RunFor(2);
-        rig.Host.Controller().Throttle = 0f;
+        rig.Host.Controller.Throttle = 0f;
         Assert.True(gm.FuelImage.FillAmount > 0.99f);
         Assert.True(rig.Vehicle.Speed > 5f);
     }
@@ -57,7 +56,7 @@ public sealed class BusServicesTests : IDisposable
     [Fact]
     public void The_fuel_step_runs_only_while_the_bus_uses_fuel()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         rig.Vehicle.UseFuelConsumption = false;
         rig.Vehicle.FuelTank = 0f;
         rig.Host.RunFor(0.5);
@@ -72,7 +71,7 @@ public sealed class BusServicesTests : IDisposable
     [InlineData("repair", true, false)]
     public void Refuel_and_repair_restart_the_offer_countdown_only_outside_a_mission(string service, bool mission, bool countdown)
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         var gm = rig.Gm;
         rig.Offers.AdTimerIsRuning = true;
         rig.Offers.AdTimeRemaining = 17f;
@@ -100,7 +99,7 @@ public sealed class BusServicesTests : IDisposable
     [Fact]
     public void Repair_brings_health_back_to_100_with_a_full_gauge_and_the_engine_running()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         var gm = rig.Gm;
         rig.Damage.ApplyDamage(130);
         Assert.Equal("-30", gm.HealthText.Text);
@@ -112,16 +111,16 @@ public sealed class BusServicesTests : IDisposable
         Assert.True(rig.Vehicle.UseFuelConsumption);
         Assert.Equal(["ShowInterstitialWithLoading", "ShowTopBannerWithMediation"], rig.AdRequests.Where(r => r != "ShowMediumRect"));
 
-        rig.Host.Controller().Throttle = 1f;
+        rig.Host.Controller.Throttle = 1f;
         rig.Host.RunFor(2);
-        rig.Host.Controller().Throttle = 0f;
+        rig.Host.Controller.Throttle = 0f;
         Assert.True(rig.Vehicle.Speed > 5f);
     }
 
     [Fact]
     public void Reset_lifts_the_bus_once_and_locks_its_button_for_one_and_a_half_seconds()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         var gm = rig.Gm;
         var button = gm.ResetButton;
         var (at, heading) = (rig.Bus.Position, rig.Bus.Rotation);
@@ -135,9 +134,9 @@ public sealed class BusServicesTests : IDisposable
         var lifted = rig.Bus.Position;
         rig.Host.RunFor(0.7);
         Assert.False(rig.Host.Press("ResetButton"));
-        rig.Host.Controller().ResetPressed = true;
+        rig.Host.Controller.ResetPressed = true;
         rig.Host.Frame();
-        rig.Host.Controller().ResetPressed = false;
+        rig.Host.Controller.ResetPressed = false;
         Assert.True(rig.Bus.Position.Y < lifted.Y + 0.01f);
 
         rig.Host.RunFor(0.9);
@@ -150,7 +149,7 @@ public sealed class BusServicesTests : IDisposable
     [Fact]
     public void The_phone_opens_on_its_home_screen_goes_to_the_buses_and_back_and_closing_resumes_the_offer_countdown()
     {
-        var rig = DrivingRig.Walking();
+        using var rig = DrivingRig.Walking();
         var gm = rig.Gm;
         rig.Offers.AdTimeRemaining = 20f;
         Assert.True(rig.Offers.AdTimerIsRuning);
@@ -179,7 +178,7 @@ public sealed class BusServicesTests : IDisposable
     [Fact]
     public void The_phone_is_on_the_walking_controls_only()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         Assert.False(rig.Gm.HomeScreen.ActiveSelf);
         Assert.False(rig.Host.Press("PhoneButton"));
     }
@@ -200,7 +199,7 @@ public sealed class BusServicesTests : IDisposable
     public void A_bus_is_brought_over_the_walking_character_once_the_advert_pays_out(string way, bool withAds, bool paysOut, bool delivered)
     {
         // Parked bus 3 stands in its bay at the depot; the character is walked away from it first.
-        var rig = DrivingRig.Walking(withAds, CityHost.StoreWith((SavedKeys.SelectedCar, 3)));
+        using var rig = DrivingRig.Walking(withAds, [(SavedKeys.SelectedCar, 3)]);
         var gm = rig.Gm;
         int n = way == "phone" ? 3 : ServicesScene.OfferedBus;
         var parked = gm.DummyBuses[n];
@@ -276,7 +275,7 @@ public sealed class BusServicesTests : IDisposable
     [Fact]
     public void A_phone_reward_that_arrives_while_driving_another_bus_swaps_the_buses_instead_of_driving_two()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         var gm = rig.Gm;
         var first = gm.CurrentBus!;
         gm.GE = 6;
@@ -290,7 +289,7 @@ public sealed class BusServicesTests : IDisposable
     [Fact]
     public void The_speed_capture_continue_ends_the_slow_motion_and_shows_the_cash_effect_for_two_and_a_half_seconds()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         var gm = rig.Gm;
         gm.SpeedCaptured.SetActive(true);
         rig.Host.Engine.Time.TimeScale = 0.2f;
@@ -310,7 +309,7 @@ public sealed class BusServicesTests : IDisposable
     [Fact]
     public void Completing_a_fuel_mission_after_a_delivery_that_paid_986_pays_986_again_and_returns_to_free_roam()
     {
-        var rig = DrivingRig.Driving(store: CityHost.StoreWith((SavedKeys.TotalCash, 1000), (SavedKeys.ActiveMission, 1)));
+        using var rig = DrivingRig.Driving(saved: [(SavedKeys.TotalCash, 1000), (SavedKeys.ActiveMission, 1)]);
         var gm = rig.Gm;
         var mc = rig.Missions;
         gm.TotalMissionReward = 986;
@@ -357,7 +356,7 @@ public sealed class BusServicesTests : IDisposable
     [InlineData("speed")]
     public void Without_an_ad_facade_every_service_still_works(string service)
     {
-        var rig = DrivingRig.Driving(withAds: false, store: CityHost.StoreWith((SavedKeys.TotalCash, 5)));
+        using var rig = DrivingRig.Driving(withAds: false, saved: [(SavedKeys.TotalCash, 5)]);
         var gm = rig.Gm;
         Assert.Null(gm.handler);
         (string button, SceneObject panel) = service switch

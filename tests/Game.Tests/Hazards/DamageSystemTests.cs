@@ -4,7 +4,6 @@ using Velmora.Game.Core;
 using Velmora.Game.Hazards;
 using Velmora.Game.Scenes;
 using Velmora.Game.Scenes.Buses;
-using Velmora.Game.Tests.Scenes;
 using Velmora.Platform.Core;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Physics;
@@ -38,7 +37,7 @@ public sealed class DamageSystemTests : IDisposable
     [InlineData(60, 25, 2, "10", 0.1f, false, 0)]
     public void Crashes_into_destructible_things_cost_health_and_at_zero_or_less_every_crash_breaks_the_bus_down(int health, int damage, int crashes, string text, float fill, bool broken, int mediumRects)
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         var gm = rig.Gm;
         rig.Damage.CurrentHealth = health;
         rig.Damage.DamageAmount = damage;
@@ -68,16 +67,16 @@ public sealed class DamageSystemTests : IDisposable
     public void Driving_into_a_destructible_box_costs_one_crash_and_the_road_costs_nothing()
     {
         SceneObject? box = null;
-        var rig = DrivingRig.Driving(extra: s =>
+        using var rig = DrivingRig.Driving(extra: s =>
         {
             box = s.CreateObject("CrashBox");
             box.Tag = "Destructible";
             box.AddComponent<BoxCollider>(c => c.Size = new Vector3(6f, 4f, 1f));
         });
         box!.Position = rig.Bus.Position + (rig.Bus.Forward * 16f) + new Vector3(0, 2f, 0);
-        rig.Host.Controller().Throttle = 1f;
+        rig.Host.Controller.Throttle = 1f;
         Assert.True(rig.Host.RunUntil(() => rig.Damage.CurrentHealth < 100, 20));
-        rig.Host.Controller().Throttle = 0f;
+        rig.Host.Controller.Throttle = 0f;
         rig.Host.RunFor(0.5);
         Assert.Equal(100 - ServicesScene.DamagePerCrash, rig.Damage.CurrentHealth);
         Assert.Equal("90", rig.Gm.HealthText.Text);
@@ -86,7 +85,7 @@ public sealed class DamageSystemTests : IDisposable
     [Fact]
     public void A_bus_left_with_health_60_shows_60_when_entered_again_and_each_bus_sets_its_own_chase_camera()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         var gm = rig.Gm;
         var model = BusCatalog.All[gm.Id];
         Assert.Equal((model.CamDistance, model.CamHeight, model.PitchAngle), (gm.VehicleCamera.Distance, gm.VehicleCamera.Height, gm.VehicleCamera.PitchAngle));
@@ -110,7 +109,7 @@ public sealed class DamageSystemTests : IDisposable
     [InlineData("NOS_0", 0, 0f)]
     public void A_pickup_vanishes_shows_its_effect_and_four_seconds_later_pays_and_comes_back(string name, int cash, float fuel)
     {
-        var rig = DrivingRig.Driving(store: CityHost.StoreWith((SavedKeys.TotalCash, 1000)));
+        using var rig = DrivingRig.Driving(saved: [(SavedKeys.TotalCash, 1000)]);
         var gm = rig.Gm;
         var effect = name.Split('_')[0] switch
         {
@@ -145,7 +144,7 @@ public sealed class DamageSystemTests : IDisposable
     [InlineData(0f, 20f, 0.2f)]
     public void A_fuel_can_adds_twenty_or_fills_the_tank_from_eighty_and_the_gauge_follows(float before, float after, float fill)
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         rig.Vehicle.UseFuelConsumption = false;
         rig.Vehicle.FuelTank = before;
         rig.Damage.FuelOn();
@@ -156,7 +155,7 @@ public sealed class DamageSystemTests : IDisposable
     [Fact]
     public void Of_two_cash_pickups_a_second_apart_both_pay_but_only_the_second_comes_back()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         var (first, second) = (rig.Find("Cash_0"), rig.Find("Cash_1"));
         rig.Touch(first);
         rig.Host.RunFor(0.8);
@@ -178,7 +177,7 @@ public sealed class DamageSystemTests : IDisposable
     [Fact]
     public void Water_wrecks_the_bus_and_puts_it_back_at_the_respawn_point_under_the_loading_cover()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         var gm = rig.Gm;
         rig.Damage.CurrentHealth = 70;
         rig.Vehicle.FuelTank = 42f;
@@ -219,23 +218,23 @@ public sealed class DamageSystemTests : IDisposable
     [Fact]
     public void A_bus_that_really_falls_into_the_bay_comes_back_on_land_and_drives_on()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         var plan = Velmora.Game.Scenes.City.CityPlanner.Plan(Velmora.Game.Scenes.City.CityLayout.Velmora);
         rig.Bus.SetPose(new Vector3(plan.Land.MinX + 30f, 1f, plan.QuayZ - 12f), Quaternion.Identity);
         Assert.True(rig.Host.RunUntil(() => rig.Gm.WastedPanel.ActiveSelf, 5));
         rig.Host.RunFor(4);
         Assert.False(rig.Gm.LoadingPanel.ActiveSelf);
         Assert.True(rig.Bus.Position.Y > -0.5f);
-        rig.Host.Controller().Throttle = 1f;
+        rig.Host.Controller.Throttle = 1f;
         rig.Host.RunFor(3);
-        rig.Host.Controller().Throttle = 0f;
+        rig.Host.Controller.Throttle = 0f;
         Assert.True(rig.Vehicle.Speed > 10f);
     }
 
     [Fact]
     public void The_finish_arch_shows_the_celebration_which_goes_again_by_itself()
     {
-        var rig = DrivingRig.Driving();
+        using var rig = DrivingRig.Driving();
         rig.Touch(rig.Find("Finish"));
         Assert.True(rig.Gm.VictoryPanel.ActiveSelf);
         Assert.False(rig.Gm.RepairPanel.ActiveSelf);
@@ -252,7 +251,7 @@ public sealed class DamageSystemTests : IDisposable
     [InlineData(-1, false)]
     public void A_stop_fades_the_bus_controls_and_starts_the_first_stops_passengers_whatever_stop_it_is(int currentMission, bool walk)
     {
-        var rig = DrivingRig.Driving(store: CityHost.StoreWith((SavedKeys.CurrentMission, currentMission)));
+        using var rig = DrivingRig.Driving(saved: [(SavedKeys.CurrentMission, currentMission)]);
         var mc = rig.Missions;
         rig.Damage.OnTriggerEnter(mc.PickUps[2]);
         Assert.Equal(0f, mc.BusContoller.Alpha);
@@ -271,7 +270,7 @@ public sealed class DamageSystemTests : IDisposable
     [InlineData(-3, false)]
     public void A_fuel_station_parks_the_bus_fills_it_and_shows_the_complete_panel_three_seconds_later(int activeMission, bool parked)
     {
-        var rig = DrivingRig.Driving(store: CityHost.StoreWith((SavedKeys.ActiveMission, activeMission)));
+        using var rig = DrivingRig.Driving(saved: [(SavedKeys.ActiveMission, activeMission)]);
         var gm = rig.Gm;
         var mc = rig.Missions;
         int station = parked ? activeMission : 0;
@@ -312,7 +311,7 @@ public sealed class DamageSystemTests : IDisposable
     [InlineData(2, false)]
     public void A_bus_wash_turns_the_brushes_of_wash_0_or_1_shows_the_wash_camera_and_gives_the_driving_camera_back(int activeMission, bool known)
     {
-        var rig = DrivingRig.Driving(store: CityHost.StoreWith((SavedKeys.ActiveMission, activeMission)));
+        using var rig = DrivingRig.Driving(saved: [(SavedKeys.ActiveMission, activeMission)]);
         var gm = rig.Gm;
         var mc = rig.Missions;
         int wash = known ? activeMission : 0;

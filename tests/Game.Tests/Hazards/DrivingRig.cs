@@ -3,9 +3,8 @@ using Velmora.Game.Core;
 using Velmora.Game.Hazards;
 using Velmora.Game.Missions;
 using Velmora.Game.Tests.Core;
-using Velmora.Game.Tests.Scenes;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Core;
-using Velmora.Platform.Hosting;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
@@ -17,19 +16,19 @@ namespace Velmora.Game.Tests.Hazards;
 /// The city with the player at the wheel of the garage's bus (entered the way a player enters it), with an ad
 /// facade that writes down its requests unless <c>withAds</c> is false.
 /// </summary>
-internal sealed class DrivingRig
+internal sealed class DrivingRig : IDisposable
 {
-    private DrivingRig(HeadlessHost host, RecordingAdFacade? ads)
+    private DrivingRig(GameTestHost host, RecordingAdFacade? ads)
     {
         Host = host;
         Ads = ads;
     }
 
-    public HeadlessHost Host { get; }
+    public GameTestHost Host { get; }
 
     public RecordingAdFacade? Ads { get; }
 
-    public GameManager Gm => Host.Manager();
+    public GameManager Gm => Host.Manager;
 
     public SceneObject Bus => Gm.CurrentBus!;
 
@@ -50,34 +49,42 @@ internal sealed class DrivingRig
     public IEnumerable<string> AdRequests => Ads?.Names ?? [];
 
     /// <summary>The city in walking mode, the start-up objective closed.</summary>
-    public static DrivingRig Walking(bool withAds = true, MemoryPreferences? store = null, Action<Scene>? extra = null)
+    public static DrivingRig Walking(bool withAds = true, IReadOnlyList<(string Key, int Value)>? saved = null, Action<Scene>? extra = null)
     {
         RecordingAdFacade? ads = null;
-        var host = CityHost.Start(store, s =>
+        var host = GameTestHost.City(new GameTestOptions
         {
-            if (withAds)
+            Saved = saved ?? [],
+            AddToCity = s =>
             {
-                ads = s.CreateObject("TestAdFacade").AddComponent<RecordingAdFacade>();
-            }
+                if (withAds)
+                {
+                    ads = s.CreateObject("TestAdFacade").AddComponent<RecordingAdFacade>();
+                }
 
-            extra?.Invoke(s);
+                extra?.Invoke(s);
+            },
         });
         Assert.True(host.Press("CloseObjective"));
         return new DrivingRig(host, ads);
     }
 
     /// <summary>The city with the player driving the garage's bus, parked where it stood.</summary>
-    public static DrivingRig Driving(bool withAds = true, MemoryPreferences? store = null, Action<Scene>? extra = null)
+    public static DrivingRig Driving(bool withAds = true, IReadOnlyList<(string Key, int Value)>? saved = null, Action<Scene>? extra = null)
     {
         RecordingAdFacade? ads = null;
-        var host = CityHost.Start(store, s =>
+        var host = GameTestHost.City(new GameTestOptions
         {
-            if (withAds)
+            Saved = saved ?? [],
+            AddToCity = s =>
             {
-                ads = s.CreateObject("TestAdFacade").AddComponent<RecordingAdFacade>();
-            }
+                if (withAds)
+                {
+                    ads = s.CreateObject("TestAdFacade").AddComponent<RecordingAdFacade>();
+                }
 
-            extra?.Invoke(s);
+                extra?.Invoke(s);
+            },
         });
         host.WalkToParkedBus();
         Assert.True(host.Press("EnterButton"));
@@ -113,4 +120,6 @@ internal sealed class DrivingRig
     public SceneObject Find(string name) => Host.Engine.Find(name, includeInactive: true) ?? throw new InvalidOperationException($"No object {name}.");
 
     public static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+
+    public void Dispose() => Host.Dispose();
 }
