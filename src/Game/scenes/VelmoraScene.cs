@@ -57,6 +57,7 @@ public static class VelmoraScene
             var drivable = BusBuilder.Build(buses, $"Bus_{model.Index}", model, spot.Position, spot.EulerAngles.Y);
             drivable.Root.Tag = "Player";
             BusPhysics.EquipDrivable(drivable);
+            MissionSetup.EquipBus(drivable);
             drivable.Root.SetActive(false);
             gm.Buses.Add(drivable.Root);
 
@@ -105,6 +106,7 @@ public static class VelmoraScene
         });
 
         Wire(gm, hud, sites);
+        MissionSetup.Build(scene, gm, hud, sites);
         gm.Owner.AddComponent<GameplayShortcuts>(k =>
         {
             k.Manager = gm;
