@@ -253,13 +253,13 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_objective_starts_the_offer_countdown_when_the_offer_panel_is_there()
+    public void Closing_the_objective_starts_the_offer_countdown()
     {
-        RecordingOfferTimer? timer = null;
-        var host = CityHost.Start(extra: s => timer = s.CreateObject("TestOfferTimer").AddComponent<RecordingOfferTimer>());
-        Assert.False(timer!.AdTimerIsRuning);
+        var host = CityHost.Start();
+        var offers = Velmora.Game.Missions.OfferLoading.instance!;
+        Assert.False(offers.AdTimerIsRuning);
         Assert.True(host.Press("CloseObjective"));
-        Assert.True(timer.AdTimerIsRuning);
+        Assert.True(offers.AdTimerIsRuning);
         Assert.False(host.Manager().ObjectivePanel.ActiveSelf);
     }
 

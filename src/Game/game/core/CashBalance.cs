@@ -10,10 +10,13 @@ public static class CashBalance
 {
     public static int Read(IPreferences store) => store.GetInt(SavedKeys.TotalCash, 0);
 
-    /// <summary>Adds <paramref name="amount"/> (negative to spend) and returns the new balance.</summary>
+    /// <summary>
+    /// Adds <paramref name="amount"/> (negative to spend) and returns the new balance. A balance read back from an
+    /// older build or edited by hand can sit at the edge of the range: it stops there instead of wrapping round.
+    /// </summary>
     public static int Add(IPreferences store, int amount)
     {
-        int balance = Read(store) + amount;
+        int balance = (int)Math.Clamp((long)Read(store) + amount, int.MinValue, int.MaxValue);
         store.SetInt(SavedKeys.TotalCash, balance);
         return balance;
     }
