@@ -83,7 +83,8 @@ public sealed class OfferLoading : Component, IFrameUpdate, IOfferTimer
         {
             // Real time: the offer accepts itself on time even under an advert's loading cover.
             Autotime -= Time.UnscaledDeltaTime;
-            RemainingTimeForAutoAccept.Text = ((int)Autotime).ToString(CultureInfo.InvariantCulture);
+            // Never below 0 on screen, also while a paused game holds the acceptance back.
+            RemainingTimeForAutoAccept.Text = Math.Max(0, (int)Autotime).ToString(CultureInfo.InvariantCulture);
             CountDown();
         }
     }
