@@ -233,7 +233,14 @@ public sealed partial class MissionController : Component, IFrameUpdate
         if (MissionTime > 0)
         {
             MissionTime -= Time.FrameDeltaTime;
-            TimerCount(MissionTime);
+
+            // The text shows the time at the start of the frame (the step taken off is added back); a frame in
+            // which game time stands still has no step to add back, and rewriting the text then would show a
+            // paused clock a frame's worth lower than it stopped at.
+            if (Time.FrameDeltaTime > 0)
+            {
+                TimerCount(MissionTime);
+            }
 
             // The player stays in the bus while the clock runs.
             gm.ExitButton.SetActive(false);
@@ -254,8 +261,10 @@ public sealed partial class MissionController : Component, IFrameUpdate
     /// <summary>"mm:ss", each at least two digits: 180 s is 03:00, 65.5 s is 01:05.</summary>
     public static string TimerLabel(float seconds)
     {
-        // Never below zero on screen, however the last frame's step fell.
-        float t = Math.Max(0f, seconds);
+        // Never below zero on screen, however the last frame's step fell. Taking a frame's step off and adding it
+        // back can land a few float steps short of a whole second (180 would read 02:59): a tenth of a millisecond
+        // of slack keeps whole seconds whole.
+        float t = Math.Max(0f, seconds) + 1e-4f;
         int minutes = (int)MathF.Floor(t / 60f);
         int rest = (int)MathF.Floor(t % 60f);
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
