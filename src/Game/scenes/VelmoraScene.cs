@@ -44,7 +44,7 @@ public static class VelmoraScene
         scene.CreateObject("RoadNetwork").AddComponent<RoadNetworkSurface>(r => r.Roads = roads);
 
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
-        var hud = HudBuilder.Build(scene, gm, engine.Device.Quality.Names, BusCatalog.All);
+        var hud = HudBuilder.Build(scene, gm, engine.Device.Quality.Names, ServicesScene.PhoneBusModels);
         BuildSoundManager(scene);
 
         // The ten buses, each twice: drivable (inactive until entered) and parked at the depot (only the garage's
@@ -58,6 +58,7 @@ public static class VelmoraScene
             drivable.Root.Tag = "Player";
             BusPhysics.EquipDrivable(drivable);
             MissionSetup.EquipBus(drivable);
+            ServicesScene.EquipBus(drivable);
             drivable.Root.SetActive(false);
             gm.Buses.Add(drivable.Root);
 
@@ -107,6 +108,7 @@ public static class VelmoraScene
 
         Wire(gm, hud, sites);
         MissionSetup.Build(scene, gm, hud, sites);
+        ServicesScene.Wire(scene, gm, hud, sites);
         gm.Owner.AddComponent<GameplayShortcuts>(k =>
         {
             k.Manager = gm;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Core;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Traffic;
 using Velmora.Platform.Vehicles;
@@ -39,7 +40,7 @@ public static class BusPhysics
         var wheels = BusBuilder.WheelPlaces(model)
             .Select(w => new VehicleWheel(new Vector3(w.X, model.WheelRadius + 0.25f, w.Z), Steered: w.Z > 0, Driven: w.Z < 0))
             .ToList();
-        return root.AddComponent<VehicleController>(v =>
+        return root.AddComponent<FuelledBus>(v =>
         {
             v.WheelRadius = model.WheelRadius;
             v.Wheels = wheels;

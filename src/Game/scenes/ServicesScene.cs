@@ -1,0 +1,158 @@
+using Velmora.Game.Core;
+using Velmora.Game.Hazards;
+using Velmora.Game.Missions;
+using Velmora.Game.Scenes.Buses;
+using Velmora.Game.Scenes.City;
+using Velmora.Game.Scenes.Hud;
+using Velmora.Platform.Core;
+using Velmora.Platform.Minimap;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Widgets;
+
+namespace Velmora.Game.Scenes;
+
+/// <summary>
+/// The city's bus condition and services as scene data: each drivable bus's damage system (health, crash cost,
+/// chase-camera values, door and emoji display), the buses the phone and the bus offer bring, the fuel stations'
+/// and bus washes' lists for the mission cycle, and the buttons of the service panels and the phone.
+/// </summary>
+public static class ServicesScene
+{
+    /// <summary>The buses the phone offers, in the order its bus screen lists them.</summary>
+    public static readonly IReadOnlyList<int> PhoneBuses = [1, 3, 6, 8];
+
+    /// <summary>The bus the bus offer brings: one that otherwise needs an advert to be driven.</summary>
+    public const int OfferedBus = 7;
+
+    /// <summary>Health lost per crash: ten crashes break a bus down.</summary>
+    public const int DamagePerCrash = 10;
+
+    public static IReadOnlyList<BusSpec> PhoneBusModels => [.. PhoneBuses.Select(i => BusCatalog.All[i])];
+
+    /// <summary>A drivable bus gets its damage system, with the chase camera's place behind it and its door and emojis.</summary>
+    public static DamageSystem EquipBus(BusParts bus) =>
+        bus.Root.AddComponent<DamageSystem>(d =>
+        {
+            d.CurrentHealth = DamageSystem.FullHealth;
+            d.DamageAmount = DamagePerCrash;
+            d.BusDoor = bus.Door;
+            d.EmojiCanvas = bus.EmojiCanvas;
+            d.Emojis = [.. bus.Emojis];
+            d.CamDistance = bus.Model.CamDistance;
+            d.CamHeight = bus.Model.CamHeight;
+            d.PitchAngle = bus.Model.PitchAngle;
+        });
+
+    /// <summary>Binds the service panels' and the phone's buttons, and gives the mission cycle the service stations.</summary>
+    public static void Wire(Scene scene, GameManager gm, HeadsUpDisplay hud, CitySites sites)
+    {
+        hud.RefuelButton.OnClick.Add(gm.RefillFuelBtn);
+        hud.RepairButton.OnClick.Add(gm.RepairBusBtn);
+        hud.ResetButton.OnClick.Add(gm.ResetBusPosition);
+        hud.SpeedCapturedButton.OnClick.Add(gm.Speedcapture_Continue);
+        hud.CompleteButton.OnClick.Add(gm.MissionComplete);
+
+        hud.PhoneButton.OnClick.Add(gm.OpenMobilePanel);
+        hud.PhoneCloseButton.OnClick.Add(gm.CloseMobilePhone);
+        hud.PhoneBusesButton.OnClick.Add(() =>
+        {
+            gm.HomeScreen.SetActive(false);
+            gm.BusScreen.SetActive(true);
+        });
+        hud.PhoneBackButton.OnClick.Add(() =>
+        {
+            gm.BusScreen.SetActive(false);
+            gm.HomeScreen.SetActive(true);
+        });
+        for (int i = 0; i < hud.PhoneBusButtons.Count && i < PhoneBuses.Count; i++)
+        {
+            int bus = PhoneBuses[i];
+            hud.PhoneBusButtons[i].OnClick.Add(() => gm.SpawnBus_By_Mobile(bus));
+        }
+
+        hud.BusOfferAccept.OnClick.Add(() => gm.SpawnBus_By_Offer(OfferedBus));
+
+        EnsureOfferPanel(scene, hud);
+        WireStations(MissionCycle(scene, hud, sites), sites);
+    }
+
+    /// <summary>The mission cycle's service stations: one fuel mission, bay and camera per station, the washes' brushes.</summary>
+    private static void WireStations(MissionController mc, CitySites sites)
+    {
+        if (mc.FuelMissions.Count > 0 || mc.WashMissions.Count > 0)
+        {
+            return;
+        }
+
+        foreach (var station in sites.FuelStations)
+        {
+            mc.FuelMissions.Add(station.Mission);
+            mc.FuelPositions.Add(station.Position);
+        }
+
+        foreach (var wash in sites.BusWashes)
+        {
+            mc.WashMissions.Add(wash.Mission);
+            mc.WashPositions.Add(wash.Position);
+            mc.WashCameras.Add(wash.Camera);
+        }
+
+        if (sites.BusWashes.Count > 0)
+        {
+            mc.Brushes1.AddRange(sites.BusWashes[0].Brushes);
+        }
+
+        if (sites.BusWashes.Count > 1)
+        {
+            mc.Brushes2.AddRange(sites.BusWashes[1].Brushes);
+        }
+    }
+
+    /// <summary>The scene's mission controller, made here with the lists the services read when the scene has none yet.</summary>
+    private static MissionController MissionCycle(Scene scene, HeadsUpDisplay hud, CitySites sites)
+    {
+        var mc = scene.Engine.FindObjectOfType<MissionController>(includeInactive: true);
+        if (mc != null)
+        {
+            return mc;
+        }
+
+        var route = scene.CreateObject("MinimapRouteContainer");
+        route.AddComponent<MinimapRoute>();
+        return scene.CreateObject("MissionController").AddComponent<MissionController>(m =>
+        {
+            m.BusContoller = hud.BusContoller;
+            m.timer = hud.Timer;
+            m.MinimapRouteContainer = route;
+            m.MissionTime = 180f;
+            foreach (var stop in sites.Stops)
+            {
+                m.PickUps.Add(stop.PickUp);
+                var record = new MissionController.PassengerInBus { BusPoint = stop.BusPoint, Cam = stop.Cam };
+                record.PassengersForBus.AddRange(stop.PassengersForBus);
+                m.PassengersForBuses.Add(record);
+            }
+
+            foreach (var drop in sites.DropOffs)
+            {
+                m.DropPoints.Add(drop.DropPoint);
+            }
+        });
+    }
+
+    /// <summary>The scene's offer panel, made here when the scene has none yet.</summary>
+    private static void EnsureOfferPanel(Scene scene, HeadsUpDisplay hud)
+    {
+        if (scene.Engine.FindObjectOfType<OfferLoading>(includeInactive: true) != null)
+        {
+            return;
+        }
+
+        scene.CreateObject("OfferLoading").AddComponent<OfferLoading>(o =>
+        {
+            o.MissionOffer = hud.MissionOffer;
+            o.BusOffer = hud.BusOffer;
+            o.AdTimeRemaining = 60f;
+        });
+    }
+}
