@@ -56,6 +56,7 @@ public static class VelmoraScene
             var drivable = BusBuilder.Build(buses, $"Bus_{model.Index}", model, spot.Position, spot.EulerAngles.Y);
             drivable.Root.Tag = "Player";
             BusPhysics.EquipDrivable(drivable);
+            MissionSetup.EquipBus(drivable);
             ServicesScene.EquipBus(drivable);
             drivable.Root.SetActive(false);
             gm.Buses.Add(drivable.Root);
@@ -105,7 +106,8 @@ public static class VelmoraScene
         });
 
         Wire(gm, hud, sites);
-        ServicesScene.Wire(scene, gm, hud, sites);
+        MissionSetup.Build(scene, gm, hud, sites);
+        ServicesScene.Wire(gm, hud);
         gm.Owner.AddComponent<GameplayShortcuts>(k =>
         {
             k.Manager = gm;

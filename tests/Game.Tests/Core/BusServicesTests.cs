@@ -81,17 +81,19 @@ public sealed class BusServicesTests : IDisposable
             rig.Vehicle.FuelTank = 0f;
             rig.Host.RunFrames(2);
             Assert.True(gm.FuelPanel.ActiveSelf);
-            Assert.True(rig.Host.Press("RefuelButton"));
         }
         else
         {
             rig.Damage.ApplyDamage(200);
             Assert.True(gm.RepairPanel.ActiveSelf);
-            Assert.True(rig.Host.Press("RepairButton"));
         }
 
+        // Neither service touches the time left: the countdown goes on from where it stood.
+        float left = rig.Offers.AdTimeRemaining;
+        Assert.True(rig.Host.Press(service == "refuel" ? "RefuelButton" : "RepairButton"));
+
         Assert.Equal(countdown, rig.Offers.AdTimerIsRuning);
-        Assert.Equal(17f, rig.Offers.AdTimeRemaining);
+        Assert.Equal(left, rig.Offers.AdTimeRemaining);
         Assert.False(gm.FuelPanel.ActiveSelf || gm.RepairPanel.ActiveSelf);
         Assert.False(rig.Body.IsKinematic);
     }

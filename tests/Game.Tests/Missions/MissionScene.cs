@@ -1,0 +1,66 @@
+using Velmora.Game.Core;
+using Velmora.Game.Missions;
+using Velmora.Game.Tests.Scenes;
+using Velmora.Platform.Hosting;
+using Velmora.Platform.Minimap;
+using Velmora.Platform.Physics;
+using Velmora.Platform.Storage;
+
+namespace Velmora.Game.Tests.Missions;
+
+/// <summary>The city with the player in the bus the garage chose, ready for missions.</summary>
+internal sealed class MissionScene
+{
+    private MissionScene(HeadlessHost host)
+    {
+        Host = host;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameManager Gm => GameManager.instance!;
+
+    public MissionController Mc => MissionController.Instance!;
+
+    public OfferLoading Offers => OfferLoading.instance!;
+
+    public IPreferences Store => Host.Engine.Preferences;
+
+    public int ActiveMission => Store.GetInt(SavedKeys.ActiveMission);
+
+    public int Cash => Store.GetInt(SavedKeys.TotalCash);
+
+    public MinimapRoute Route => Host.Engine.Find("MinimapRouteContainer")!.GetComponent<MinimapRoute>()!;
+
+    public bool BusFrozen => Gm.CurrentBus!.GetComponent<RigidBody>()!.IsKinematic;
+
+    /// <summary>Walks to the parked bus and climbs in; the offer countdown has started with the start-up objective closed.</summary>
+    public static MissionScene InBus(MemoryPreferences? store = null)
+    {
+        var host = CityHost.Start(store);
+        host.WalkToParkedBus();
+        Assert.True(host.Press("EnterButton"));
+        return new MissionScene(host);
+    }
+
+    public static MissionScene Walking(MemoryPreferences? store = null)
+    {
+        var host = CityHost.Start(store);
+        Assert.True(host.Press("CloseObjective"));
+        return new MissionScene(host);
+    }
+
+    /// <summary>Names of the modal panels on screen, in the order the heads-up display holds them.</summary>
+    public IReadOnlyList<string> PanelsUp()
+    {
+        var gm = Gm;
+        var panels = new[]
+        {
+            gm.ObjectivePanel, gm.MissionObjective, gm.BusFuelObj, gm.BusWashObj, gm.PassengersPicked, gm.CompletePanel,
+            gm.FailPanel, gm.FuelPanel, gm.RepairPanel, gm.PausePanel, Offers.MissionOffer, Offers.BusOffer, gm.HomeScreen, gm.BusScreen,
+        };
+        return [.. panels.Where(p => p.ActiveInHierarchy).Select(p => p.Name)];
+    }
+
+    public void AssertPanels(params string[] names) => Assert.Equal(names.Order(), PanelsUp().Order());
+}
