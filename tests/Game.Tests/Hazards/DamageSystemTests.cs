@@ -237,6 +237,26 @@ public sealed class DamageSystemTests : IDisposable
     }
 
     [Fact]
+    public void The_exit_key_does_not_reach_through_the_wasted_panel_or_the_loading_cover()
+    {
+        using var rig = DrivingRig.Driving();
+        rig.Damage.OnTriggerEnter(rig.Find("WaterZone"));
+        foreach (var wait in new[] { 0.5, 1.5 })
+        {
+            rig.Host.RunFor(wait);
+            Assert.True(rig.Gm.WastedPanel.ActiveSelf || rig.Gm.LoadingPanel.ActiveSelf);
+            rig.Host.Controller.EnterExitPressed = true;
+            rig.Host.Frame();
+            Assert.True(rig.Gm.IsBus);
+        }
+
+        rig.Host.RunFor(2.5);
+        rig.Host.Controller.EnterExitPressed = true;
+        rig.Host.Frame();
+        Assert.False(rig.Gm.IsBus);
+    }
+
+    [Fact]
     public void A_bus_that_really_falls_into_the_bay_comes_back_on_land_and_drives_on()
     {
         using var rig = DrivingRig.Driving();
