@@ -10,19 +10,12 @@ namespace Velmora.Game.Tests.Missions;
 /// offers, drive every leg along the minimap's route with the controller, and collect the pay. Five missions in a
 /// row (passenger, fuel, passenger, wash, and a passenger mission left to run out of time).
 /// </summary>
-public sealed class PlayScriptTests(ITestOutputHelper output) : IDisposable
+public sealed class PlayScriptTests(ITestOutputHelper output)
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        MissionController.Instance = null;
-        OfferLoading.instance = null;
-    }
-
     [Fact]
     public void Five_missions_in_a_row_pay_as_they_should()
     {
-        var m = MissionScene.InBus();
+        using var m = MissionScene.InBus();
         var host = m.Host;
         var mc = m.Mc;
 

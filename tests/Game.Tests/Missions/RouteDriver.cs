@@ -1,8 +1,7 @@
 using System.Numerics;
 using Velmora.Game.Core;
-using Velmora.Game.Tests.Scenes;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Core;
-using Velmora.Platform.Hosting;
 using Velmora.Platform.Minimap;
 using Velmora.Platform.Traffic;
 using Velmora.Platform.Vehicles;
@@ -21,7 +20,7 @@ internal static class RouteDriver
     private const float Lookahead = 9f;
 
     /// <summary>Follows the minimap route until <paramref name="until"/> holds; false if it never did within the game-time limit.</summary>
-    public static bool DriveRoute(this HeadlessHost host, Func<bool> until, double limitSeconds = 240)
+    public static bool DriveRoute(this GameTestHost host, Func<bool> until, double limitSeconds = 240)
     {
         var route = host.Engine.Find("MinimapRouteContainer")!.GetComponent<MinimapRoute>()!;
         Assert.True(route.IsShowing, "the minimap shows no route");
@@ -45,10 +44,10 @@ internal static class RouteDriver
     /// Into a bay that is entered end-on (a fuel station's lane, a bus wash's tunnel): along the streets to the road
     /// that the bay's axis meets, then straight along the axis into it.
     /// </summary>
-    public static bool DriveIntoBay(this HeadlessHost host, SceneObject bay, Func<bool> until, double limitSeconds = 240)
+    public static bool DriveIntoBay(this GameTestHost host, SceneObject bay, Func<bool> until, double limitSeconds = 240)
     {
         var roads = host.Engine.FindObjectOfType<RoadNetworkSurface>(includeInactive: true)!.Roads!;
-        var bus = host.Manager().CurrentBus!;
+        var bus = host.Manager.CurrentBus!;
         var axis = Vector3.Normalize(new Vector3(bay.Forward.X, 0, bay.Forward.Z));
         List<Vector3>? best = null;
         float bestLength = float.MaxValue;
@@ -95,10 +94,10 @@ internal static class RouteDriver
         });
     }
 
-    private static bool Drive(this HeadlessHost host, Func<bool> until, double limitSeconds, Func<List<Vector3>, bool> refresh)
+    private static bool Drive(this GameTestHost host, Func<bool> until, double limitSeconds, Func<List<Vector3>, bool> refresh)
     {
-        var gm = host.Manager();
-        var controller = host.Controller();
+        var gm = host.Manager;
+        var controller = host.Controller;
         var bus = gm.CurrentBus!;
         var vehicle = bus.GetComponent<VehicleController>()!;
         var traffic = gm.TrafficSpawner;

@@ -1,22 +1,17 @@
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>The menu placeholder: pick a bus, press play, and the city parks that bus.</summary>
-public sealed class GarageSceneTests : IDisposable
+public sealed class GarageSceneTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     [Fact]
     public void The_bus_picked_in_the_garage_is_the_one_parked_in_the_city()
     {
-        var host = CityHost.Start();
+        using var host = GameTestHost.City();
         host.Engine.Scenes.LoadScene(GameScenes.Garage);
         host.Frame();
         Assert.True(host.Press("PrevBus"));
@@ -31,7 +26,7 @@ public sealed class GarageSceneTests : IDisposable
 
         Assert.True(host.Press("PlayButton"));
         host.RunFrames(2);
-        var gm = host.Manager();
+        var gm = host.Manager;
         Assert.Equal([3], gm.DummyBuses.Select((b, i) => (b, i)).Where(p => p.b.ActiveSelf).Select(p => p.i));
     }
 }
