@@ -122,4 +122,30 @@ public sealed class OfferLoadingTests
         Assert.Equal(MissionController.ObjectiveTimeScale, host.Engine.Time.TimeScale);
         m.AssertPanels("MissionObjective");
     }
+
+    [Fact]
+    public void Closing_the_phone_during_a_mission_brings_no_offer_over_it_and_the_next_offer_follows_the_missions_end()
+    {
+        using var m = MissionScene.InBus();
+        var host = m.Host;
+        Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
+        Assert.True(host.Press("AcceptMission"));
+        Assert.True(host.Press("StartMission"));
+        Assert.Equal(0f, m.Offers.AdTimeRemaining);
+
+        // The phone's own buttons stop and restart the countdown whatever is going on.
+        m.Gm.OpenMobilePanel();
+        m.Gm.CloseMobilePhone();
+        Assert.True(m.Offers.AdTimerIsRuning);
+        host.RunFor(2);
+        m.AssertPanels();
+        Assert.False(m.Offers.AdTimerIsRuning);
+        Assert.True(m.Mc.IsMission);
+
+        m.Mc.MissionTime = 0;
+        host.Frame();
+        Assert.True(host.Press("FailContinue"));
+        Assert.True(m.Offers.AdTimerIsRuning);
+        Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
+    }
 }
