@@ -250,7 +250,7 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void Closing_the_objective_starts_the_offer_countdown()
+    public void Closing_the_objective_starts_the_offer_countdown_when_the_offer_panel_is_there()
     {
         using var host = GameTestHost.City();
         var timer = Velmora.Game.Missions.OfferLoading.instance!;

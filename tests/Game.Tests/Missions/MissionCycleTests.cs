@@ -5,19 +5,12 @@ using Velmora.Game.Scenes;
 namespace Velmora.Game.Tests.Missions;
 
 /// <summary>The order of the missions, the objective, the timer and the failure with its continue, on the city.</summary>
-public sealed class MissionCycleTests : IDisposable
+public sealed class MissionCycleTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        MissionController.Instance = null;
-        OfferLoading.instance = null;
-    }
-
     [Fact]
     public void Missions_run_passenger_fuel_passenger_wash_passenger_and_a_failed_one_is_followed_by_the_next_kind()
     {
-        var m = MissionScene.InBus();
+        using var m = MissionScene.InBus();
         var host = m.Host;
         Assert.False(m.Mc.IsPickDropCompleted);
         var kinds = new List<string>();
@@ -63,7 +56,7 @@ public sealed class MissionCycleTests : IDisposable
     [Fact]
     public void The_timer_counts_down_in_game_time_and_at_zero_fails_at_once_freezing_the_bus_until_continue()
     {
-        var m = MissionScene.InBus();
+        using var m = MissionScene.InBus();
         var host = m.Host;
         m.Mc.MissionStarts();
         Assert.Equal(MissionSceneData.FirstMissionSeconds, m.Mc.MissionTime);

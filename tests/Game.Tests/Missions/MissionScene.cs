@@ -1,7 +1,6 @@
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
-using Velmora.Game.Tests.Scenes;
-using Velmora.Platform.Hosting;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Minimap;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Storage;
@@ -9,14 +8,14 @@ using Velmora.Platform.Storage;
 namespace Velmora.Game.Tests.Missions;
 
 /// <summary>The city with the player in the bus the garage chose, ready for missions.</summary>
-internal sealed class MissionScene
+internal sealed class MissionScene : IDisposable
 {
-    private MissionScene(HeadlessHost host)
+    private MissionScene(GameTestHost host)
     {
         Host = host;
     }
 
-    public HeadlessHost Host { get; }
+    public GameTestHost Host { get; }
 
     public GameManager Gm => GameManager.instance!;
 
@@ -35,20 +34,22 @@ internal sealed class MissionScene
     public bool BusFrozen => Gm.CurrentBus!.GetComponent<RigidBody>()!.IsKinematic;
 
     /// <summary>Walks to the parked bus and climbs in; the offer countdown has started with the start-up objective closed.</summary>
-    public static MissionScene InBus(MemoryPreferences? store = null)
+    public static MissionScene InBus(GameTestOptions? options = null)
     {
-        var host = CityHost.Start(store);
-        host.WalkToParkedBus();
-        Assert.True(host.Press("EnterButton"));
-        return new MissionScene(host);
+        var m = new MissionScene(GameTestHost.City(options));
+        m.Host.WalkToParkedBus();
+        Assert.True(m.Host.Press("EnterButton"));
+        return m;
     }
 
-    public static MissionScene Walking(MemoryPreferences? store = null)
+    public static MissionScene Walking(GameTestOptions? options = null)
     {
-        var host = CityHost.Start(store);
-        Assert.True(host.Press("CloseObjective"));
-        return new MissionScene(host);
+        var m = new MissionScene(GameTestHost.City(options));
+        Assert.True(m.Host.Press("CloseObjective"));
+        return m;
     }
+
+    public void Dispose() => Host.Dispose();
 
     /// <summary>Names of the modal panels on screen, in the order the heads-up display holds them.</summary>
     public IReadOnlyList<string> PanelsUp()

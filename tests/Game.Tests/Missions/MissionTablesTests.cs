@@ -35,7 +35,7 @@ public sealed class MissionTablesTests
     [InlineData(1, 0, new int[0])]
     public void A_seat_set_fills_the_seats_of_its_stop_that_the_bus_has_and_leaves_the_rest_alone(int activeMission, int seats, int[] filled)
     {
-        var host = new Velmora.Platform.Hosting.HeadlessHost(new Velmora.Platform.Scenes.SceneRegistry().Add("Empty", 0, _ => { }));
+        using var host = new Velmora.Platform.Hosting.HeadlessHost(new Velmora.Platform.Scenes.SceneRegistry().Add("Empty", 0, _ => { }));
         host.Load("Empty").Frame();
         var figures = Enumerable.Range(0, seats).Select(i =>
         {

@@ -5,23 +5,16 @@ using Velmora.Game.Scenes;
 namespace Velmora.Game.Tests.Missions;
 
 /// <summary>When the player is offered a mission or a bus, and how the offers accept, decline and wait.</summary>
-public sealed class OfferLoadingTests : IDisposable
+public sealed class OfferLoadingTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        MissionController.Instance = null;
-        OfferLoading.instance = null;
-    }
-
     [Fact]
     public void In_the_bus_the_mission_offer_comes_up_slowed_and_accepts_itself_after_ten_real_seconds_even_under_a_loading_cover()
     {
-        var m = MissionScene.InBus();
+        using var m = MissionScene.InBus();
         var host = m.Host;
 
         // A frame time that adds up exactly, so "ten real seconds" falls on one frame.
-        host.FrameTime = 1.0 / 64;
+        host.Host.FrameTime = 1.0 / 64;
         Assert.True(m.Offers.AdTimerIsRuning);
         Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
         Assert.Equal(OfferLoading.OfferTimeScale, host.Engine.Time.TimeScale);
@@ -60,7 +53,7 @@ public sealed class OfferLoadingTests : IDisposable
     [Fact]
     public void On_foot_the_offer_is_the_bus_offer_which_waits_for_the_player_and_declining_restarts_the_countdown_at_45_s()
     {
-        var m = MissionScene.Walking();
+        using var m = MissionScene.Walking();
         var host = m.Host;
         Assert.Equal(MissionSceneData.FirstOfferSeconds, m.Offers.AdTimeRemaining);
         Assert.True(host.RunUntil(() => m.Offers.BusOffer.ActiveSelf, 60));
@@ -88,7 +81,7 @@ public sealed class OfferLoadingTests : IDisposable
     [Fact]
     public void Declining_the_mission_offer_restarts_the_countdown_and_the_auto_accept()
     {
-        var m = MissionScene.InBus();
+        using var m = MissionScene.InBus();
         var host = m.Host;
         Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
         host.RunForReal(4);
@@ -108,12 +101,12 @@ public sealed class OfferLoadingTests : IDisposable
     [Fact]
     public void An_offer_that_runs_out_under_the_pause_menu_is_taken_up_when_the_game_resumes_and_the_world_stays_paused_till_then()
     {
-        var m = MissionScene.InBus();
+        using var m = MissionScene.InBus();
         var host = m.Host;
         Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
 
         // The offer's backdrop covers the pause button; Esc pauses over it.
-        var controller = Velmora.Game.Tests.Scenes.CityHost.Controller(host);
+        var controller = host.Controller;
         controller.PausePressed = true;
         host.Frame();
         controller.PausePressed = false;
@@ -128,5 +121,31 @@ public sealed class OfferLoadingTests : IDisposable
         Assert.True(m.Gm.MissionObjective.ActiveSelf);
         Assert.Equal(MissionController.ObjectiveTimeScale, host.Engine.Time.TimeScale);
         m.AssertPanels("MissionObjective");
+    }
+
+    [Fact]
+    public void Closing_the_phone_during_a_mission_brings_no_offer_over_it_and_the_next_offer_follows_the_missions_end()
+    {
+        using var m = MissionScene.InBus();
+        var host = m.Host;
+        Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
+        Assert.True(host.Press("AcceptMission"));
+        Assert.True(host.Press("StartMission"));
+        Assert.Equal(0f, m.Offers.AdTimeRemaining);
+
+        // The phone's own buttons stop and restart the countdown whatever is going on.
+        m.Gm.OpenMobilePanel();
+        m.Gm.CloseMobilePhone();
+        Assert.True(m.Offers.AdTimerIsRuning);
+        host.RunFor(2);
+        m.AssertPanels();
+        Assert.False(m.Offers.AdTimerIsRuning);
+        Assert.True(m.Mc.IsMission);
+
+        m.Mc.MissionTime = 0;
+        host.Frame();
+        Assert.True(host.Press("FailContinue"));
+        Assert.True(m.Offers.AdTimerIsRuning);
+        Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
     }
 }

@@ -10,15 +10,8 @@ namespace Velmora.Game.Tests.Missions;
 /// The boarding at a stop and the alighting at its drop-off point, step by step in game time. The bus is put straight
 /// into the stop's volume here; the play script drives it there.
 /// </summary>
-public sealed class StopCutSceneTests : IDisposable
+public sealed class StopCutSceneTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        MissionController.Instance = null;
-        OfferLoading.instance = null;
-    }
-
     /// <summary>A passenger mission under way with "ActiveMission" then set to <paramref name="stop"/>; returns the stop volume the mission opened.</summary>
     private static Velmora.Platform.Core.SceneObject Approach(MissionScene m, int stop)
     {
@@ -41,7 +34,7 @@ public sealed class StopCutSceneTests : IDisposable
     [InlineData(4, new[] { 1, 3, 5, 6, 7 })]
     public void Boarding_parks_the_bus_opens_the_door_walks_the_passengers_in_pays_200_and_fills_the_stops_seats(int stop, int[] seats)
     {
-        var m = MissionScene.InBus();
+        using var m = MissionScene.InBus();
         var host = m.Host;
         var bus = m.Gm.CurrentBus!;
         var passengers = bus.GetComponent<BusPassengers>()!;
@@ -102,7 +95,7 @@ public sealed class StopCutSceneTests : IDisposable
     [Fact]
     public void Alighting_empties_every_seat_celebrates_and_shows_base_reward_time_bonus_and_total_as_plain_digits()
     {
-        var m = MissionScene.InBus();
+        using var m = MissionScene.InBus();
         var host = m.Host;
         var bus = m.Gm.CurrentBus!;
         var passengers = bus.GetComponent<BusPassengers>()!;
@@ -151,7 +144,7 @@ public sealed class StopCutSceneTests : IDisposable
     [InlineData(-3)]
     public void A_saved_stop_index_that_names_no_stop_still_runs_both_cut_scenes_to_their_panels_without_seats(int saved)
     {
-        var m = MissionScene.InBus();
+        using var m = MissionScene.InBus();
         var host = m.Host;
         var passengers = m.Gm.CurrentBus!.GetComponent<BusPassengers>()!;
         int cash = m.Cash;

@@ -11,8 +11,8 @@ public static class CashBalance
     public static int Read(IPreferences store) => store.GetInt(SavedKeys.TotalCash, 0);
 
     /// <summary>
-    /// Adds <paramref name="amount"/> (negative to spend) and returns the new balance. A balance read back from an
-    /// older build or edited by hand can sit at the edge of the range: it stops there instead of wrapping round.
+    /// Adds <paramref name="amount"/> (negative to spend) and returns the new balance. A balance at the edge of the
+    /// 32-bit range (a store edited by hand, say) stays at the edge rather than wrapping round to the other sign.
     /// </summary>
     public static int Add(IPreferences store, int amount)
     {
