@@ -9,6 +9,8 @@ using Velmora.Desktop.Options;
 using Velmora.Desktop.Rendering;
 using Velmora.Desktop.Ui;
 using Velmora.Game;
+using Velmora.Game.Audio;
+using Velmora.Game.Core;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
@@ -36,6 +38,7 @@ public sealed class DesktopGame : IDisposable
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
     private bool _windowOpen;
+    private LibraryCaptureSink? _captureSink;
     private WorldRenderer? _world;
     private UiRenderer? _ui;
     private FontLibrary? _fonts;
@@ -49,6 +52,7 @@ public sealed class DesktopGame : IDisposable
         ads ??= AdsCommandLine.None;
         _options = options;
         _log = log;
+        SoundBank.WarmUp();
         _clock = new PausableClock(new RealClock());
         Seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         var device = new DeviceServices
@@ -64,6 +68,7 @@ public sealed class DesktopGame : IDisposable
         };
         Engine = new Engine(new EngineOptions(), device, DesktopPreferences.Open(options.DataDir, log), scenes);
         EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings());
+        QualityAtLaunch.Apply(Engine);
         Controller = Engine.Services.Get<ControllerState>();
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
         Engine.Services.Add(_tourShots);
@@ -100,7 +105,17 @@ public sealed class DesktopGame : IDisposable
         }
 
         _windowOpen = true;
-        Raylib.SetWindowMinSize(320, 240);
+        _captureSink = LibraryCaptureSink.Divert();
+        Raylib.SetWindowMinSize(WindowFit.MinimumWidth, WindowFit.MinimumHeight);
+        int monitor = Raylib.GetCurrentMonitor();
+        var (width, height, moveTo) = WindowFit.Fit(_options.Width, _options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (moveTo is var (x, y))
+        {
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowPosition(x, y);
+            _log.Info($"The window asked for ({_options.Width}x{_options.Height}) is larger than the screen; it opens at {width}x{height}.");
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.FpsCap);
         if (_options.Fullscreen)
@@ -192,6 +207,8 @@ public sealed class DesktopGame : IDisposable
             Raylib.CloseWindow();
             _windowOpen = false;
         }
+
+        _captureSink?.Dispose();
 
         (Engine.Device.Network as IDisposable)?.Dispose();
         (Engine.Preferences as IDisposable)?.Dispose();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes.Buses;
 using Velmora.Game.Scenes.Hud;
@@ -17,6 +18,10 @@ public static class GarageScene
     public static void Build(Scene scene)
     {
         var engine = scene.Engine;
+        SceneSound.AddSoundManager(scene);
+
+        // On an object of the scene's own: a copy of the sound manager removes its whole object.
+        scene.CreateObject("Music").AddComponent<SceneMusic>();
         var camera = scene.CreateObject("MenuCamera");
         camera.AddComponent<Camera>();
 
@@ -31,12 +36,13 @@ public static class GarageScene
         Ui.Text(root, "Title", AnchorPreset.Center, new Vector2(0, -260), new Vector2(1400, 180), GameInfo.Title.ToUpperInvariant(), 120, Ui.Accent, shadow: true);
         Ui.Text(root, "Subtitle", AnchorPreset.Center, new Vector2(0, -140), new Vector2(1400, 60), "The buses of Velmora are waiting.", 40);
 
+        int Selected() => SavedIndex.Read(engine, SavedKeys.SelectedCar, BusCatalog.All.Count);
         var busName = Ui.Text(root, "BusName", AnchorPreset.Center, new Vector2(0, 0), new Vector2(700, 90), "", 54);
-        void Show() => busName.Text = BusCatalog.All[Selected(engine.Preferences)].Name;
+        void Show() => busName.Text = BusCatalog.All[Selected()].Name;
         void Step(int by)
         {
             int count = BusCatalog.All.Count;
-            engine.Preferences.SetInt(SavedKeys.SelectedCar, (((Selected(engine.Preferences) + by) % count) + count) % count);
+            engine.Preferences.SetInt(SavedKeys.SelectedCar, (((Selected() + by) % count) + count) % count);
             Show();
         }
 
@@ -45,8 +51,4 @@ public static class GarageScene
         Ui.Button(root, "PlayButton", AnchorPreset.Center, new Vector2(0, 200), new Vector2(420, 130), "PLAY", Ui.Go, () => engine.Scenes.LoadScene(GameScenes.Velmora), IconKind.Play, 52);
         Show();
     }
-
-    /// <summary>The chosen bus, held to the garage's range.</summary>
-    private static int Selected(Velmora.Platform.Storage.IPreferences store) =>
-        Math.Clamp(store.GetInt(SavedKeys.SelectedCar, 0), 0, BusCatalog.All.Count - 1);
 }

@@ -27,7 +27,7 @@ public static class ServicesScene
     /// <summary>Health lost per crash: ten crashes break a bus down.</summary>
     public const int DamagePerCrash = 10;
 
-    public static IReadOnlyList<BusSpec> PhoneBusModels => [.. PhoneBuses.Select(i => BusCatalog.All[i])];
+    public static IReadOnlyList<BusModel> PhoneBusModels => [.. PhoneBuses.Select(i => BusCatalog.All[i])];
 
     /// <summary>A drivable bus gets its damage system, with the chase camera's place behind it and its door and emojis.</summary>
     public static DamageSystem EquipBus(BusParts bus) =>
