@@ -69,6 +69,9 @@ public class MissionFrameBench
         {
             Step();
         }
+
+        // What the frames carry, for the record beside the numbers.
+        Console.WriteLine($"// Quality {Quality}: {gm.TrafficSpawner.Cars.Count} cars round the bus, route showing: {mc.MinimapRouteContainer.GetComponent<Velmora.Platform.Minimap.MinimapRoute>()!.IsShowing}");
     }
 
     [GlobalCleanup]

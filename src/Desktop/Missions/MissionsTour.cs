@@ -52,13 +52,16 @@ internal static class MissionsTour
             yield return Wait.Until(() => offers.MissionOffer.ActiveSelf);
             yield return Wait.RealSeconds(1.2);
             Shot("mission-offer");
+            yield return Wait.RealSeconds(0.3);
 
             Press("AcceptMission");
             yield return Wait.RealSeconds(1);
             Shot("mission-objective");
+            yield return Wait.RealSeconds(0.3);
             Press("StartMission");
             yield return Wait.RealSeconds(1);
             Shot("mission-timer");
+            yield return Wait.RealSeconds(0.3);
 
             int stop = MissionIndex.Read(Engine.Preferences, mc.PickUps.Count) ?? 0;
             var zone = mc.PickUps[stop];
@@ -66,11 +69,14 @@ internal static class MissionsTour
             yield return Wait.Until(() => !mc.IsMission);
             yield return Wait.Seconds(1.5f);
             Shot("boarding-stop-camera");
+            yield return Wait.RealSeconds(0.3);
             yield return Wait.Seconds(2.5f);
             Shot("boarding-door-open");
+            yield return Wait.RealSeconds(0.3);
             yield return Wait.Until(() => gm.PassengersPicked.ActiveSelf);
             yield return Wait.RealSeconds(1);
             Shot("passengers-on-board");
+            yield return Wait.RealSeconds(0.3);
 
             Press("GoToDropPoint");
             yield return Wait.RealSeconds(1);
@@ -79,11 +85,14 @@ internal static class MissionsTour
             yield return Wait.Until(() => !mc.IsMission);
             yield return Wait.Seconds(1f);
             Shot("alighting");
+            yield return Wait.RealSeconds(0.3);
             yield return Wait.Seconds(2.6f);
             Shot("alighting-celebration");
+            yield return Wait.RealSeconds(0.3);
             yield return Wait.Until(() => gm.CompletePanel.ActiveSelf);
             yield return Wait.RealSeconds(1);
             Shot("mission-complete");
+            yield return Wait.RealSeconds(0.3);
             Press("CollectButton");
             Step("paid: balance " + Engine.Preferences.GetInt(SavedKeys.TotalCash, 0).ToString(CultureInfo.InvariantCulture));
         }
