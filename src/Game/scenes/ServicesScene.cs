@@ -13,8 +13,8 @@ namespace Velmora.Game.Scenes;
 
 /// <summary>
 /// The city's bus condition and services as scene data: each drivable bus's damage system (health, crash cost,
-/// chase-camera values, door and emoji display), the buses the phone and the bus offer bring, the fuel stations'
-/// and bus washes' lists for the mission cycle, and the buttons of the service panels and the phone.
+/// chase-camera values, door and emoji display), the buses the phone and the bus offer bring, and the buttons of
+/// the service panels and the phone.
 /// </summary>
 public static class ServicesScene
 {
@@ -43,8 +43,8 @@ public static class ServicesScene
             d.PitchAngle = bus.Model.PitchAngle;
         });
 
-    /// <summary>Binds the service panels' and the phone's buttons, and gives the mission cycle the service stations.</summary>
-    public static void Wire(Scene scene, GameManager gm, HeadsUpDisplay hud, CitySites sites)
+    /// <summary>Binds the service panels' and the phone's buttons, and the bus offer's to the bus it brings.</summary>
+    public static void Wire(GameManager gm, HeadsUpDisplay hud)
     {
         hud.RefuelButton.OnClick.Add(gm.RefillFuelBtn);
         hud.RepairButton.OnClick.Add(gm.RepairBusBtn);
@@ -72,87 +72,5 @@ public static class ServicesScene
 
         hud.BusOfferAccept.OnClick.Add(() => gm.SpawnBus_By_Offer(OfferedBus));
 
-        EnsureOfferPanel(scene, hud);
-        WireStations(MissionCycle(scene, hud, sites), sites);
-    }
-
-    /// <summary>The mission cycle's service stations: one fuel mission, bay and camera per station, the washes' brushes.</summary>
-    private static void WireStations(MissionController mc, CitySites sites)
-    {
-        if (mc.FuelMissions.Count > 0 || mc.WashMissions.Count > 0)
-        {
-            return;
-        }
-
-        foreach (var station in sites.FuelStations)
-        {
-            mc.FuelMissions.Add(station.Mission);
-            mc.FuelPositions.Add(station.Position);
-        }
-
-        foreach (var wash in sites.BusWashes)
-        {
-            mc.WashMissions.Add(wash.Mission);
-            mc.WashPositions.Add(wash.Position);
-            mc.WashCameras.Add(wash.Camera);
-        }
-
-        if (sites.BusWashes.Count > 0)
-        {
-            mc.Brushes1.AddRange(sites.BusWashes[0].Brushes);
-        }
-
-        if (sites.BusWashes.Count > 1)
-        {
-            mc.Brushes2.AddRange(sites.BusWashes[1].Brushes);
-        }
-    }
-
-    /// <summary>The scene's mission controller, made here with the lists the services read when the scene has none yet.</summary>
-    private static MissionController MissionCycle(Scene scene, HeadsUpDisplay hud, CitySites sites)
-    {
-        var mc = scene.Engine.FindObjectOfType<MissionController>(includeInactive: true);
-        if (mc != null)
-        {
-            return mc;
-        }
-
-        var route = scene.CreateObject("MinimapRouteContainer");
-        route.AddComponent<MinimapRoute>();
-        return scene.CreateObject("MissionController").AddComponent<MissionController>(m =>
-        {
-            m.BusContoller = hud.BusContoller;
-            m.timer = hud.Timer;
-            m.MinimapRouteContainer = route;
-            m.MissionTime = 180f;
-            foreach (var stop in sites.Stops)
-            {
-                m.PickUps.Add(stop.PickUp);
-                var record = new MissionController.PassengerInBus { BusPoint = stop.BusPoint, Cam = stop.Cam };
-                record.PassengersForBus.AddRange(stop.PassengersForBus);
-                m.PassengersForBuses.Add(record);
-            }
-
-            foreach (var drop in sites.DropOffs)
-            {
-                m.DropPoints.Add(drop.DropPoint);
-            }
-        });
-    }
-
-    /// <summary>The scene's offer panel, made here when the scene has none yet.</summary>
-    private static void EnsureOfferPanel(Scene scene, HeadsUpDisplay hud)
-    {
-        if (scene.Engine.FindObjectOfType<OfferLoading>(includeInactive: true) != null)
-        {
-            return;
-        }
-
-        scene.CreateObject("OfferLoading").AddComponent<OfferLoading>(o =>
-        {
-            o.MissionOffer = hud.MissionOffer;
-            o.BusOffer = hud.BusOffer;
-            o.AdTimeRemaining = 60f;
-        });
     }
 }

@@ -105,7 +105,7 @@ public static class VelmoraScene
 
         Wire(gm, hud, sites);
         MissionSetup.Build(scene, gm, hud, sites);
-        ServicesScene.Wire(scene, gm, hud, sites);
+        ServicesScene.Wire(gm, hud);
         gm.Owner.AddComponent<GameplayShortcuts>(k =>
         {
             k.Manager = gm;

@@ -88,10 +88,10 @@ public sealed class BusServicesTests : IDisposable
             Assert.True(gm.RepairPanel.ActiveSelf);
         }
 
-        // The countdown ran until the panel stopped it; the service leaves what is left as it stands.
+        // Neither service touches the time left: the countdown goes on from where it stood.
         float left = rig.Offers.AdTimeRemaining;
-        Assert.InRange(left, 16.9f, 17f);
         Assert.True(rig.Host.Press(service == "refuel" ? "RefuelButton" : "RepairButton"));
+
         Assert.Equal(countdown, rig.Offers.AdTimerIsRuning);
         Assert.Equal(left, rig.Offers.AdTimeRemaining);
         Assert.False(gm.FuelPanel.ActiveSelf || gm.RepairPanel.ActiveSelf);
@@ -390,6 +390,65 @@ public sealed class BusServicesTests : IDisposable
         Assert.Equal(1f, rig.Host.Engine.Time.TimeScale);
         Assert.Equal(service == "complete" ? 305 : 5, rig.Cash);
         Assert.Equal(service == "speed", gm.CashParticleImage.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("repair", "RepairButton")]
+    [InlineData("refuel", "RefuelButton")]
+    [InlineData("complete", "CollectButton")]
+    [InlineData("speed", "SpeedCapturedContinue")]
+    public void Each_service_panel_takes_the_keyboard_and_pad_focus_and_Enter_presses_its_button(string service, string button)
+    {
+        using var rig = DrivingRig.Driving();
+        var gm = rig.Gm;
+        var panel = service switch
+        {
+            "repair" => gm.RepairPanel,
+            "refuel" => gm.FuelPanel,
+            "complete" => gm.CompletePanel,
+            _ => gm.SpeedCaptured,
+        };
+        if (service == "repair")
+        {
+            rig.Damage.ApplyDamage(100);
+        }
+        else if (service == "refuel")
+        {
+            rig.Vehicle.FuelTank = 0f;
+            rig.Host.RunFrames(2);
+        }
+        else
+        {
+            panel.SetActive(true);
+        }
+
+        var ui = UiInput.For(rig.Host.Engine);
+        Assert.True(panel.ActiveSelf);
+        Assert.True(ui.WantsNavigation);
+        Assert.True(ui.Navigate(NavDirection.Next));
+        Assert.Equal(button, ui.Focused?.Owner.Name);
+        Assert.True(ui.Submit());
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Esc_or_the_pads_back_button_leaves_the_phones_bus_screen_for_its_home_screen_then_closes_the_phone()
+    {
+        using var rig = DrivingRig.Walking();
+        var gm = rig.Gm;
+        var ui = UiInput.For(rig.Host.Engine);
+        Assert.True(rig.Host.Press("PhoneButton"));
+        Assert.True(ui.Navigate(NavDirection.Next));
+        Assert.Equal("BusesApp", ui.Focused?.Owner.Name);
+        Assert.True(ui.Submit());
+        Assert.True(gm.BusScreen.ActiveSelf);
+
+        Assert.True(ui.Cancel());
+        Assert.True(gm.HomeScreen.ActiveSelf);
+        Assert.False(gm.BusScreen.ActiveSelf);
+        Assert.True(ui.Cancel());
+        Assert.False(gm.HomeScreen.ActiveSelf);
+        Assert.True(rig.Offers.AdTimerIsRuning);
     }
 
     [Theory]

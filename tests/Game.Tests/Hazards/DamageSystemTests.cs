@@ -216,6 +216,47 @@ public sealed class DamageSystemTests : IDisposable
     }
 
     [Fact]
+    public void Water_during_a_running_mission_keeps_the_mission_timer_running_and_brings_no_offer()
+    {
+        using var rig = DrivingRig.Driving();
+        var mc = rig.Missions;
+        mc.IsMission = true;
+        mc.MissionTime = 100f;
+        rig.Offers.AdTimerIsRuning = false;
+        rig.Offers.AdTimeRemaining = 3f;
+
+        rig.Damage.OnTriggerEnter(rig.Find("WaterZone"));
+        rig.Host.RunFor(4);
+        Assert.False(rig.Gm.LoadingPanel.ActiveSelf);
+        Assert.True(rig.Vehicle.EngineRunning);
+        Assert.True(mc.IsMission);
+        Assert.Equal(96f, mc.MissionTime, 0);
+        Assert.False(rig.Offers.AdTimerIsRuning);
+        Assert.Equal(3f, rig.Offers.AdTimeRemaining);
+        Assert.False(rig.Offers.MissionOffer.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_exit_key_does_not_reach_through_the_wasted_panel_or_the_loading_cover()
+    {
+        using var rig = DrivingRig.Driving();
+        rig.Damage.OnTriggerEnter(rig.Find("WaterZone"));
+        foreach (var wait in new[] { 0.5, 1.5 })
+        {
+            rig.Host.RunFor(wait);
+            Assert.True(rig.Gm.WastedPanel.ActiveSelf || rig.Gm.LoadingPanel.ActiveSelf);
+            rig.Host.Controller.EnterExitPressed = true;
+            rig.Host.Frame();
+            Assert.True(rig.Gm.IsBus);
+        }
+
+        rig.Host.RunFor(2.5);
+        rig.Host.Controller.EnterExitPressed = true;
+        rig.Host.Frame();
+        Assert.False(rig.Gm.IsBus);
+    }
+
+    [Fact]
     public void A_bus_that_really_falls_into_the_bay_comes_back_on_land_and_drives_on()
     {
         using var rig = DrivingRig.Driving();

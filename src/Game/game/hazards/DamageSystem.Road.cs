@@ -156,6 +156,14 @@ public sealed partial class DamageSystem
         }
 
         GameManager.instance!.LoadingPanel.SetActive(false);
+
+        // Back in free roam the countdown to the next offer restarts; while a mission's timer runs it stays stopped,
+        // as after a refuel or a repair, or an offer would come up in the middle of the mission.
+        if (MissionController.Instance is { IsMission: true })
+        {
+            return;
+        }
+
         OfferLoading.instance?.Back();
     }
 
