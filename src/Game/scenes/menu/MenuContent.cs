@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Velmora.Game.Scenes.Menu;
+
+/// <summary>The menu scene's tuning: bus prices, the stage's spacing and camera spots, the links and the offers.</summary>
+public static class MenuContent
+{
+    /// <summary>Prices of the ten buses in cash, in the garage's order; the first bus is free.</summary>
+    public static IReadOnlyList<int> Prices { get; } = [0, 3000, 6000, 10000, 15000, 22000, 30000, 40000, 55000, 75000];
+
+    /// <summary>Metres between neighbouring buses on the stage, along +X.</summary>
+    public const float BusSpacing = 16f;
+
+    /// <summary>How the buses stand: turned towards the camera so that front and side both show.</summary>
+    public const float BusYaw = 35f;
+
+    /// <summary>Camera spots: seven, one in front of each of the first seven bus places (the last shared by buses 6 to 9).</summary>
+    public const int CameraSpots = 7;
+
+    /// <summary>Where the garage camera stands relative to the bus it shows, and the point of the bus it looks at.</summary>
+    public static readonly Vector3 CameraOffset = new(7.5f, 3.6f, 15.5f);
+
+    public static readonly Vector3 LookAtOffset = new(0f, 1.7f, 0f);
+
+    /// <summary>The countdown between claims that the calendar starts with, in seconds.</summary>
+    public const float BonusCountdownSeconds = 86400f;
+
+    /// <summary>The game's store page and its privacy policy; opened through the device, web addresses only.</summary>
+    public const string StorePageUrl = "https://www.example.com/velmora-bus";
+
+    public const string PrivacyPolicyUrl = "https://www.example.com/velmora-bus/privacy";
+
+    public const string MoreGamesUrl = "https://www.example.com/velmora-bus/more-games";
+
+    /// <summary>The offers of the main menu, one shown at a time: name, title, line, button caption.</summary>
+    public static IReadOnlyList<(string Name, string Title, string Line, string Caption)> Offers { get; } =
+    [
+        ("FreeCashOffer", "FREE CASH", "Watch an advert for 500 cash.", "WATCH"),
+        ("NoAdsOffer", "NO MORE ADS", "Play on without banners and breaks.", "REMOVE ADS"),
+        ("CashPackOffer", "STARTER PACK", "10000 cash for your next bus.", "GET 10000"),
+    ];
+
+    /// <summary>Where bus place <paramref name="place"/> (0 to 6) stands on the stage.</summary>
+    public static Vector3 BusPlace(int place) => new(place * BusSpacing, 0f, 0f);
+}
