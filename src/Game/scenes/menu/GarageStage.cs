@@ -85,7 +85,7 @@ public static class GarageStage
         for (int i = 0; i < MenuContent.CameraSpots; i++)
         {
             var place = MenuContent.BusPlace(i);
-            var spot = Parts.Empty(spotsRoot, $"CamSpot_{i}", place + MenuContent.CameraOffset);
+            var spot = Parts.Empty(spotsRoot, $"CamSpot_{i}", place + MenuContent.CameraOffset(i));
             spot.LookAt(place + MenuContent.LookAtOffset);
             spots.Add(spot);
         }

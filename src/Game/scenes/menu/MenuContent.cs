@@ -17,9 +17,7 @@ public static class MenuContent
     /// <summary>Camera spots: seven, one in front of each of the first seven bus places (the last shared by buses 6 to 9).</summary>
     public const int CameraSpots = 7;
 
-    /// <summary>Where the garage camera stands relative to the bus it shows, and the point of the bus it looks at.</summary>
-    public static readonly Vector3 CameraOffset = new(7.5f, 3.6f, 15.5f);
-
+    /// <summary>The point of a bus the garage camera looks at, from the bus's place.</summary>
     public static readonly Vector3 LookAtOffset = new(0f, 1.7f, 0f);
 
     /// <summary>The countdown between claims that the calendar starts with, in seconds.</summary>
@@ -39,6 +37,16 @@ public static class MenuContent
         ("NoAdsOffer", "NO MORE ADS", "Play on without banners and breaks.", "REMOVE ADS"),
         ("CashPackOffer", "STARTER PACK", "10000 cash for your next bus.", "GET 10000"),
     ];
+
+    /// <summary>
+    /// Where camera spot <paramref name="spot"/> stands, from its bus's place: 17 m out and 3.6 m up, swinging a
+    /// little further round the bus from spot to spot, so that every glide also turns the camera.
+    /// </summary>
+    public static Vector3 CameraOffset(int spot)
+    {
+        float angle = (18f + (spot * 5f)) * MathF.PI / 180f;
+        return new Vector3(17f * MathF.Sin(angle), 3.6f, 17f * MathF.Cos(angle));
+    }
 
     /// <summary>Where bus place <paramref name="place"/> (0 to 6) stands on the stage.</summary>
     public static Vector3 BusPlace(int place) => new(place * BusSpacing, 0f, 0f);
