@@ -42,7 +42,11 @@ public sealed class Dailybonus : Component, IPhysicsStep, IAppLifecycleHandler
 
     public bool collected;
 
-    public float RemainingTime = DaySeconds;
+    /// <summary>
+    /// Seconds to the next claim. Kept in double precision: near 86400 a single-precision value cannot take off a
+    /// 0.02 s physics step exactly, and the countdown would run about a sixth too fast.
+    /// </summary>
+    public double RemainingTime = DaySeconds;
 
     public Label BonusTxt = null!;
 
@@ -63,7 +67,7 @@ public sealed class Dailybonus : Component, IPhysicsStep, IAppLifecycleHandler
     /// The countdown as hh:mm:ss: hours wrap at 48, minutes and seconds at 60, each part at least two digits.
     /// 86400 s shows 24:00:00.
     /// </summary>
-    public static string CountdownText(float seconds)
+    public static string CountdownText(double seconds)
     {
         double t = seconds;
         double hours = Math.Floor((t / 3600) % 48);
@@ -273,22 +277,52 @@ public sealed class Dailybonus : Component, IPhysicsStep, IAppLifecycleHandler
     }
 
     /// <summary>
-    /// The stored claim time, read as the device's culture writes it. A text written under another culture, or
-    /// damaged, is tried in the invariant and round-trip forms; when none reads it, the claim counts as made now,
-    /// so a claim is never opened early; a misread day and month of an ambiguous text is not caught.
+    /// The stored claim time. A text this culture wrote reads back as itself. A text another culture wrote (the
+    /// player changed the device's language) is read every reasonable way: this culture, the invariant culture,
+    /// the round-trip form, and each of those with day and month swapped; the latest reading that is not in the
+    /// future wins, so a misread day and month can only close a claim for longer, never open it early. When no
+    /// reading works, the claim counts as made now.
     /// </summary>
     private DateTime ReadClaimTime(string text)
     {
         var calendar = Engine.Device.Calendar;
-        if (calendar.TryParse(text, out var value)
-            || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out value)
-            || DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out value))
+        if (calendar.TryParse(text, out var own) && calendar.Format(own) == text)
         {
-            return value;
+            return own;
+        }
+
+        var readings = new List<DateTime>();
+        if (calendar.TryParse(text, out var value))
+        {
+            readings.Add(value);
+        }
+
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out value))
+        {
+            readings.Add(value);
+        }
+
+        if (DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out value))
+        {
+            readings.Add(value);
+        }
+
+        foreach (var reading in readings.ToArray())
+        {
+            if (reading.Day <= 12 && reading.Day != reading.Month)
+            {
+                readings.Add(new DateTime(reading.Year, reading.Day, reading.Month, reading.Hour, reading.Minute, reading.Second, reading.Kind));
+            }
+        }
+
+        var now = calendar.LocalNow;
+        if (readings.Count > 0)
+        {
+            var past = readings.Where(r => r <= now).ToList();
+            return past.Count > 0 ? past.Max() : readings.Min();
         }
 
         // Written back in this culture's form, so the day counts from this one reading and not from every start.
-        var now = calendar.LocalNow;
         Engine.Log.Warning($"Daily bonus: the last claim time '{text}' cannot be read in the {CultureName(calendar.Culture)} culture; counting it as a claim made now.");
         Engine.Preferences.SetString(SavedKeys.LastClaimed, calendar.Format(now));
         return now;
