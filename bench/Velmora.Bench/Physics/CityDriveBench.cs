@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Velmora.Game.Scenes.Buses;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Input;
 using Velmora.Platform.Physics;
@@ -19,7 +20,6 @@ public class CityDriveBench
     [GlobalSetup]
     public void Setup()
     {
-        _controller = new ControllerState();
         var registry = new SceneRegistry().Add("City", 0, scene =>
         {
             CityScene.Build(scene, _cars);
@@ -30,12 +30,9 @@ public class CityDriveBench
         _host = new HeadlessHost(registry, new HeadlessOptions
         {
             FrameTime = 0.02,
-            Setup = engine =>
-            {
-                PhysicsWorld.Install(engine);
-                engine.Services.Add(_controller);
-            },
+            Physics = new PhysicsSettings(),
         });
+        _controller = _host.Engine.Services.Get<ControllerState>();
         _host.Load("City").RunFrames(50);
     }
 

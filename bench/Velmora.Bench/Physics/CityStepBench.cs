@@ -24,7 +24,7 @@ public class CityStepBench
         var host = new HeadlessHost(registry, new HeadlessOptions
         {
             FrameTime = 0.02,
-            Setup = engine => PhysicsWorld.Install(engine, new PhysicsSettings { Deterministic = Deterministic }),
+            Physics = new PhysicsSettings { Deterministic = Deterministic },
         });
         host.Load("City").RunFrames(100);
         _physics = host.Physics();

@@ -59,7 +59,7 @@ public class TriggerEventsBench
         var host = new HeadlessHost(registry, new HeadlessOptions
         {
             FrameTime = 0.02,
-            Setup = engine => PhysicsWorld.Install(engine, new PhysicsSettings { Deterministic = true }),
+            Physics = new PhysicsSettings { Deterministic = true },
         });
         host.Load("Stops").RunFrames(10);
         _physics = host.Physics();

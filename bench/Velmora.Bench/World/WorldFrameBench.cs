@@ -68,13 +68,7 @@ public class WorldFrameBench
         _host = new HeadlessHost(registry, new HeadlessOptions
         {
             Seed = 3,
-            Setup = engine =>
-            {
-                if (Physics)
-                {
-                    PhysicsWorld.Install(engine);
-                }
-            },
+            Physics = Physics ? new PhysicsSettings() : null,
         });
         _host.Load("City").Frame();
 

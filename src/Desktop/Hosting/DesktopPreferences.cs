@@ -1,3 +1,4 @@
+using Velmora.Game;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Storage;
 
@@ -11,7 +12,7 @@ public static class DesktopPreferences
 {
     public static IPreferences Open(string? dataDir, IDeviceLog log)
     {
-        string folder = DataFolder.Resolve(dataDir);
+        string folder = DataFolder.Resolve(GameInfo.DataFolder, dataDir);
         var store = SqlitePreferences.Open(folder, log);
         log.Info(store.IsPersistent ? $"Saved data: {store.FilePath}" : "Saved data is kept in memory for this run.");
         return store;

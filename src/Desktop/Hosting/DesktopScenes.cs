@@ -1,5 +1,5 @@
 using Velmora.Desktop.Ads;
-using Velmora.Desktop.Sandbox;
+using Velmora.Game.Scenes.Sandbox;
 using Velmora.Game.Scenes;
 using Velmora.Platform.Scenes;
 

@@ -12,6 +12,7 @@ using Velmora.Game;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
+using Velmora.Platform.Hosting;
 using Velmora.Platform.Input;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Timing;
@@ -61,8 +62,8 @@ public sealed class DesktopGame : IDisposable
             Log = log,
         };
         Engine = new Engine(new EngineOptions(), device, DesktopPreferences.Open(options.DataDir, log), scenes);
-        Controller = new ControllerState();
-        Engine.Services.Add(Controller);
+        EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings());
+        Controller = Engine.Services.Get<ControllerState>();
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
         Ui = UiInput.For(Engine);
         Listener = AudioListener.Of(Engine);
@@ -179,7 +180,7 @@ public sealed class DesktopGame : IDisposable
         }
 
         // After the last frame: the solver's memory goes only once nothing can step or query it any more.
-        Engine.Services.TryGet<Velmora.Platform.Physics.PhysicsWorld>()?.Dispose();
+        EngineServices.Release(Engine);
         _audio?.Dispose();
         _ads.Dispose();
         _world?.Dispose();

@@ -24,7 +24,7 @@ public static class AdsSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Services.Add(configuration);
-
+        simulation.AppTitle = GameInfo.Title;
         return SdkSuite.Install(engine, simulation);
     }
 }

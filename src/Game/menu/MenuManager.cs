@@ -16,7 +16,7 @@ namespace Velmora.Game.Menu;
 public sealed class MenuManager : Component
 {
     /// <summary>The city scene the menu hands over to.</summary>
-    public const string GameplayScene = "Velmora";
+    public const string GameplayScene = SceneNames.Velmora;
 
     public const int FreeCashReward = 500;
 

@@ -5,10 +5,10 @@ namespace Velmora.Game.Scenes;
 /// <summary>The scenes of the build in their chain order: start-up, splash, the menu "Garage", the city "Velmora".</summary>
 public static class GameScenes
 {
-    public const string Start = "Start";
-    public const string Splash = "Splash";
-    public const string Garage = "Garage";
-    public const string Velmora = "Velmora";
+    public const string Start = SceneNames.Start;
+    public const string Splash = SceneNames.Splash;
+    public const string Garage = SceneNames.Garage;
+    public const string Velmora = SceneNames.Velmora;
 
     public static SceneRegistry CreateRegistry() =>
         new SceneRegistry()

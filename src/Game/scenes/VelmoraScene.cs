@@ -34,7 +34,6 @@ public static class VelmoraScene
     public static void Build(Scene scene)
     {
         var engine = scene.Engine;
-        PlatformPackages.EnsureInstalled(engine);
 
         var plan = CityPlanner.Plan(CityLayout.Velmora);
         CityBuilder.Build(scene, plan);

@@ -6,7 +6,7 @@ namespace Velmora.Platform.Audio;
 /// <summary>
 /// The global listener: the master volume over every sound source, and the pause of all sound while the app is in
 /// the background. It also keeps the audio clock: real time that stands still while sound is paused, so a sound's
-/// end is known without a device. One per engine, registered as a service (<see cref="Of"/>); the volume lasts as
+/// end is known without a device. One per engine, registered by the host (<see cref="Hosting.EngineServices"/>); the volume lasts as
 /// long as the engine and is not saved.
 /// </summary>
 public sealed class AudioListener
@@ -55,19 +55,8 @@ public sealed class AudioListener
     /// <summary>Seconds of sound time: real seconds of the engine less the time spent paused.</summary>
     public double Now => (_pausedAt ?? _time.RealSeconds) - _pausedTotal;
 
-    /// <summary>The engine's listener, made on first use.</summary>
-    public static AudioListener Of(Engine engine)
-    {
-        var existing = engine.Services.TryGet<AudioListener>();
-        if (existing != null)
-        {
-            return existing;
-        }
-
-        var created = new AudioListener(engine.Time);
-        engine.Services.Add(created);
-        return created;
-    }
+    /// <summary>The engine's listener, registered by the host (<see cref="Hosting.EngineServices"/>).</summary>
+    public static AudioListener Of(Engine engine) => engine.Services.Get<AudioListener>();
 
     internal long NextVoiceId() => ++_lastVoiceId;
 }

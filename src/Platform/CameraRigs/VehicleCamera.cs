@@ -75,7 +75,7 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
     {
         _physics = Engine.Services.TryGet<PhysicsWorld>();
         _controller = Engine.Services.TryGet<ControllerState>();
-        _settings = VehicleSettings.Install(Engine);
+        _settings = VehicleSettings.Of(Engine);
     }
 
     protected internal override void OnActivated() => _placed = false;

@@ -25,18 +25,10 @@ public sealed class AgentCrowd
 
     public IReadOnlyList<AiAgent> Agents => _agents;
 
-    /// <summary>The engine's crowd, registered on first use.</summary>
-    public static AgentCrowd Of(Engine engine)
-    {
-        var crowd = engine.Services.TryGet<AgentCrowd>();
-        if (crowd == null)
-        {
-            crowd = new AgentCrowd(engine);
-            engine.Services.Add(crowd);
-        }
+    /// <summary>The engine's crowd, registered by the host (<see cref="Hosting.EngineServices"/>).</summary>
+    public static AgentCrowd Of(Engine engine) => engine.Services.Get<AgentCrowd>();
 
-        return crowd;
-    }
+    internal static AgentCrowd Create(Engine engine) => new(engine);
 
     internal void Add(AiAgent agent)
     {

@@ -68,7 +68,7 @@ public sealed class Lifecycle
 
             if (o.ActiveInHierarchy)
             {
-                ObjectBecameActive(o);
+                ObjectActivityChanged(o);
             }
         }
     }
@@ -92,20 +92,11 @@ public sealed class Lifecycle
         Refresh(c);
     }
 
-    internal void ObjectBecameActive(SceneObject o)
-    {
-        if (o.PendingCreation)
-        {
-            return;
-        }
-
-        foreach (var c in o.Components.ToArray())
-        {
-            Refresh(c);
-        }
-    }
-
-    internal void ObjectBecameInactive(SceneObject o)
+    /// <summary>
+    /// An object came on or went off in the hierarchy: each of its components is brought in line, which runs the
+    /// activation or deactivation hooks as the new state calls for.
+    /// </summary>
+    internal void ObjectActivityChanged(SceneObject o)
     {
         if (o.PendingCreation)
         {

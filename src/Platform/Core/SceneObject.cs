@@ -95,7 +95,7 @@ public sealed class SceneObject
         if (now)
         {
             // Parents come alive before their children, the way a scene is read top-down.
-            Engine.Lifecycle.ObjectBecameActive(this);
+            Engine.Lifecycle.ObjectActivityChanged(this);
             foreach (var child in _children.ToArray())
             {
                 child.RefreshActivity();
@@ -103,12 +103,13 @@ public sealed class SceneObject
         }
         else
         {
+            // Children go before their parents: the reverse of coming alive.
             foreach (var child in _children.ToArray())
             {
                 child.RefreshActivity();
             }
 
-            Engine.Lifecycle.ObjectBecameInactive(this);
+            Engine.Lifecycle.ObjectActivityChanged(this);
         }
     }
 

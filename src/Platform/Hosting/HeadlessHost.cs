@@ -11,9 +11,16 @@ namespace Velmora.Platform.Hosting;
 /// Runs scenes without a window on a manual clock at a fixed frame time, as fast as the CPU allows. Tests and
 /// headless runs drive it frame by frame, by game or real seconds, or until a condition holds.
 /// </summary>
-public sealed class HeadlessHost
+/// <remarks>
+/// The engine's services are registered (<see cref="EngineServices.Register"/>) before <see cref="HeadlessOptions.Setup"/>
+/// runs and before any scene loads. Dispose the host when done (<c>using var host = ...</c>): it unloads every scene,
+/// so each component's destroy hook runs and the game's singletons let go of themselves, then frees the physics
+/// world's unmanaged memory. The store and device services passed in stay the caller's.
+/// </remarks>
+public sealed class HeadlessHost : IDisposable
 {
     private readonly ManualClock _clock;
+    private bool _disposed;
 
     public HeadlessHost(SceneRegistry scenes, HeadlessOptions? options = null)
     {
@@ -27,6 +34,7 @@ public sealed class HeadlessHost
             device,
             options.Preferences ?? new MemoryPreferences(),
             scenes);
+        EngineServices.Register(Engine, options.Physics);
         options.Setup?.Invoke(Engine);
     }
 
@@ -120,4 +128,23 @@ public sealed class HeadlessHost
 
     /// <summary>A click at a screen position (pixels from the top-left) through the same hit test; false when no control takes it.</summary>
     public bool PressAt(float x, float y) => UiInput.For(Engine).ClickAt(new System.Numerics.Vector2(x, y));
+
+    /// <summary>Unloads every scene (destroy hooks run) and frees the services' unmanaged memory; a second call does nothing.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        try
+        {
+            Engine.Scenes.UnloadAll();
+        }
+        finally
+        {
+            EngineServices.Release(Engine);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
+using Velmora.Platform.Physics;
 using Velmora.Platform.Storage;
 
 namespace Velmora.Platform.Hosting;
@@ -19,6 +20,12 @@ public sealed record HeadlessOptions
     /// <summary>Tests want a component fault to fail the test; a headless game run logs it and goes on.</summary>
     public bool RethrowComponentErrors { get; init; } = true;
 
-    /// <summary>Registers packages (physics, audio, ...) on the engine before the first scene loads.</summary>
+    /// <summary>
+    /// How the physics world is set up; deterministic, so a headless run repeats exactly. Null leaves the world out:
+    /// characters then walk on flat ground and detection scans the scene instead of querying physics.
+    /// </summary>
+    public PhysicsSettings? Physics { get; init; } = new() { Deterministic = true };
+
+    /// <summary>Adds to the engine's services (the ad SDKs, a test's doubles, ...) after the host has registered its own and before the first scene loads.</summary>
     public Action<Engine>? Setup { get; init; }
 }

@@ -12,17 +12,8 @@ public sealed class MinimapMarkers
 
     public IReadOnlyList<MinimapRoute> Routes => _routes;
 
-    public static MinimapMarkers Of(Engine engine)
-    {
-        var registry = engine.Services.TryGet<MinimapMarkers>();
-        if (registry == null)
-        {
-            registry = new MinimapMarkers();
-            engine.Services.Add(registry);
-        }
-
-        return registry;
-    }
+    /// <summary>The engine's markers, registered by the host (<see cref="Hosting.EngineServices"/>).</summary>
+    public static MinimapMarkers Of(Engine engine) => engine.Services.Get<MinimapMarkers>();
 
     internal void Add(MinimapMarker marker) => _markers.Add(marker);
 

@@ -8,7 +8,9 @@ public sealed partial class NavMesh
     private readonly Vector3[] _entry;
     private readonly int[] _parentLink;
     private readonly int[] _searchStamp;
-    private readonly SearchHeap _heap = new();
+
+    // Open nodes by estimated total cost; an entry whose cost has since been beaten is skipped when it comes out.
+    private readonly PriorityQueue<(int Node, float Cost), float> _heap = new();
     private readonly List<int> _corridor = [];
     private readonly List<Vector3> _portalLeft = [];
     private readonly List<Vector3> _portalRight = [];
@@ -75,13 +77,13 @@ public sealed partial class NavMesh
         _cost[start] = 0;
         _entry[start] = startPos;
         _parentLink[start] = -1;
-        _heap.Push(Vector3.Distance(startPos, goalPos), start, 0);
+        _heap.Enqueue((start, 0f), Vector3.Distance(startPos, goalPos));
         int nearest = start;
         float nearestH = Vector3.Distance(startPos, goalPos);
 
         while (_heap.Count > 0)
         {
-            var (_, u, g) = _heap.Pop();
+            var (u, g) = _heap.Dequeue();
             if (g > _cost[u])
             {
                 continue;
@@ -126,7 +128,7 @@ public sealed partial class NavMesh
                     nearest = v;
                 }
 
-                _heap.Push(cost + h, v, cost);
+                _heap.Enqueue((v, cost), cost + h);
             }
         }
 

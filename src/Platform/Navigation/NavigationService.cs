@@ -18,18 +18,8 @@ public sealed class NavigationService
     /// <summary>Bumped whenever <see cref="Mesh"/> changes, so walkers holding a polygon of the old mesh drop it.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The engine's navigation service, registered on first use.</summary>
-    public static NavigationService Of(Engine engine)
-    {
-        var service = engine.Services.TryGet<NavigationService>();
-        if (service == null)
-        {
-            service = new NavigationService();
-            engine.Services.Add(service);
-        }
-
-        return service;
-    }
+    /// <summary>The engine's navigation service, registered by the host (<see cref="Hosting.EngineServices"/>).</summary>
+    public static NavigationService Of(Engine engine) => engine.Services.Get<NavigationService>();
 
     public void Add(NavMesh mesh)
     {

@@ -83,6 +83,29 @@ public sealed class SceneManager
         ApplyPendingLoad();
     }
 
+    /// <summary>
+    /// Unloads the active scene and then the persistent one, so every object is destroyed and each component's
+    /// destroy hook runs (singletons let go of themselves there). Loads still pending are dropped; the engine is left
+    /// in an empty scene. For hosts shutting down.
+    /// </summary>
+    public void UnloadAll()
+    {
+        _pending = null;
+        _pendingOperation = null;
+        _background.Clear();
+        foreach (var scene in new[] { ActiveScene, PersistentScene })
+        {
+            SceneUnloading?.Invoke(scene);
+            foreach (var root in scene.Roots.ToArray())
+            {
+                _engine.DestroyImmediate(root);
+            }
+        }
+
+        ActiveScene.IsLoaded = false;
+        ActiveScene = new Scene(_engine, "Empty", -1) { IsLoaded = true };
+    }
+
     internal void AdvanceBackgroundLoads()
     {
         if (_background.Count == 0)

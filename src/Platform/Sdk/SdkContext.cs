@@ -81,7 +81,7 @@ internal sealed class SdkContext
     private string DrawCreative()
     {
         var ads = Simulation.HouseAds;
-        return ads.Count == 0 ? "Velmora Bus" : ads[Random.Range(0, ads.Count)];
+        return ads.Count == 0 ? Simulation.AppTitle : ads[Random.Range(0, ads.Count)];
     }
 
     private double Draw(double min, double max)

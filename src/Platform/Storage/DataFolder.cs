@@ -1,52 +1,26 @@
 namespace Velmora.Platform.Storage;
 
 /// <summary>
-/// Where the player's data lives. The <c>--data-dir DIR</c> option beats the <c>VELMORA_DATA_DIR</c> environment
-/// variable, which beats the platform's usual place: <c>$XDG_DATA_HOME/velmora-bus</c> (by default
-/// <c>~/.local/share/velmora-bus</c>) on Linux, the local application-data folder's <c>VelmoraBus</c> elsewhere.
+/// Where an app's data lives. A folder given on its command line beats the app's environment variable, which beats
+/// the platform's usual place: <c>$XDG_DATA_HOME/NAME</c> (by default <c>~/.local/share/NAME</c>) on Linux, the local
+/// application-data folder's <c>NAME</c> elsewhere. The app passes its own names in (<see cref="DataFolderNames"/>).
 /// </summary>
 public static class DataFolder
 {
-    public const string Option = "--data-dir";
-
-    public const string EnvironmentVariable = "VELMORA_DATA_DIR";
-
-    public const string LinuxFolderName = "velmora-bus";
-
-    public const string FolderName = "VelmoraBus";
-
-    /// <summary>The value of <c>--data-dir DIR</c> or <c>--data-dir=DIR</c> in the command line (the last one given), or null.</summary>
-    public static string? OptionValue(IReadOnlyList<string> args)
-    {
-        string? value = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == Option && i + 1 < args.Count)
-            {
-                value = args[++i];
-            }
-            else if (args[i].StartsWith(Option + "=", StringComparison.Ordinal))
-            {
-                value = args[i][(Option.Length + 1)..];
-            }
-        }
-
-        return value;
-    }
-
-    /// <summary>The data folder of this machine for the value of <c>--data-dir</c> (null when not given), as a full path.</summary>
-    public static string Resolve(string? optionValue) =>
-        Resolve(optionValue, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), Environment.GetFolderPath);
+    /// <summary>The data folder of this machine for a folder given on the command line (null when not given), as a full path.</summary>
+    public static string Resolve(DataFolderNames names, string? optionValue) =>
+        Resolve(names, optionValue, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), Environment.GetFolderPath);
 
     /// <summary>The data folder for an option value (null when not given), read from the sources passed in.</summary>
-    public static string Resolve(string? optionValue, Func<string, string?> environment, bool isLinux, Func<Environment.SpecialFolder, string> specialFolder)
+    public static string Resolve(DataFolderNames names, string? optionValue, Func<string, string?> environment, bool isLinux, Func<Environment.SpecialFolder, string> specialFolder)
     {
+        ArgumentNullException.ThrowIfNull(names);
         if (!string.IsNullOrEmpty(optionValue))
         {
             return Path.GetFullPath(optionValue);
         }
 
-        string? fromEnvironment = environment(EnvironmentVariable);
+        string? fromEnvironment = environment(names.EnvironmentVariable);
         if (!string.IsNullOrEmpty(fromEnvironment))
         {
             return Path.GetFullPath(fromEnvironment);
@@ -54,7 +28,7 @@ public static class DataFolder
 
         if (!isLinux)
         {
-            return Path.GetFullPath(Path.Combine(specialFolder(Environment.SpecialFolder.LocalApplicationData), FolderName));
+            return Path.GetFullPath(Path.Combine(specialFolder(Environment.SpecialFolder.LocalApplicationData), names.FolderName));
         }
 
         // The base directory rules: an unset, empty or relative XDG_DATA_HOME is ignored.
@@ -70,6 +44,6 @@ public static class DataFolder
             dataHome = Path.Combine(home, ".local", "share");
         }
 
-        return Path.GetFullPath(Path.Combine(dataHome, LinuxFolderName));
+        return Path.GetFullPath(Path.Combine(dataHome, names.LinuxFolderName));
     }
 }

@@ -10,18 +10,8 @@ public sealed class TrafficObstacleRegistry : ITrafficObstacleProbe
 
     public IReadOnlyList<TrafficObstacle> Obstacles => _obstacles;
 
-    /// <summary>The engine's registry, registered on first use.</summary>
-    public static TrafficObstacleRegistry Of(Engine engine)
-    {
-        var registry = engine.Services.TryGet<TrafficObstacleRegistry>();
-        if (registry == null)
-        {
-            registry = new TrafficObstacleRegistry();
-            engine.Services.Add(registry);
-        }
-
-        return registry;
-    }
+    /// <summary>The engine's registry, registered by the host (<see cref="Hosting.EngineServices"/>).</summary>
+    public static TrafficObstacleRegistry Of(Engine engine) => engine.Services.Get<TrafficObstacleRegistry>();
 
     internal void Add(TrafficObstacle obstacle) => _obstacles.Add(obstacle);
 

@@ -15,11 +15,11 @@ internal sealed class AutomaticGearbox
 
     public bool Shifting => _shiftTimer > 0;
 
-    public float Ratio(VehicleController v) => Gear switch
+    public float Ratio(VehicleTuning v) => Gear switch
     {
         < 0 => v.ReverseRatio,
         0 => 0f,
-        _ => v.GearRatios[Math.Min(Gear, v.GearRatios.Length) - 1],
+        _ => v.GearRatios[Math.Min(Gear, v.GearRatios.Count) - 1],
     };
 
     public void Reset(bool engineRunning, float idleRpm)
@@ -30,9 +30,9 @@ internal sealed class AutomaticGearbox
     }
 
     /// <summary>Advances one step: picks the gear for the direction wanted and the wheel speed, then the revolutions.</summary>
-    public void Step(VehicleController v, bool reverse, float wheelSpeed, float throttle, float dt)
+    public void Step(VehicleTuning v, bool engineRunning, bool reverse, float wheelSpeed, float throttle, float dt)
     {
-        if (!v.EngineRunning)
+        if (!engineRunning)
         {
             Rpm = MathF.Max(0f, Rpm - (v.MaxRpm * dt * 2f));
             return;
@@ -57,7 +57,7 @@ internal sealed class AutomaticGearbox
 
         if (Gear > 0 && _shiftTimer <= 0)
         {
-            if (geared > v.ShiftUpRpm && Gear < v.GearRatios.Length && throttle > 0.05f)
+            if (geared > v.ShiftUpRpm && Gear < v.GearRatios.Count && throttle > 0.05f)
             {
                 Gear++;
                 _shiftTimer = v.ShiftTime;

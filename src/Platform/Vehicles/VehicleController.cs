@@ -6,9 +6,9 @@ using Velmora.Platform.Physics;
 namespace Velmora.Platform.Vehicles;
 
 /// <summary>
-/// A drivable road vehicle on ray-cast wheels, tuned by default as a heavy city bus: engine with start and stop, a
-/// fuel tank, a simple automatic gearbox, brakes that reverse the bus from a standstill, a handbrake, speed-sensitive
-/// steering and a nitro boost. Needs a <see cref="RigidBody"/> on the same object (see <see cref="CityBus"/>).
+/// A drivable road vehicle on ray-cast wheels: engine with start and stop, a fuel tank, a simple automatic gearbox,
+/// brakes that reverse the bus from a standstill, a handbrake, speed-sensitive steering and a nitro boost. Needs a
+/// <see cref="RigidBody"/> on the same object and its <see cref="Tuning"/>, wheels included, from whoever builds it.
 /// </summary>
 /// <remarks>
 /// <para>Each physics step: the driver's input is read (from the shared <see cref="ControllerState"/> when
@@ -32,105 +32,26 @@ public class VehicleController : Component, IPhysicsStep
     private PhysicsWorld? _physics;
     private ControllerState? _controller;
     private VehicleSettings? _settings;
+    private VehicleTuning? _tuning;
+    private VehicleWheel[] _layout = [];
     private WheelState[] _wheels = [];
     private float _steerAngle;
     private bool _reverse;
 
-    // ---- engine and gearbox ----------------------------------------------------------------------------------
-
-    /// <summary>Peak engine torque in newton-metres.</summary>
-    public float MaxEngineTorque = 1300f;
-
-    public float IdleRpm = 700f;
-
-    /// <summary>The rev limiter: no drive above it, which sets the top speed in top gear (about 90 km/h for the bus).</summary>
-    public float MaxRpm = 2400f;
-
-    public float[] GearRatios = [3.4f, 1.9f, 1.3f, 1.0f, 0.78f];
-
-    public float ReverseRatio = 3.4f;
-
-    public float FinalDrive = 6.4f;
-
-    public float ShiftUpRpm = 2150f;
-
-    public float ShiftDownRpm = 1100f;
-
-    /// <summary>Seconds without drive while a gear changes.</summary>
-    public float ShiftTime = 0.25f;
-
-    /// <summary>Reverse is slow, whatever the engine does.</summary>
-    public float ReverseTopSpeed = 20f;
-
-    // ---- brakes, steering, tyres, suspension ----------------------------------------------------------------
-
-    /// <summary>Braking force of all wheels together, in newtons.</summary>
-    public float MaxBrakeForce = 90000f;
-
-    /// <summary>Braking force of the handbrake on the rear wheels, in newtons.</summary>
-    public float HandbrakeForce = 45000f;
-
-    /// <summary>Engine braking when neither pedal is pressed, as a deceleration in m/s².</summary>
-    public float CoastDeceleration = 0.35f;
-
-    /// <summary>Steering lock at walking pace, in degrees; it narrows with speed.</summary>
-    public float MaxSteerAngle = 35f;
-
-    /// <summary>Steering lock at top speed, in degrees.</summary>
-    public float HighSpeedSteerAngle = 9f;
-
-    /// <summary>Full steering travel per second, as a share of the lock.</summary>
-    public float SteerSpeed = 2.2f;
-
-    /// <summary>Tyre friction coefficient.</summary>
-    public float Grip = 1.0f;
-
-    /// <summary>Share of a wheel's sideways slip it corrects per step (below 1 for a stable solver).</summary>
-    public float LateralGrip = 0.75f;
-
-    /// <summary>Sideways grip of the rear wheels while the handbrake is pulled, as a share of the normal grip.</summary>
-    public float HandbrakeGrip = 0.3f;
-
-    public float RollingResistance = 0.012f;
-
-    /// <summary>Air drag coefficient (½ ρ Cd A), in kg/m.</summary>
-    public float AirDrag = 3.4f;
-
-    public float WheelRadius = 0.5f;
-
-    /// <summary>Suspension travel in units.</summary>
-    public float SuspensionLength = 0.4f;
-
-    /// <summary>Spring rate per wheel in N/m; 0 works it out from the mass, for a quarter of the travel at rest.</summary>
-    public float SpringRate;
-
-    public float DampingRatio = 0.5f;
-
-    /// <summary>Anti-roll bar stiffness per axle, in N/m of difference between the two sides.</summary>
-    public float AntiRoll = 150000f;
-
     /// <summary>
-    /// Tyre forces act this share of the way up from the road to the centre of mass; at the road they would roll a
-    /// tall bus over in hard corners.
+    /// How this vehicle is built to drive, supplied by whoever builds it (the game per bus); checked when it is set
+    /// (see <see cref="VehicleTuning.Validate"/>), so a bad value fails there rather than somewhere down the road.
     /// </summary>
-    public float ForceHeight = 0.7f;
-
-    /// <summary>The wheels; the city bus layout (two steered front, two driven rear wheels) when left empty.</summary>
-    public List<VehicleWheel> Wheels = [];
-
-    // ---- nitro ----------------------------------------------------------------------------------------------
-
-    /// <summary>Extra acceleration in m/s² while the nitro burns.</summary>
-    public float NitroAcceleration = 2.2f;
-
-    /// <summary>Nitro stops pushing above this speed, in km/h.</summary>
-    public float NitroTopSpeed = 115f;
-
-    /// <summary>Seconds of boost in a full charge.</summary>
-    public float NitroDuration = 6f;
-
-    /// <summary>Seconds to recharge from empty.</summary>
-    public float NitroRecharge = 20f;
+    public VehicleTuning Tuning
+    {
+        get => _tuning!;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            value.Validate();
+            _tuning = value;
+        }
+    }
 
     // ---- fuel and engine state (used by the game) ------------------------------------------------------------
 
@@ -180,7 +101,7 @@ public class VehicleController : Component, IPhysicsStep
     public RigidBody? Body => _body;
 
     /// <summary>The top speed the gearbox allows in km/h: top gear at the rev limiter.</summary>
-    public float TopSpeed => MaxRpm / (GearRatios[^1] * FinalDrive) * (2f * MathF.PI / 60f) * WheelRadius * KmhPerMs;
+    public float TopSpeed => Tuning.TopSpeed;
 
     public void StartEngine()
     {
@@ -202,19 +123,22 @@ public class VehicleController : Component, IPhysicsStep
         _body = GetComponent<RigidBody>();
         _physics = Engine.Services.TryGet<PhysicsWorld>();
         _controller = Engine.Services.TryGet<ControllerState>();
-        _settings = VehicleSettings.Install(Engine);
+        _settings = VehicleSettings.Of(Engine);
         if (_body == null)
         {
             Engine.Log.Warning($"VehicleController on '{Owner.Name}' has no RigidBody and will not move.");
         }
 
-        if (Wheels.Count == 0)
+        if (_tuning == null)
         {
-            Wheels = CityBus.DefaultWheels();
+            // Never live: a vehicle without its tuning has no engine, gears or wheels to drive with.
+            Enabled = false;
+            throw new InvalidOperationException($"VehicleController on '{Owner.Name}' has no tuning: set its Tuning when the vehicle is built.");
         }
 
-        _wheels = new WheelState[Wheels.Count];
-        _gearbox.Reset(EngineRunning, IdleRpm);
+        _layout = [.. _tuning.Wheels];
+        _wheels = new WheelState[_layout.Length];
+        _gearbox.Reset(EngineRunning, _tuning.IdleRpm);
     }
 
     protected internal override void OnActivated()
@@ -222,7 +146,7 @@ public class VehicleController : Component, IPhysicsStep
         // A bus comes back to life where the game placed it, at rest, in first gear.
         _steerAngle = 0;
         _reverse = false;
-        _gearbox.Reset(EngineRunning, IdleRpm);
+        _gearbox.Reset(EngineRunning, Tuning.IdleRpm);
         Array.Clear(_wheels);
         if (ReadsController)
         {
@@ -253,7 +177,7 @@ public class VehicleController : Component, IPhysicsStep
 
         ChooseDirection();
         float throttle = _reverse ? Input.Brake : Input.Throttle;
-        _gearbox.Step(this, _reverse, ForwardSpeed, CanDrive ? throttle : 0f, dt);
+        _gearbox.Step(Tuning, EngineRunning, _reverse, ForwardSpeed, CanDrive ? throttle : 0f, dt);
 
         if (UseFuelConsumption)
         {
@@ -298,56 +222,87 @@ public class VehicleController : Component, IPhysicsStep
         }
     }
 
+    /// <summary>One step of the wheels' work: engine, brakes, steering, then the wheels read the road and push the body.</summary>
     private void Drive(float dt)
     {
+        var t = Tuning;
         var body = _body!;
         float mass = MathF.Max(body.Mass, 1f);
-        var up = Owner.Up;
-        var forward = Owner.Forward;
-        var com = body.WorldCenterOfMass;
-        float speedMs = MathF.Abs(ForwardSpeed);
 
         UpdateSteering(dt);
-
-        // Engine force at the driven wheels, along the heading.
         float pedal = _reverse ? Input.Brake : Input.Throttle;
-        float driveForce = 0f;
-        if (CanDrive && !_gearbox.Shifting && pedal > 0)
-        {
-            float limiter = Math.Clamp((MaxRpm - _gearbox.Rpm) / 60f, 0f, 1f);
-            if (_reverse && speedMs * KmhPerMs > ReverseTopSpeed)
-            {
-                limiter = 0f;
-            }
+        float driveForce = EngineForce(t, pedal);
+        float brakeForce = BrakeForce(t, pedal, mass);
+        var (drivenGrounded, totalLoad) = Suspension(t, mass, dt);
+        AntiRollBars(t);
+        WheelForces(t, body, mass, dt, driveForce, brakeForce, drivenGrounded, totalLoad);
 
-            driveForce = Torque(_gearbox.Rpm) * _gearbox.Ratio(this) * FinalDrive / WheelRadius * pedal * limiter;
-            if (_reverse)
-            {
-                driveForce = -driveForce;
-            }
-        }
-
-        // Brake force as a magnitude; it always opposes the wheel's rolling.
-        float brakePedal = _reverse ? Input.Throttle : Input.Brake;
-        float brakeForce = brakePedal * MaxBrakeForce;
-        if (pedal <= 0 && brakePedal <= 0)
-        {
-            brakeForce += CoastDeceleration * mass;
-        }
-
-        int drivenGrounded = 0;
-        float totalLoad = 0f;
-        var physics = _physics!;
-        var filter = new QueryFilter { StaticOnly = true, Ignore = Owner };
-        float rayLength = SuspensionLength + WheelRadius;
-        float k = SpringRate > 0 ? SpringRate : mass * Gravity / Math.Max(_wheels.Length, 1) / (0.35f * SuspensionLength);
-        float c = 2f * DampingRatio * MathF.Sqrt(k * mass / Math.Max(_wheels.Length, 1));
-
-        // First pass: suspension and load, from the body's state at the start of the step.
+        // Forces go on together, after every wheel has read the same state.
         for (int i = 0; i < _wheels.Length; i++)
         {
             ref var w = ref _wheels[i];
-            var wheel = Wheels[i];
+            if (!w.Grounded)
+            {
+                continue;
+            }
+
+            body.AddForceAtPosition(w.SpringForce, w.AttachWorld);
+            body.AddForceAtPosition(w.Force, w.Apply);
+        }
+
+        var velocity = body.Velocity;
+        body.AddForce(-t.AirDrag * velocity.Length() * velocity);
+        Boost(t, body, mass, Owner.Forward, dt);
+    }
+
+    /// <summary>Engine force at the driven wheels, along the heading (negative in reverse).</summary>
+    private float EngineForce(VehicleTuning t, float pedal)
+    {
+        if (!CanDrive || _gearbox.Shifting || pedal <= 0)
+        {
+            return 0f;
+        }
+
+        float speedMs = MathF.Abs(ForwardSpeed);
+        float limiter = Math.Clamp((t.MaxRpm - _gearbox.Rpm) / 60f, 0f, 1f);
+        if (_reverse && speedMs * KmhPerMs > t.ReverseTopSpeed)
+        {
+            limiter = 0f;
+        }
+
+        float driveForce = Torque(t, _gearbox.Rpm) * _gearbox.Ratio(t) * t.FinalDrive / t.WheelRadius * pedal * limiter;
+        return _reverse ? -driveForce : driveForce;
+    }
+
+    /// <summary>Brake force as a magnitude; it always opposes the wheel's rolling. With neither pedal, the engine brakes.</summary>
+    private float BrakeForce(VehicleTuning t, float pedal, float mass)
+    {
+        float brakePedal = _reverse ? Input.Throttle : Input.Brake;
+        float brakeForce = brakePedal * t.MaxBrakeForce;
+        if (pedal <= 0 && brakePedal <= 0)
+        {
+            brakeForce += t.CoastDeceleration * mass;
+        }
+
+        return brakeForce;
+    }
+
+    /// <summary>Suspension and load of every wheel, from the body's state at the start of the step.</summary>
+    private (int DrivenGrounded, float TotalLoad) Suspension(VehicleTuning t, float mass, float dt)
+    {
+        int drivenGrounded = 0;
+        float totalLoad = 0f;
+        var up = Owner.Up;
+        var physics = _physics!;
+        var filter = new QueryFilter { StaticOnly = true, Ignore = Owner };
+        float rayLength = t.SuspensionLength + t.WheelRadius;
+        float k = t.SpringRate > 0 ? t.SpringRate : mass * Gravity / Math.Max(_wheels.Length, 1) / (0.35f * t.SuspensionLength);
+        float c = 2f * t.DampingRatio * MathF.Sqrt(k * mass / Math.Max(_wheels.Length, 1));
+
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            ref var w = ref _wheels[i];
+            var wheel = _layout[i];
             w.AttachWorld = Owner.TransformPoint(wheel.Attach);
             w.Grounded = physics.Raycast(w.AttachWorld, -up, rayLength, out var hit, filter);
             if (!w.Grounded)
@@ -357,7 +312,7 @@ public class VehicleController : Component, IPhysicsStep
                 continue;
             }
 
-            float compression = Math.Clamp(rayLength - hit.Distance, 0f, SuspensionLength);
+            float compression = Math.Clamp(rayLength - hit.Distance, 0f, t.SuspensionLength);
             float compressionSpeed = (compression - w.Compression) / dt;
             w.Compression = compression;
             w.Contact = hit.Point;
@@ -370,17 +325,22 @@ public class VehicleController : Component, IPhysicsStep
             }
         }
 
-        // Anti-roll bars: the more compressed side of an axle pushes up harder, the other side less.
+        return (drivenGrounded, totalLoad);
+    }
+
+    /// <summary>Anti-roll bars: the more compressed side of an axle pushes up harder, the other side less.</summary>
+    private void AntiRollBars(VehicleTuning t)
+    {
         for (int i = 0; i < _wheels.Length; i++)
         {
             for (int j = i + 1; j < _wheels.Length; j++)
             {
-                if (MathF.Abs(Wheels[i].Attach.Z - Wheels[j].Attach.Z) > 0.01f || Wheels[i].IsLeft == Wheels[j].IsLeft)
+                if (MathF.Abs(_layout[i].Attach.Z - _layout[j].Attach.Z) > 0.01f || _layout[i].IsLeft == _layout[j].IsLeft)
                 {
                     continue;
                 }
 
-                float roll = (_wheels[i].Compression - _wheels[j].Compression) * AntiRoll;
+                float roll = (_wheels[i].Compression - _wheels[j].Compression) * t.AntiRoll;
                 if (_wheels[i].Grounded)
                 {
                     _wheels[i].AntiRoll = roll;
@@ -392,14 +352,21 @@ public class VehicleController : Component, IPhysicsStep
                 }
             }
         }
+    }
 
+    /// <summary>Each grounded wheel's spring force and its tyre force: drive, brakes and cornering within the friction circle.</summary>
+    private void WheelForces(VehicleTuning t, RigidBody body, float mass, float dt, float driveForce, float brakeForce, int drivenGrounded, float totalLoad)
+    {
+        var up = Owner.Up;
+        var forward = Owner.Forward;
+        var com = body.WorldCenterOfMass;
         GroundedWheels = 0;
         float steerRadians = _steerAngle * (MathF.PI / 180f);
         var steerTurn = Quaternion.CreateFromAxisAngle(up, steerRadians);
         for (int i = 0; i < _wheels.Length; i++)
         {
             ref var w = ref _wheels[i];
-            var wheel = Wheels[i];
+            var wheel = _layout[i];
             w.Force = Vector3.Zero;
             w.SpringForce = Vector3.Zero;
             if (!w.Grounded)
@@ -431,7 +398,7 @@ public class VehicleController : Component, IPhysicsStep
             float stopForce = share / dt;
             bool rearHandbrake = Input.Handbrake && !wheel.Steered;
 
-            float sideGrip = LateralGrip * (rearHandbrake ? HandbrakeGrip : 1f);
+            float sideGrip = t.LateralGrip * (rearHandbrake ? t.HandbrakeGrip : 1f);
             float fSide = -vSide * stopForce * sideGrip;
 
             float fLong = 0f;
@@ -440,10 +407,10 @@ public class VehicleController : Component, IPhysicsStep
                 fLong += driveForce / drivenGrounded;
             }
 
-            float resist = (brakeForce / _wheels.Length) + (RollingResistance * w.Load);
+            float resist = (brakeForce / _wheels.Length) + (t.RollingResistance * w.Load);
             if (rearHandbrake)
             {
-                resist += HandbrakeForce / 2f;
+                resist += t.HandbrakeForce / 2f;
             }
 
             // Resistance stops the wheel but never pushes it backwards.
@@ -451,7 +418,7 @@ public class VehicleController : Component, IPhysicsStep
             fLong -= MathF.Sign(vLong) * MathF.Min(resist, maxStop);
 
             // Friction circle: a tyre gives at most grip × load, shared between driving and cornering.
-            float limit = Grip * w.Load * (rearHandbrake ? HandbrakeGrip + 0.2f : 1f);
+            float limit = t.Grip * w.Load * (rearHandbrake ? t.HandbrakeGrip + 0.2f : 1f);
             float total = MathF.Sqrt((fLong * fLong) + (fSide * fSide));
             if (total > limit && total > 0)
             {
@@ -461,60 +428,44 @@ public class VehicleController : Component, IPhysicsStep
             }
 
             w.Force = (along * fLong) + (side * fSide);
-            w.Apply = w.Contact + (n * (Vector3.Dot(com - w.Contact, n) * ForceHeight));
+            w.Apply = w.Contact + (n * (Vector3.Dot(com - w.Contact, n) * t.ForceHeight));
         }
-
-        // Forces go on together, after every wheel has read the same state.
-        for (int i = 0; i < _wheels.Length; i++)
-        {
-            ref var w = ref _wheels[i];
-            if (!w.Grounded)
-            {
-                continue;
-            }
-
-            body.AddForceAtPosition(w.SpringForce, w.AttachWorld);
-            body.AddForceAtPosition(w.Force, w.Apply);
-        }
-
-        var velocity = body.Velocity;
-        body.AddForce(-AirDrag * velocity.Length() * velocity);
-        Boost(body, mass, forward, dt);
     }
 
     private void UpdateSteering(float dt)
     {
+        var t = Tuning;
         float speedShare = Math.Clamp(Speed / MathF.Max(TopSpeed, 1f), 0f, 1f);
-        float lockAngle = MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * speedShare);
+        float lockAngle = t.MaxSteerAngle + ((t.HighSpeedSteerAngle - t.MaxSteerAngle) * speedShare);
         float target = Input.Steer * lockAngle;
-        float maxChange = SteerSpeed * MaxSteerAngle * dt;
+        float maxChange = t.SteerSpeed * t.MaxSteerAngle * dt;
         _steerAngle += Math.Clamp(target - _steerAngle, -maxChange, maxChange);
     }
 
-    private void Boost(RigidBody body, float mass, Vector3 forward, float dt)
+    private void Boost(VehicleTuning t, RigidBody body, float mass, Vector3 forward, float dt)
     {
-        NitroActive = Input.Nitro && NitroLevel > 0 && CanDrive && !_reverse && GroundedWheels > 0 && Speed < NitroTopSpeed;
+        NitroActive = Input.Nitro && NitroLevel > 0 && CanDrive && !_reverse && GroundedWheels > 0 && Speed < t.NitroTopSpeed;
         if (NitroActive)
         {
-            body.AddForce(forward * (NitroAcceleration * mass));
-            NitroLevel = MathF.Max(0f, NitroLevel - (dt / MathF.Max(NitroDuration, 0.01f)));
+            body.AddForce(forward * (t.NitroAcceleration * mass));
+            NitroLevel = MathF.Max(0f, NitroLevel - (dt / MathF.Max(t.NitroDuration, 0.01f)));
         }
         else if (!Input.Nitro)
         {
-            NitroLevel = MathF.Min(1f, NitroLevel + (dt / MathF.Max(NitroRecharge, 0.01f)));
+            NitroLevel = MathF.Min(1f, NitroLevel + (dt / MathF.Max(t.NitroRecharge, 0.01f)));
         }
     }
 
     /// <summary>Engine torque: full from idle to two thirds of the limiter, then falling to 70 % at the limiter.</summary>
-    private float Torque(float rpm)
+    private static float Torque(VehicleTuning t, float rpm)
     {
-        float knee = MaxRpm * 0.66f;
+        float knee = t.MaxRpm * 0.66f;
         if (rpm <= knee)
         {
-            return MaxEngineTorque;
+            return t.MaxEngineTorque;
         }
 
-        float t = Math.Clamp((rpm - knee) / MathF.Max(MaxRpm - knee, 1f), 0f, 1f);
-        return MaxEngineTorque * (1f - (0.3f * t));
+        float share = Math.Clamp((rpm - knee) / MathF.Max(t.MaxRpm - knee, 1f), 0f, 1f);
+        return t.MaxEngineTorque * (1f - (0.3f * share));
     }
 }

@@ -44,18 +44,10 @@ public sealed class VehicleSettings
     // The vehicle activated before it takes over again, so switching the newest off never leaves a live one unfollowed.
     internal void VehicleDeactivated(VehicleController vehicle) => _driven.Remove(vehicle);
 
-    /// <summary>Registers the settings with the engine (once), or returns the ones already there.</summary>
-    public static VehicleSettings Install(Engine engine)
+    /// <summary>The engine's settings, registered by the host (<see cref="Hosting.EngineServices"/>).</summary>
+    public static VehicleSettings Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var existing = engine.Services.TryGet<VehicleSettings>();
-        if (existing != null)
-        {
-            return existing;
-        }
-
-        var settings = new VehicleSettings();
-        engine.Services.Add(settings);
-        return settings;
+        return engine.Services.Get<VehicleSettings>();
     }
 }

@@ -53,7 +53,7 @@ public sealed class OnScreenControls : Component
 
     protected internal override void OnCreated()
     {
-        _settings = VehicleSettings.Install(Engine);
+        _settings = VehicleSettings.Of(Engine);
         _settings.MobileControllerChanged += SettingChanged;
         SettingChanged(_settings.MobileController);
     }

@@ -63,19 +63,8 @@ public sealed class UiInput
     /// <summary>A text input has focus: keys are typing, not driving.</summary>
     public bool IsTyping => Focused is TextInput;
 
-    /// <summary>The engine's event system, made on first use.</summary>
-    public static UiInput For(Engine engine)
-    {
-        var existing = engine.Services.TryGet<UiInput>();
-        if (existing != null)
-        {
-            return existing;
-        }
-
-        var created = new UiInput(engine);
-        engine.Services.Add(created);
-        return created;
-    }
+    /// <summary>The engine's event system, registered by the host (<see cref="Hosting.EngineServices"/>).</summary>
+    public static UiInput For(Engine engine) => engine.Services.Get<UiInput>();
 
     public void SetScreenSize(float width, float height)
     {

@@ -3,6 +3,7 @@ using Velmora.Platform.Devices;
 using Velmora.Platform.Sdk.Screen;
 using Velmora.Platform.Sdk.Simulation;
 using Velmora.Platform.Storage;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Ads;
 
@@ -20,7 +21,7 @@ public sealed class AdFacadeTests
     [MemberData(nameof(Waits))]
     public void A_request_freezes_the_game_for_its_wait_in_real_time_behind_the_medium_rectangle_layout(string request, double wait)
     {
-        using var h = new AdsHarness(
+        using var h = AdsScene.Start(
             configure: a => a.UsePreLoadRewarded = request.Contains("preloaded", StringComparison.Ordinal),
             simulate: s =>
             {
@@ -34,7 +35,7 @@ public sealed class AdFacadeTests
                     s.Direct.WithFill(AdFormatKind.Rewarded, 0);
                 }
             });
-        h.Run(2);
+        h.RunForReal(2);
         h.TimeScale = 0.7f;
         bool rewarded = false;
 
@@ -51,7 +52,7 @@ public sealed class AdFacadeTests
         Assert.Equal(0f, h.TimeScale);
         Assert.True(h.Ads.LoadingAdPanel!.ActiveSelf);
 
-        h.RunUntil(() => h.Now >= start + wait - AdsHarness.FrameTime - 1e-6);
+        h.RunUntilOrFail(() => h.Now >= start + wait - AdsScene.FrameTime - 1e-6);
         Assert.Equal(0f, h.TimeScale);
         Assert.True(h.Ads.LoadingAdPanel.ActiveSelf);
         Assert.Null(h.Screen.FullScreen);
@@ -74,7 +75,7 @@ public sealed class AdFacadeTests
             Assert.Equal(request == "interstitial" ? AdFormatKind.Interstitial : AdFormatKind.Rewarded, h.Screen.FullScreen!.Format);
         }
 
-        h.Run(1);
+        h.RunForReal(1);
         Assert.True(h.IsOnScreen("Direct", mediumRect: false, ScreenAnchor.TopLeft), "banner 1 at the top left once loaded");
         Assert.True(h.IsOnScreen("Direct", mediumRect: false, ScreenAnchor.TopRight), "banner 2 at the top right");
         Assert.False(rewarded, "no reward before the advert has been watched");
@@ -83,18 +84,18 @@ public sealed class AdFacadeTests
     [Fact]
     public void An_interstitial_requested_offline_shows_the_panel_the_first_time_and_is_dropped_the_second_time()
     {
-        using var h = new AdsHarness(online: false);
-        h.Run(1);
+        using var h = AdsScene.Start(online: false);
+        h.RunForReal(1);
         h.TimeScale = 1f;
 
         h.Ads.ShowInterstitialWithLoading();
         Assert.True(h.Ads.NoInternetPanel!.ActiveSelf);
         Assert.Equal(0f, h.TimeScale);
-        h.Run(5);
+        h.RunForReal(5);
         Assert.Equal(0f, h.TimeScale);
         Assert.False(h.Ads.LoadingAdPanel!.ActiveSelf);
 
-        Assert.True(h.Host.Press("NoInternetClose"));
+        Assert.True(h.Press("NoInternetClose"));
         Assert.False(h.Ads.NoInternetPanel.ActiveSelf);
         Assert.Equal(1f, h.TimeScale);
 
@@ -102,7 +103,7 @@ public sealed class AdFacadeTests
         h.Ads.ShowInterstitialWithLoading();
         Assert.False(h.Ads.NoInternetPanel.ActiveSelf);
         Assert.Equal(1f, h.TimeScale);
-        h.Run(5);
+        h.RunForReal(5);
         Assert.Null(h.Screen.FullScreen);
         Assert.False(h.Ads.AdYetToDisplayed);
     }
@@ -110,21 +111,21 @@ public sealed class AdFacadeTests
     [Fact]
     public void A_rewarded_request_offline_shows_the_panel_every_time_and_never_rewards()
     {
-        using var h = new AdsHarness(online: false);
-        h.Run(1);
+        using var h = AdsScene.Start(online: false);
+        h.RunForReal(1);
         int rewards = 0;
         for (int i = 0; i < 2; i++)
         {
             h.Ads.ShowRewardedWithLoading(() => rewards++);
             Assert.True(h.Ads.NoInternetPanel!.ActiveSelf);
             Assert.Equal(0f, h.TimeScale);
-            h.Run(15);
-            Assert.True(h.Host.Press("NoInternetClose"));
+            h.RunForReal(15);
+            Assert.True(h.Press("NoInternetClose"));
             Assert.Equal(1f, h.TimeScale);
         }
 
-        h.Network.Reachability = NetworkReachability.ReachableViaCarrierDataNetwork;
-        h.Run(20);
+        h.FakeNetwork.Reachability = NetworkReachability.ReachableViaCarrierDataNetwork;
+        h.RunForReal(20);
         Assert.Equal(0, rewards);
         Assert.Null(h.Screen.FullScreen);
     }
@@ -135,19 +136,17 @@ public sealed class AdFacadeTests
     [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, true)]
     public void HasInternet_follows_the_device_reachability(NetworkReachability reachability, bool expected)
     {
-        using var h = new AdsHarness();
-        h.Network.Reachability = reachability;
+        using var h = AdsScene.Start();
+        h.FakeNetwork.Reachability = reachability;
         Assert.Equal(expected, h.Ads.HasInternet());
-        Assert.Empty(h.Network.Requests);
+        Assert.Empty(h.FakeNetwork.Requests);
     }
 
     [Fact]
     public void With_ads_removed_only_rewarded_requests_run()
     {
-        var prefs = new MemoryPreferences();
-        prefs.SetInt(AdsManager.RemoveAdsKey, 1);
-        using var h = new AdsHarness(preferences: prefs, simulate: s => s.Mediation.FillRate = 1);
-        h.Run(4);
+        using var h = AdsScene.Start(saved: [(AdsManager.RemoveAdsKey, 1)], simulate: s => s.Mediation.FillRate = 1);
+        h.RunForReal(4);
         long mark = h.Sdk.Journal.Mark;
 
         h.Ads.ShowInterstitialWithLoading();
@@ -156,7 +155,7 @@ public sealed class AdFacadeTests
         h.Ads.ShowTopBannerWithMediation();
         h.Ads.ShowMediumRect();
         h.Engine.NotifyAppResumed();
-        h.Run(4);
+        h.RunForReal(4);
         Assert.DoesNotContain(h.Calls("Direct", mark), l => l.Contains("Banner", StringComparison.Ordinal) || l.Contains(".Show", StringComparison.Ordinal));
         Assert.DoesNotContain(h.Calls("Mediation", mark), l => l.StartsWith("Mediation.Show", StringComparison.Ordinal));
         Assert.Null(h.Screen.FullScreen);
@@ -165,31 +164,31 @@ public sealed class AdFacadeTests
         double start = h.Now;
         h.Ads.ShowRewardedWithLoading(() => rewarded = true);
         Assert.Equal(0f, h.TimeScale);
-        h.RunUntil(() => h.Screen.FullScreen != null);
+        h.RunUntilOrFail(() => h.Screen.FullScreen != null);
         Assert.Equal(start + 3, h.Now, 6);
         Assert.Equal(1f, h.TimeScale);
         Assert.Empty(h.Screen.OnScreen);
-        h.RunUntil(() => rewarded, limit: 6);
+        h.RunUntilOrFail(() => rewarded, limit: 6);
         h.Screen.FullScreen!.Close();
-        h.Run(1);
+        h.RunForReal(1);
         Assert.Empty(h.Screen.OnScreen);
     }
 
     [Fact]
     public void RemoveADs_stores_the_choice_and_hides_every_banner_in_order()
     {
-        using var h = new AdsHarness();
-        h.Run(1);
+        using var h = AdsScene.Start();
+        h.RunForReal(1);
         h.Ads.ShowMediumRect();
         h.Ads.ShowTopBannerWithMediation();
         h.Ads.ShowMediumRect();
-        h.Run(2);
+        h.RunForReal(2);
         Assert.NotEmpty(h.Screen.OnScreen);
         long mark = h.Sdk.Journal.Mark;
 
         h.Ads.RemoveADs();
 
-        Assert.Equal(1, h.Preferences.GetInt(AdsManager.RemoveAdsKey));
+        Assert.Equal(1, h.Store.GetInt(AdsManager.RemoveAdsKey));
         Assert.Equal(
             [
                 "Direct.BannerView.Hide(dn-test-000000/banner)",
@@ -205,19 +204,19 @@ public sealed class AdFacadeTests
     [Fact]
     public void An_app_open_advert_on_resume_waits_three_seconds_after_any_full_screen_attempt()
     {
-        using var h = new AdsHarness();
-        h.Run(4);
+        using var h = AdsScene.Start();
+        h.RunForReal(4);
         h.Ads.ShowInterstitialWithLoading();
-        h.RunUntil(() => h.Screen.FullScreen != null);
+        h.RunUntilOrFail(() => h.Screen.FullScreen != null);
         double shown = h.Now;
         h.Screen.FullScreen!.Close();
-        h.Run(0.5);
+        h.RunForReal(0.5);
 
         h.Engine.NotifyAppResumed();
-        h.Run(0.5);
+        h.RunForReal(0.5);
         Assert.NotEqual(AdFormatKind.AppOpen, h.Screen.FullScreen!.Format);
 
-        h.RunUntil(() => h.Now >= shown + 3.05);
+        h.RunUntilOrFail(() => h.Now >= shown + 3.05);
         h.Engine.NotifyAppResumed();
         h.Frame();
         Assert.Equal(AdFormatKind.AppOpen, h.Screen.FullScreen!.Format);
@@ -227,21 +226,21 @@ public sealed class AdFacadeTests
     [Fact]
     public void Two_embargoes_a_second_apart_block_app_open_adverts_until_three_seconds_after_the_second()
     {
-        using var h = new AdsHarness();
-        h.Run(4);
+        using var h = AdsScene.Start();
+        h.RunForReal(4);
         h.Ads.StopShowingAppOpenAtInApp();
-        h.Run(1);
+        h.RunForReal(1);
         double second = h.Now;
         h.Ads.ForceStopAppOpen();
 
-        h.RunUntil(() => h.Now >= second + 2.5);
+        h.RunUntilOrFail(() => h.Now >= second + 2.5);
         Assert.True(h.Ads.AllowedToShowAppOpenAd, "the first embargo has ended");
         Assert.Equal(1, h.Ads.AppOpenCalls);
         h.Engine.NotifyAppResumed();
-        h.Run(0.5);
+        h.RunForReal(0.5);
         Assert.Null(h.Screen.FullScreen);
 
-        h.RunUntil(() => h.Ads.AppOpenCalls == 0);
+        h.RunUntilOrFail(() => h.Ads.AppOpenCalls == 0);
         Assert.True(h.Now >= second + 3 - 1e-6);
         h.Engine.NotifyAppResumed();
         h.Frame();
@@ -252,24 +251,24 @@ public sealed class AdFacadeTests
     public void Overlapping_requests_end_with_the_time_scale_from_before_the_first_request()
     {
         // The second request saves nothing while the first waits, so both delayed shows restore 0.4, not the frozen 0.
-        using var h = new AdsHarness(simulate: s => s.Direct.WithFill(AdFormatKind.Rewarded, 0));
-        h.Run(4);
+        using var h = AdsScene.Start(simulate: s => s.Direct.WithFill(AdFormatKind.Rewarded, 0));
+        h.RunForReal(4);
         h.TimeScale = 0.4f;
         int rewards = 0;
 
         double start = h.Now;
         h.Ads.ShowRewardedWithLoading(() => rewards++);
-        h.Run(1);
+        h.RunForReal(1);
         h.Ads.ShowInterstitialWithLoading();
         Assert.Equal(0f, h.TimeScale);
 
-        h.RunUntil(() => h.Screen.FullScreen != null);
+        h.RunUntilOrFail(() => h.Screen.FullScreen != null);
         Assert.Equal(start + 1 + 2.5, h.Now, 6);
         Assert.Equal(AdFormatKind.Interstitial, h.Screen.FullScreen!.Format);
         Assert.Equal(0.4f, h.TimeScale);
         h.Screen.FullScreen.Close();
 
-        h.RunUntil(() => h.Now >= start + 10.5);
+        h.RunUntilOrFail(() => h.Now >= start + 10.5);
         Assert.Equal(0.4f, h.TimeScale);
         Assert.Equal(0, rewards);
         Assert.Equal(0.4f, h.Ads.CurrentTimeScale);
@@ -278,17 +277,17 @@ public sealed class AdFacadeTests
     [Fact]
     public void The_listener_volume_is_restored_after_the_wait_and_when_the_no_internet_panel_closes()
     {
-        using var h = new AdsHarness();
+        using var h = AdsScene.Start();
         var listener = Velmora.Platform.Audio.AudioListener.Of(h.Engine);
-        h.Run(2);
+        h.RunForReal(2);
         listener.Volume = 0.6f;
         h.Ads.ShowInterstitialWithLoading();
         listener.Volume = 0.1f;
-        h.RunUntil(() => h.Screen.FullScreen != null);
+        h.RunUntilOrFail(() => h.Screen.FullScreen != null);
         Assert.Equal(0.6f, listener.Volume);
 
         h.Screen.FullScreen!.Close();
-        h.Network.Reachability = NetworkReachability.NotReachable;
+        h.FakeNetwork.Reachability = NetworkReachability.NotReachable;
         listener.Volume = 0.3f;
         h.Ads.ShowRewardedWithLoading(null);
         listener.Volume = 0.9f;
@@ -301,18 +300,18 @@ public sealed class AdFacadeTests
     [InlineData(false)]
     public void The_settings_control_opens_the_network_settings_where_it_can_and_always_closes_the_panel(bool machineHasSettings)
     {
-        using var h = new AdsHarness(online: false);
+        using var h = AdsScene.Start(online: false);
         var opened = new List<string>();
         h.Sdk.Android.IntentLauncher = action =>
         {
             opened.Add(action);
             return machineHasSettings;
         };
-        h.Run(1);
+        h.RunForReal(1);
         h.Ads.ShowRewardedWithLoading(null);
         long mark = h.Sdk.Journal.Mark;
 
-        Assert.True(h.Host.Press("NoInternetSettings"));
+        Assert.True(h.Press("NoInternetSettings"));
 
         Assert.Equal(["android.settings.WIFI_SETTINGS"], opened);
         Assert.Equal(
@@ -325,7 +324,7 @@ public sealed class AdFacadeTests
     [Fact]
     public void The_facade_survives_scene_loads_and_a_second_copy_gives_way()
     {
-        using var h = new AdsHarness();
+        using var h = AdsScene.Start();
         var first = h.Ads;
         Assert.Same(first, AdsManager.Instance);
 
@@ -347,7 +346,7 @@ public sealed class AdFacadeTests
     [Fact]
     public void Components_of_any_scene_find_the_persistent_facade_by_the_requests_they_make()
     {
-        using var h = new AdsHarness();
+        using var h = AdsScene.Start();
         h.Engine.Scenes.LoadScene("Other");
         h.Frame();
         Assert.Same(h.Ads, h.Engine.FindObjectOfType<Velmora.Game.Core.IAdFacade>());
@@ -356,7 +355,7 @@ public sealed class AdFacadeTests
     [Fact]
     public void The_first_frame_switches_to_the_android_connection_prompt()
     {
-        using var h = new AdsHarness();
+        using var h = AdsScene.Start();
         Assert.False(h.Ads.IOS_InternetConnection!.ActiveSelf);
         Assert.True(h.Ads.Android_InternetConnection!.ActiveSelf);
     }

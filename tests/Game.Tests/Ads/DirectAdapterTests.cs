@@ -2,6 +2,7 @@ using Velmora.Game.Ads;
 using Velmora.Platform.Sdk.Direct;
 using Velmora.Platform.Sdk.Screen;
 using Velmora.Platform.Sdk.Simulation;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Ads;
 
@@ -12,7 +13,7 @@ public sealed class DirectAdapterTests
     [InlineData(false)]
     public void Test_mode_replaces_all_seven_unit_ids_whatever_the_scene_sets(bool testAd)
     {
-        using var h = new AdsHarness(configure: a =>
+        using var h = AdsScene.Start(configure: a =>
         {
             a.TestAd = testAd;
             a.UsePreLoadRewarded = true;
@@ -20,7 +21,7 @@ public sealed class DirectAdapterTests
         });
         h.Ads.ShowMediumRect();
         h.Ads.ShowTopBannerWithMediation();
-        var config = AdsHarness.Configuration;
+        var config = GameTestHost.BuildAdsConfiguration;
 
         var loads = h.Calls("Direct").Where(l => l.Contains(".Load", StringComparison.Ordinal) || l.Contains("CreateBannerView", StringComparison.Ordinal)).ToArray();
         string[] expected = testAd
@@ -48,10 +49,10 @@ public sealed class DirectAdapterTests
     [Fact]
     public void Banner_1_is_hidden_as_soon_as_it_first_loads_and_the_next_show_brings_it_back()
     {
-        using var h = new AdsHarness();
+        using var h = AdsScene.Start();
         h.Ads.ShowDirectBanner1();
         Assert.True(h.Ads.isBanner1Created);
-        h.Run(1);
+        h.RunForReal(1);
         Assert.True(h.Ads.isBanner1Hidden);
         Assert.False(h.IsOnScreen("Direct", mediumRect: false, ScreenAnchor.TopLeft));
 
@@ -70,14 +71,14 @@ public sealed class DirectAdapterTests
     [Fact]
     public void Banner_1_stays_up_at_its_first_load_when_the_medium_rectangle_is_suppressed_and_hidden()
     {
-        using var h = new AdsHarness();
+        using var h = AdsScene.Start();
         h.Ads.ShowMediumRect();
-        h.Run(1);
+        h.RunForReal(1);
         h.Ads.HideDirectMediumRect();
         Assert.True(h.Ads.isMediumRectHidden);
 
         h.Ads.ShowDirectBanner1();
-        h.Run(1);
+        h.RunForReal(1);
         Assert.False(h.Ads.isBanner1Hidden);
         Assert.True(h.IsOnScreen("Direct", mediumRect: false, ScreenAnchor.TopLeft));
     }
@@ -85,21 +86,21 @@ public sealed class DirectAdapterTests
     [Fact]
     public void Every_banner_2_show_adds_a_repeating_position_reset_and_one_hide_stops_them_all()
     {
-        using var h = new AdsHarness();
+        using var h = AdsScene.Start();
         h.Ads.ShowDirectBanner2();
-        h.Run(1);
+        h.RunForReal(1);
         h.Ads.ShowDirectBanner2();
         h.Ads.ShowDirectBanner2();
         h.Ads.ShowDirectBanner2();
-        h.Run(0.5);
+        h.RunForReal(0.5);
         long mark = h.Sdk.Journal.Mark;
-        h.Run(2);
+        h.RunForReal(2);
         int resets = h.Calls("Direct", mark).Count(l => l == "Direct.BannerView.SetPosition(dn-test-000000/banner, TopRight)");
         Assert.Equal(6, resets);
 
         h.Ads.HideDirectBanner2();
         mark = h.Sdk.Journal.Mark;
-        h.Run(3);
+        h.RunForReal(3);
         Assert.DoesNotContain(h.Calls("Direct", mark), l => l.Contains("SetPosition", StringComparison.Ordinal));
         Assert.False(h.Ads.IsInvoking(nameof(AdsManager.SetBannerToTop)));
     }
@@ -107,11 +108,11 @@ public sealed class DirectAdapterTests
     [Fact]
     public void The_medium_rectangle_stays_suppressed_after_a_top_layout_until_the_facade_shows_it()
     {
-        using var h = new AdsHarness();
+        using var h = AdsScene.Start();
         h.Ads.ShowMediumRect();
-        h.Run(1);
+        h.RunForReal(1);
         h.Ads.ShowTopBannerWithMediation();
-        h.Run(1);
+        h.RunForReal(1);
         Assert.False(h.IsOnScreen("Direct", mediumRect: true));
 
         long mark = h.Sdk.Journal.Mark;
@@ -126,16 +127,16 @@ public sealed class DirectAdapterTests
     [Fact]
     public void A_failed_medium_rectangle_load_lets_the_next_show_create_a_new_view()
     {
-        using var h = new AdsHarness(simulate: s => s.Direct.WithFill(AdFormatKind.MediumRect, 0));
+        using var h = AdsScene.Start(simulate: s => s.Direct.WithFill(AdFormatKind.MediumRect, 0));
         h.Ads.ShowMediumRect();
         Assert.True(h.Ads.isMediumRectCreating);
-        h.Run(1);
+        h.RunForReal(1);
         Assert.False(h.Ads.isMediumRectCreating);
         Assert.False(h.Ads.isMediumRectCreated);
 
         h.Sdk.Simulation.Direct.WithFill(AdFormatKind.MediumRect, 1);
         h.Ads.ShowMediumRect();
-        h.Run(1);
+        h.RunForReal(1);
         Assert.Equal(2, h.Calls("Direct").Count(l => l.Contains("MEDIUM_RECTANGLE", StringComparison.Ordinal)));
         Assert.True(h.Ads.isMediumRectCreated);
         Assert.True(h.IsOnScreen("Direct", mediumRect: true));
@@ -144,23 +145,23 @@ public sealed class DirectAdapterTests
     [Fact]
     public void A_direct_rewarded_advert_that_loads_4_s_into_the_10_s_wait_is_shown_about_a_second_later()
     {
-        using var h = new AdsHarness(simulate: s => s.Direct.WithLatency(AdFormatKind.Rewarded, 4));
-        h.Run(1);
+        using var h = AdsScene.Start(simulate: s => s.Direct.WithLatency(AdFormatKind.Rewarded, 4));
+        h.RunForReal(1);
         h.TimeScale = 1f;
         bool rewarded = false;
         double start = h.Now;
 
         h.Ads.ShowRewardedWithLoading(() => rewarded = true);
-        h.RunUntil(() => h.Screen.FullScreen != null, limit: 12);
+        h.RunUntilOrFail(() => h.Screen.FullScreen != null, limit: 12);
 
         Assert.InRange(h.Now - start, 4.95, 5.05);
         Assert.Equal(1f, h.TimeScale);
         Assert.False(h.Ads.LoadingAdPanel!.ActiveSelf);
         Assert.Equal(AdFormatKind.Rewarded, h.Screen.FullScreen!.Format);
 
-        h.RunUntil(() => rewarded, limit: 6, what: "the reward after 5 s of watching");
+        h.RunUntilOrFail(() => rewarded, limit: 6, what: "the reward after 5 s of watching");
         h.Screen.FullScreen.Close();
-        h.RunUntil(() => h.Now >= start + 11);
+        h.RunUntilOrFail(() => h.Now >= start + 11);
         Assert.Equal(1f, h.TimeScale);
         Assert.Null(h.Ads.directRewardedAd);
         Assert.Equal(1, h.Calls("Direct").Count(l => l.StartsWith("Direct.LoadRewarded(", StringComparison.Ordinal)));
@@ -169,14 +170,14 @@ public sealed class DirectAdapterTests
     [Fact]
     public void A_rewarded_advert_closed_before_its_end_grants_nothing()
     {
-        using var h = new AdsHarness();
-        h.Run(1);
+        using var h = AdsScene.Start();
+        h.RunForReal(1);
         bool rewarded = false;
         h.Ads.ShowRewardedWithLoading(() => rewarded = true);
-        h.RunUntil(() => h.Screen.FullScreen != null);
-        h.Run(4.5);
+        h.RunUntilOrFail(() => h.Screen.FullScreen != null);
+        h.RunForReal(4.5);
         h.Screen.FullScreen!.Close();
-        h.Run(3);
+        h.RunForReal(3);
         Assert.False(rewarded);
         Assert.Null(h.Ads.AdToCall);
     }
@@ -184,8 +185,8 @@ public sealed class DirectAdapterTests
     [Fact]
     public void A_rewarded_interstitial_with_nothing_loaded_grants_the_reward_at_once()
     {
-        using var h = new AdsHarness();
-        h.Run(1);
+        using var h = AdsScene.Start();
+        h.RunForReal(1);
         int rewards = 0;
         h.Ads.ShowDirectRewardedInterstitial(() => rewards++);
         Assert.Equal(1, rewards);
@@ -196,30 +197,30 @@ public sealed class DirectAdapterTests
     [Fact]
     public void A_rewarded_interstitial_request_loads_on_demand_and_rewards_after_watching()
     {
-        using var h = new AdsHarness();
-        h.Run(1);
+        using var h = AdsScene.Start();
+        h.RunForReal(1);
         int rewards = 0;
         double start = h.Now;
         h.Ads.ShowAdRewardedInterstitialWithLoading(() => rewards++);
-        h.RunUntil(() => h.Screen.FullScreen != null);
+        h.RunUntilOrFail(() => h.Screen.FullScreen != null);
         Assert.InRange(h.Now - start, 1.45, 1.55);
         Assert.Equal(AdFormatKind.RewardedInterstitial, h.Screen.FullScreen!.Format);
         Assert.Equal(0, rewards);
-        h.Run(5.1);
+        h.RunForReal(5.1);
         Assert.Equal(1, rewards);
     }
 
     [Fact]
     public void An_app_open_advert_that_finishes_loading_starts_an_embargo()
     {
-        using var h = new AdsHarness();
-        h.RunUntil(() => h.Ads.directAppOpenAd != null);
+        using var h = AdsScene.Start();
+        h.RunUntilOrFail(() => h.Ads.directAppOpenAd != null);
         Assert.False(h.Ads.AllowedToShowAppOpenAd);
         h.Engine.NotifyAppResumed();
         h.Frame();
         Assert.Null(h.Screen.FullScreen);
 
-        h.Run(3);
+        h.RunForReal(3);
         h.Engine.NotifyAppResumed();
         h.Frame();
         Assert.Equal(AdFormatKind.AppOpen, h.Screen.FullScreen?.Format);
@@ -228,12 +229,12 @@ public sealed class DirectAdapterTests
     [Fact]
     public void An_app_open_advert_hides_the_banners_and_brings_them_back_when_closed_despite_its_impression_hiding_them_again()
     {
-        using var h = new AdsHarness();
-        h.Run(4);
+        using var h = AdsScene.Start();
+        h.RunForReal(4);
         h.Ads.ShowTopBannerWithMediation();
-        h.Run(1);
+        h.RunForReal(1);
         h.Ads.ShowDirectBanner1();
-        h.Run(1);
+        h.RunForReal(1);
         Assert.True(h.IsOnScreen("Direct", false, ScreenAnchor.TopLeft));
         Assert.True(h.IsOnScreen("Direct", false, ScreenAnchor.TopRight));
 
@@ -242,13 +243,13 @@ public sealed class DirectAdapterTests
         Assert.True(h.Ads.ShowBanner2AfterAppOpen);
         Assert.Empty(h.Screen.OnScreen);
         Assert.Equal(AdFormatKind.AppOpen, h.Screen.FullScreen!.Format);
-        h.Run(1);
+        h.RunForReal(1);
         Assert.Contains("Direct>AppOpen.Impression(dn-test-000000/app-open)", h.Lines("Direct"));
         Assert.True(h.Ads.ShowBanner1AfterAppOpen && h.Ads.ShowBanner2AfterAppOpen, "the impression keeps the record of what was on screen");
 
         long mark = h.Sdk.Journal.Mark;
         h.Screen.FullScreen.Close();
-        h.Run(1);
+        h.RunForReal(1);
         Assert.Contains("Direct.LoadAppOpen(dn-test-000000/app-open)", h.Calls("Direct", mark));
         Assert.True(h.IsOnScreen("Direct", false, ScreenAnchor.TopLeft));
         Assert.True(h.IsOnScreen("Direct", false, ScreenAnchor.TopRight));
@@ -257,15 +258,15 @@ public sealed class DirectAdapterTests
     [Fact]
     public void A_closed_interstitial_is_destroyed_and_replaced()
     {
-        using var h = new AdsHarness();
-        h.RunUntil(() => h.Ads.directInterstitial != null);
+        using var h = AdsScene.Start();
+        h.RunUntilOrFail(() => h.Ads.directInterstitial != null);
         var first = h.Ads.directInterstitial!;
         h.Ads.ShowInterstitialWithLoading();
-        h.RunUntil(() => h.Screen.FullScreen != null);
-        h.Run(0.5);
+        h.RunUntilOrFail(() => h.Screen.FullScreen != null);
+        h.RunForReal(0.5);
         long mark = h.Sdk.Journal.Mark;
         h.Screen.FullScreen!.Close();
-        h.RunUntil(() => h.Ads.directInterstitial != null && h.Ads.directInterstitial != first);
+        h.RunUntilOrFail(() => h.Ads.directInterstitial != null && h.Ads.directInterstitial != first);
 
         Assert.True(first.IsDestroyed);
         Assert.NotSame(first, h.Ads.directInterstitial);
@@ -282,10 +283,10 @@ public sealed class DirectAdapterTests
     [Fact]
     public void A_failed_interstitial_load_is_not_retried_and_the_request_shows_nothing()
     {
-        using var h = new AdsHarness(simulate: s => s.Direct.WithFill(AdFormatKind.Interstitial, 0));
-        h.Run(2);
+        using var h = AdsScene.Start(simulate: s => s.Direct.WithFill(AdFormatKind.Interstitial, 0));
+        h.RunForReal(2);
         h.Ads.ShowInterstitialWithLoading();
-        h.Run(5);
+        h.RunForReal(5);
         Assert.Null(h.Screen.FullScreen);
         Assert.Equal(1, h.Calls("Direct").Count(l => l.StartsWith("Direct.LoadInterstitial", StringComparison.Ordinal)));
         Assert.Equal(1f, h.TimeScale);

@@ -4,6 +4,7 @@ using Velmora.Platform.Sdk.Events;
 using Velmora.Platform.Sdk.Mediation;
 using Velmora.Platform.Sdk.Screen;
 using Velmora.Platform.Sdk.Simulation;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Ads;
 
@@ -22,7 +23,7 @@ public sealed class RevenueReportingTests
     [MemberData(nameof(Formats))]
     public void Each_mediation_format_counts_writes_two_lines_and_sends_an_attribution_record(string format, string revenueLine, string impressionLine, int adType)
     {
-        using var h = new AdsHarness();
+        using var h = AdsScene.Start();
         var info = new MediationAdInfo("Velmora House", "info-unit", "FMT", 0.0125);
         Action<string, MediationAdInfo> handler = format switch
         {
@@ -58,7 +59,7 @@ public sealed class RevenueReportingTests
     [InlineData("Velmora House", true)]
     public void Impressions_of_the_direct_networks_own_demand_reach_attribution_but_not_analytics(string network, bool analytics)
     {
-        using var h = new AdsHarness();
+        using var h = AdsScene.Start();
         h.Sdk.Analytics.SetAnalyticsCollectionEnabled(true);
         var info = new MediationAdInfo(network, Velmora.Platform.Sdk.Mediation.MediationSdk.AndroidPluginClassName, "INTER", 0.004);
 
@@ -72,17 +73,17 @@ public sealed class RevenueReportingTests
     [Fact]
     public void A_mediation_rewarded_impression_sends_impressionCall_then_ad_impression_then_the_attribution_record()
     {
-        using var h = new AdsHarness(simulate: s =>
+        using var h = AdsScene.Start(simulate: s =>
         {
             s.Mediation.WithFill(AdFormatKind.Rewarded, 1);
             s.Mediation.RevenueMinUsd = s.Mediation.RevenueMaxUsd = 0.0125;
         });
         h.Sdk.Analytics.SetAnalyticsCollectionEnabled(true);
-        h.RunUntil(() => h.Sdk.Mediation.IsRewardedAdReady("f796790addcf8d1d"));
+        h.RunUntilOrFail(() => h.Sdk.Mediation.IsRewardedAdReady("f796790addcf8d1d"));
         long mark = h.Sdk.Journal.Mark;
 
         h.Ads.ShowRewardedWithLoading(null);
-        h.RunUntil(() => h.Sdk.Feed.From("attribution").Any(e => (int)e["ad_type"]! == 1));
+        h.RunUntilOrFail(() => h.Sdk.Feed.From("attribution").Any(e => (int)e["ad_type"]! == 1));
 
         // The loading step's medium-rectangle layout puts direct banners up too; their records are not part of this.
         var events = h.Sdk.Feed.Recent.Where(e => !Equals(e["ad_network_platform"], "AdMob")).ToArray();
@@ -114,13 +115,13 @@ public sealed class RevenueReportingTests
     [Fact]
     public void A_direct_banner_paying_2500_micros_sends_an_eCPM_of_2_5_in_US_dollars_whatever_its_currency()
     {
-        using var h = new AdsHarness(simulate: s =>
+        using var h = AdsScene.Start(simulate: s =>
         {
             s.Direct.RevenueMinUsd = s.Direct.RevenueMaxUsd = 0.0025;
             s.Direct.Currency = "EUR";
         });
         h.Ads.ShowDirectBanner2();
-        h.RunUntil(() => h.Sdk.Feed.From("attribution").Any());
+        h.RunUntilOrFail(() => h.Sdk.Feed.From("attribution").Any());
 
         var record = h.Sdk.Feed.From("attribution").Single();
         Assert.Contains("Direct>Banner.Paid(dn-test-000000/banner, 2500, Estimated, EUR)", h.Lines("Direct"));
@@ -136,12 +137,12 @@ public sealed class RevenueReportingTests
     [Fact]
     public void The_third_banner_impression_of_a_run_whichever_network_served_it_is_number_3()
     {
-        using var h = new AdsHarness(simulate: s => s.Mediation.WithFill(AdFormatKind.Banner, 1).WithLatency(AdFormatKind.Banner, 4));
+        using var h = AdsScene.Start(simulate: s => s.Mediation.WithFill(AdFormatKind.Banner, 1).WithLatency(AdFormatKind.Banner, 4));
         h.Ads.ShowMediumRect();
-        h.RunUntil(() => h.Ads.banner_imppCount == 2, what: "banner 2 and the medium rectangle count");
-        h.RunUntil(() => h.Ads.MediationBannerADLoaded);
+        h.RunUntilOrFail(() => h.Ads.banner_imppCount == 2, what: "banner 2 and the medium rectangle count");
+        h.RunUntilOrFail(() => h.Ads.MediationBannerADLoaded);
         h.Ads.ShowTopBannerWithMediation();
-        h.RunUntil(() => h.Ads.banner_imppCount == 3, what: "the mediation banner counts");
+        h.RunUntilOrFail(() => h.Ads.banner_imppCount == 3, what: "the mediation banner counts");
 
         var lines = h.Log.Messages(LogLevel.Info).Where(l => l.StartsWith("Banner ad record an impression", StringComparison.Ordinal));
         Assert.Equal(["Banner ad record an impression1", "Banner ad record an impression2", "Banner ad record an impression3"], lines);
@@ -151,16 +152,16 @@ public sealed class RevenueReportingTests
     [Fact]
     public void Without_banner_attribution_no_banner_of_either_network_is_attributed_but_mediation_banners_reach_analytics()
     {
-        using var h = new AdsHarness(
+        using var h = AdsScene.Start(
             configure: a => a.ShowBannerDataAttribution = false,
             simulate: s => s.Mediation.WithFill(AdFormatKind.Banner, 1).WithFill(AdFormatKind.MediumRect, 1).WithLatency(AdFormatKind.Banner, 4).WithLatency(AdFormatKind.MediumRect, 4));
         h.Sdk.Analytics.SetAnalyticsCollectionEnabled(true);
         h.Ads.ShowMediumRect();
-        h.Run(3);
+        h.RunForReal(3);
         Assert.True(h.IsOnScreen("Direct", mediumRect: true));
-        h.RunUntil(() => h.Ads.MediationBannerADLoaded && h.Ads.MediationMRecADLoaded);
+        h.RunUntilOrFail(() => h.Ads.MediationBannerADLoaded && h.Ads.MediationMRecADLoaded);
         h.Ads.ShowMediumRect();
-        h.Run(2);
+        h.RunForReal(2);
 
         Assert.Empty(h.Sdk.Feed.From("attribution"));
         Assert.Equal(0, h.Ads.banner_imppCount);
@@ -171,12 +172,12 @@ public sealed class RevenueReportingTests
     [Fact]
     public void Direct_full_screen_adverts_report_no_revenue()
     {
-        using var h = new AdsHarness();
+        using var h = AdsScene.Start();
         h.Sdk.Analytics.SetAnalyticsCollectionEnabled(true);
-        h.Run(1);
+        h.RunForReal(1);
         h.Ads.ShowInterstitialWithLoading();
-        h.RunUntil(() => h.Screen.FullScreen != null);
-        h.Run(1);
+        h.RunUntilOrFail(() => h.Screen.FullScreen != null);
+        h.RunForReal(1);
         Assert.Contains(h.Lines("Direct"), l => l.StartsWith("Direct>Interstitial.Paid", StringComparison.Ordinal));
         Assert.DoesNotContain(h.Sdk.Feed.Recent, e => e.Name == "ad_impression" && (e.Source == "analytics" || (int)e["ad_type"]! == 3));
     }

@@ -8,14 +8,12 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Game.Tests.Audio;
 
 /// <summary>The sound manager on a small scene of its own, with short clips so the timings are easy to read.</summary>
-public sealed class SoundManagerTests : IDisposable
+public sealed class SoundManagerTests
 {
     private static readonly AudioClip Music = SoundSynth.Tone("Music", 220, 8);
     private static readonly AudioClip OtherMusic = SoundSynth.Tone("Other music", 330, 8);
     private static readonly AudioClip Coin = SoundSynth.Tone("Coin", 1500, 0.3);
     private static readonly AudioClip Line = SoundSynth.Tone("Line", 180, 1.0);
-
-    public void Dispose() => SoundManager.Instance = null;
 
     /// <summary>A scene with a sound manager object (three sources) and, by name, a marker of which copy it is.</summary>
     private static void SoundScene(Scene scene, string copy)
@@ -50,7 +48,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void The_first_sound_manager_takes_its_sources_in_order_and_survives_scene_loads()
     {
-        var host = Host();
+        using var host = Host();
         var m = SoundManager.Instance!;
         var sources = m.Owner.GetComponents<SoundSource>().ToList();
         Assert.Equal(sources, m.Sources);
@@ -67,7 +65,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_scene_with_its_own_copy_loses_the_copy_and_the_music_plays_on_until_asked_again()
     {
-        var host = Host();
+        using var host = Host();
         var m = SoundManager.Instance!;
         m.MenuMusic();
         host.RunForReal(2);
@@ -89,7 +87,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Music_asked_for_again_starts_over_even_when_it_is_already_playing()
     {
-        var host = Host();
+        using var host = Host();
         var m = SoundManager.Instance!;
         m.PlayMusic(Music);
         host.RunForReal(3);
@@ -103,7 +101,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_voice_line_asked_for_while_another_sounds_is_dropped_and_not_queued()
     {
-        var host = Host();
+        using var host = Host();
         var m = SoundManager.Instance!;
         m.PlayRandomSFX();
         m.PlayRandomSFX();
@@ -120,7 +118,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Effects_overlap_freely_and_radio_messages_skip_the_voice_gate()
     {
-        var host = Host();
+        using var host = Host();
         var m = SoundManager.Instance!;
         m.PlayCashSFX();
         host.Frame();
@@ -136,7 +134,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void An_empty_pool_plays_nothing_instead_of_failing()
     {
-        Host();
+        using var host = Host();
         var m = SoundManager.Instance!;
         m.PlayThreatEnemySFX();
         m.PlayFemalePedistrianSFX();
@@ -146,7 +144,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void The_volume_slider_sets_the_master_volume_of_every_source_music_included()
     {
-        var host = Host();
+        using var host = Host();
         var m = SoundManager.Instance!;
         var slider = host.Engine.CreateObject("Slider").AddComponent<Slider>();
         m.MenuMusic();
@@ -163,7 +161,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Random_picks_reach_every_clip_of_a_pool()
     {
-        var host = Host();
+        using var host = Host();
         var m = SoundManager.Instance!;
         var heard = new HashSet<string>();
         for (int i = 0; i < 40; i++)

@@ -6,33 +6,27 @@ using Velmora.Game.Scenes;
 using Velmora.Game.Tests.Scenes;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
-using Velmora.Platform.Hosting;
 using Velmora.Platform.Minimap;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Vehicles;
 using Velmora.Platform.Widgets;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The city's scene controller, driven the way a player drives it: by walking, pressing buttons and waiting.</summary>
-public sealed class GameManagerTests : IDisposable
+public sealed class GameManagerTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
+    private RecordingAdFacade? _facade;
 
-    private static RecordingAdFacade? _facade;
-
-    private static void AddFacade(Scene scene) => _facade = scene.CreateObject("TestAdFacade").AddComponent<RecordingAdFacade>();
+    private void AddFacade(Scene scene) => _facade = scene.CreateObject("TestAdFacade").AddComponent<RecordingAdFacade>();
 
     [Fact]
     public void Selected_car_3_is_the_only_parked_bus_and_entering_it_drives_bus_3_from_the_same_spot()
     {
         RecordingFollower? population = null;
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 3)), s => population = s.Engine.Find("LPC_Handler", includeInactive: true)!.AddComponent<RecordingFollower>());
-        var gm = host.Manager();
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 3)], AddToCity = s => population = s.Engine.Find("LPC_Handler", includeInactive: true)!.AddComponent<RecordingFollower>() });
+        var gm = host.Manager;
         Assert.Equal([3], gm.DummyBuses.Select((b, i) => (b, i)).Where(p => p.b.ActiveSelf).Select(p => p.i));
         Assert.All(gm.Buses, b => Assert.False(b.ActiveSelf));
         Assert.False(gm.IsBus);
@@ -59,9 +53,9 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal([gm.Character, bus], population!.Followed);
 
         // The bus is really driven: it answers the accelerator and the chase camera follows it.
-        host.Controller().Throttle = 1f;
+        host.Controller.Throttle = 1f;
         host.RunFor(3);
-        host.Controller().Throttle = 0f;
+        host.Controller.Throttle = 0f;
         Assert.True(bus.GetComponent<VehicleController>()!.Speed > 10f);
         Assert.Same(bus, gm.VehicleCamera.Following);
     }
@@ -74,8 +68,8 @@ public sealed class GameManagerTests : IDisposable
     [InlineData(33.3f)]
     public void Leaving_a_bus_at_any_heading_puts_the_character_four_units_along_world_x_facing_the_bus_heading(float yaw)
     {
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 1)));
-        var gm = host.Manager();
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 1)] });
+        var gm = host.Manager;
         host.WalkToParkedBus();
         Assert.True(host.Press("EnterButton"));
 
@@ -98,8 +92,8 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Standing_at_a_rewarded_bus_shows_the_advert_label_and_stepping_away_hides_it_with_the_enter_button()
     {
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 5)));
-        var gm = host.Manager();
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 5)] });
+        var gm = host.Manager;
         var parked = host.WalkToParkedBus();
         var indicator = parked.GetComponent<Indicator>()!;
         Assert.True(indicator.IsRewarded);
@@ -117,7 +111,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void A_bus_that_needs_no_advert_never_shows_the_label()
     {
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 2)));
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 2)] });
         var parked = host.WalkToParkedBus();
         Assert.False(parked.GetComponent<Indicator>()!.AdText.ActiveSelf);
     }
@@ -125,8 +119,8 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Without_an_ad_facade_the_first_press_at_a_rewarded_bus_only_clears_the_advert_and_the_second_enters()
     {
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 7)));
-        var gm = host.Manager();
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 7)] });
+        var gm = host.Manager;
         Assert.Null(gm.handler);
         var indicator = host.WalkToParkedBus().GetComponent<Indicator>()!;
 
@@ -143,8 +137,8 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void A_rewarded_bus_is_entered_only_when_the_advert_pays_out()
     {
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 6)), AddFacade);
-        var gm = host.Manager();
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 6)], AddToCity = AddFacade });
+        var gm = host.Manager;
         Assert.Same(_facade, gm.handler);
         host.WalkToParkedBus();
 
@@ -159,8 +153,8 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void A_rewarded_advert_closed_without_its_reward_leaves_the_player_walking_and_the_next_press_goes_through_an_interstitial()
     {
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 8)), AddFacade);
-        var gm = host.Manager();
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 8)], AddToCity = AddFacade });
+        var gm = host.Manager;
         host.WalkToParkedBus();
         Assert.True(host.Press("EnterButton"));
         Assert.False(gm.IsBus);
@@ -174,8 +168,8 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Pausing_stops_time_and_resuming_sets_it_to_1_before_the_interstitial()
     {
-        var host = CityHost.Start(extra: AddFacade);
-        var gm = host.Manager();
+        using var host = GameTestHost.City(new() { AddToCity = AddFacade });
+        var gm = host.Manager;
         Assert.True(host.Press("CloseObjective"));
         Assert.True(host.Press("PauseButton"));
         Assert.Equal(0f, host.Engine.Time.TimeScale);
@@ -197,12 +191,12 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Home_loads_the_menu_3_seconds_of_game_time_after_the_button()
     {
-        var host = CityHost.Start();
+        using var host = GameTestHost.City();
         Assert.True(host.Press("CloseObjective"));
         Assert.True(host.Press("PauseButton"));
         Assert.True(host.Press("HomeButton"));
         Assert.Equal(1f, host.Engine.Time.TimeScale);
-        Assert.True(host.Manager().LoadingPanel.ActiveSelf);
+        Assert.True(host.Manager.LoadingPanel.ActiveSelf);
 
         host.RunFor(2.9);
         Assert.Equal(GameScenes.Velmora, host.Engine.Scenes.ActiveScene.Name);
@@ -214,10 +208,13 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Home_waits_while_an_interstitial_holds_the_time_scale_at_0()
     {
-        var host = CityHost.Start(extra: s =>
+        using var host = GameTestHost.City(new()
         {
-            AddFacade(s);
-            _facade!.CoverSeconds = 2f;
+            AddToCity = s =>
+            {
+                AddFacade(s);
+                _facade!.CoverSeconds = 2f;
+            },
         });
         Assert.True(host.Press("CloseObjective"));
         Assert.True(host.Press("PauseButton"));
@@ -234,35 +231,35 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Restart_loads_the_city_again_at_once()
     {
-        var host = CityHost.Start();
-        var first = host.Manager();
+        using var host = GameTestHost.City();
+        var first = host.Manager;
         Assert.True(host.Press("CloseObjective"));
         Assert.True(host.Press("PauseButton"));
         Assert.True(host.Press("RestartButton"));
         host.Frame();
         Assert.Equal(GameScenes.Velmora, host.Engine.Scenes.ActiveScene.Name);
-        Assert.NotSame(first, host.Manager());
+        Assert.NotSame(first, host.Manager);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
-        Assert.True(host.Manager().ObjectivePanel.ActiveSelf);
+        Assert.True(host.Manager.ObjectivePanel.ActiveSelf);
     }
 
     [Fact]
     public void Closing_the_objective_starts_the_offer_countdown_when_the_offer_panel_is_there()
     {
         RecordingOfferTimer? timer = null;
-        var host = CityHost.Start(extra: s => timer = s.CreateObject("TestOfferTimer").AddComponent<RecordingOfferTimer>());
+        using var host = GameTestHost.City(new() { AddToCity = s => timer = s.CreateObject("TestOfferTimer").AddComponent<RecordingOfferTimer>() });
         Assert.False(timer!.AdTimerIsRuning);
         Assert.True(host.Press("CloseObjective"));
         Assert.True(timer.AdTimerIsRuning);
-        Assert.False(host.Manager().ObjectivePanel.ActiveSelf);
+        Assert.False(host.Manager.ObjectivePanel.ActiveSelf);
     }
 
     [Fact]
     public void The_chosen_quality_applies_at_once_is_kept_and_is_marked_when_the_scene_next_starts()
     {
-        var store = new Velmora.Platform.Storage.MemoryPreferences();
-        var host = CityHost.Start(store);
-        var gm = host.Manager();
+        using var host = GameTestHost.City();
+        var store = host.Store;
+        var gm = host.Manager;
         var quality = host.Engine.Device.Quality;
         Assert.Equal(2, quality.Level);
 
@@ -280,14 +277,14 @@ public sealed class GameManagerTests : IDisposable
 
         Assert.True(host.Press("RestartButton"));
         host.Frame();
-        Assert.Equal([false, true, false], host.Manager().SelectedResolutions.Select(m => m.ActiveSelf));
+        Assert.Equal([false, true, false], host.Manager.SelectedResolutions.Select(m => m.ActiveSelf));
     }
 
     [Fact]
     public void The_volume_slider_starts_at_the_master_volume_and_moves_it()
     {
-        var host = CityHost.Start(setup: e => AudioListener.Of(e).Volume = 0.3f);
-        var gm = host.Manager();
+        using var host = GameTestHost.City(new() { Setup = e => AudioListener.Of(e).Volume = 0.3f });
+        var gm = host.Manager;
         Assert.Equal(0.3f, gm.Sound.Value);
 
         gm.Sound.Value = 0f;
@@ -299,8 +296,8 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void The_control_scheme_buttons_switch_the_vehicles_setting_and_the_on_screen_controls()
     {
-        var host = CityHost.Start();
-        var gm = host.Manager();
+        using var host = GameTestHost.City();
+        var gm = host.Manager;
         var settings = host.Engine.Services.Get<VehicleSettings>();
         var controls = gm.BusCanvas.GetComponent<OnScreenControls>()!;
         Assert.True(host.Press("CloseObjective"));
@@ -327,8 +324,8 @@ public sealed class GameManagerTests : IDisposable
         {
             // Swedish groups digits with spaces and writes minus as U+2212.
             CultureInfo.CurrentCulture = new CultureInfo("sv-SE");
-            var host = CityHost.Start(CityHost.StoreWith((SavedKeys.TotalCash, balance)));
-            Assert.All(host.Manager().EconomyBarTexts, l => Assert.Equal(shown, l.Text));
+            using var host = GameTestHost.City(new() { Saved = [(SavedKeys.TotalCash, balance)] });
+            Assert.All(host.Manager.EconomyBarTexts, l => Assert.Equal(shown, l.Text));
         }
         finally
         {
@@ -339,7 +336,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void The_city_plays_its_music_on_start_through_its_own_sound_manager()
     {
-        var host = CityHost.Start();
+        using var host = GameTestHost.City();
         var sound = SoundManager.Instance!;
         Assert.Same(host.Engine.Scenes.PersistentScene, sound.Owner.Scene);
         Assert.Same(sound.GamePlayClip, sound.MusicSource.Clip);

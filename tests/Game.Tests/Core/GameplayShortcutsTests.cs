@@ -3,24 +3,19 @@ using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Tests.Scenes;
 using Velmora.Platform.Core;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The keys and gamepad buttons reach the same buttons a click does, and only while those buttons are there.</summary>
-public sealed class GameplayShortcutsTests : IDisposable
+public sealed class GameplayShortcutsTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     [Fact]
     public void The_enter_key_enters_only_at_a_parked_bus_and_leaves_the_bus_again()
     {
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 4)));
-        var gm = host.Manager();
-        var controller = host.Controller();
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 4)] });
+        var gm = host.Manager;
+        var controller = host.Controller;
 
         controller.EnterExitPressed = true;
         host.Frame();
@@ -42,9 +37,9 @@ public sealed class GameplayShortcutsTests : IDisposable
     [Fact]
     public void The_pause_key_pauses_and_resumes_and_nothing_else_answers_while_paused()
     {
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 4)));
-        var gm = host.Manager();
-        var controller = host.Controller();
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 4)] });
+        var gm = host.Manager;
+        var controller = host.Controller;
         host.WalkToParkedBus();
 
         controller.PausePressed = true;
@@ -68,8 +63,8 @@ public sealed class GameplayShortcutsTests : IDisposable
     [Fact]
     public void Swinging_the_driving_camera_turns_it_and_moves_it_to_its_spot_in_whole_units_over_3_seconds()
     {
-        var host = CityHost.Start();
-        var gm = host.Manager();
+        using var host = GameTestHost.City();
+        var gm = host.Manager;
         var camera = gm.Camera_Car.Owner;
         var start = camera.Rotation;
         gm.RotateCam_Around_Pivot();
@@ -85,8 +80,8 @@ public sealed class GameplayShortcutsTests : IDisposable
     [Fact]
     public void While_driving_the_chase_camera_lets_the_swing_play_and_takes_the_camera_back_afterwards()
     {
-        var host = CityHost.Start();
-        var gm = host.Manager();
+        using var host = GameTestHost.City();
+        var gm = host.Manager;
         host.WalkToParkedBus();
         gm.EnterBus();
         host.RunFor(1);

@@ -182,7 +182,7 @@ public sealed class GarageTests
     public void A_test_drive_comes_only_with_the_advert_reward_and_takes_that_bus_into_the_city_for_this_visit_only()
     {
         var store = Returning();
-        using (var run = MenuHost.Start(store, city: true))
+        using (var run = MenuHost.Start(store))
         {
             OpenGarage(run);
             run.Tap("NextBus");

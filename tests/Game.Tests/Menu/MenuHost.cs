@@ -1,89 +1,69 @@
 using System.Globalization;
-using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Menu;
 using Velmora.Game.Scenes;
 using Velmora.Game.Tests.Core;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
-using Velmora.Platform.Hosting;
-using Velmora.Platform.Input;
-using Velmora.Platform.Physics;
 using Velmora.Platform.Storage;
-using Velmora.Platform.Tweening;
 using Velmora.Platform.Widgets;
 
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>
-/// One run of the app on the menu scene: a host on a store that outlives it (so a second host is the next start),
-/// a fixed calendar in a chosen culture, and a recording ad facade that lives across scene loads.
+/// One run of the app on the menu scene: the game test host on a store that outlives it (so a second run is the
+/// next start), a fixed calendar in a chosen culture, and a recording ad facade that lives across scene loads.
 /// </summary>
 internal sealed class MenuHost : IDisposable
 {
-    private MenuHost(HeadlessHost host, RecordingAdFacade ads, FixedCalendar calendar)
+    public static readonly DateTime DefaultNow = new(2026, 3, 10, 10, 0, 0, DateTimeKind.Local);
+
+    private MenuHost(GameTestHost game, RecordingAdFacade ads, FixedCalendar calendar)
     {
-        Host = host;
+        Game = game;
         Ads = ads;
         Calendar = calendar;
     }
 
-    public HeadlessHost Host { get; }
+    public GameTestHost Game { get; }
 
     public RecordingAdFacade Ads { get; }
 
     public FixedCalendar Calendar { get; }
 
-    public Engine Engine => Host.Engine;
+    public Engine Engine => Game.Engine;
 
-    public IPreferences Store => Host.Engine.Preferences;
+    public IPreferences Store => Game.Store;
+
+    public Platform.Hosting.HeadlessHost Host => Game.Host;
 
     public MenuManager Menu => MenuManager.instance ?? throw new InvalidOperationException("The menu has not started.");
 
-    public static readonly DateTime DefaultNow = new(2026, 3, 10, 10, 0, 0, DateTimeKind.Local);
-
-    /// <summary>Starts the app on the menu scene and runs its first frame.</summary>
-    public static MenuHost Start(IPreferences? store = null, DateTime? now = null, CultureInfo? culture = null, bool city = false)
+    /// <summary>Starts the app on the menu scene with <paramref name="store"/>'s values and runs its first frame.</summary>
+    public static MenuHost Start(IPreferences? store = null, DateTime? now = null, CultureInfo? culture = null)
     {
         var calendar = new FixedCalendar(now ?? DefaultNow, culture ?? CultureInfo.InvariantCulture);
         RecordingAdFacade? ads = null;
-        var host = new HeadlessHost(GameScenes.CreateRegistry(), new HeadlessOptions
+        var game = new GameTestHost(new GameTestOptions
         {
-            Preferences = store ?? new MemoryPreferences(),
-            Device = DeviceServices.ForTests() with { Calendar = calendar },
+            KeptStore = store,
+            Calendar = calendar,
             Setup = engine =>
             {
-                if (engine.Services.TryGet<TweenService>() == null)
-                {
-                    TweenService.Install(engine);
-                }
-
-                if (city)
-                {
-                    if (engine.Services.TryGet<PhysicsWorld>() == null)
-                    {
-                        PhysicsWorld.Install(engine, new PhysicsSettings { Deterministic = true });
-                    }
-
-                    if (engine.Services.TryGet<ControllerState>() == null)
-                    {
-                        engine.Services.Add(new ControllerState());
-                    }
-                }
-
                 var o = engine.CreateObject("TestAdFacade");
                 engine.DontDestroyOnLoad(o);
                 ads = o.AddComponent<RecordingAdFacade>();
             },
         });
-        host.Load(GameScenes.Garage).Frame();
-        return new MenuHost(host, ads!, calendar);
+        game.Load(GameScenes.Garage);
+        return new MenuHost(game, ads!, calendar);
     }
 
-    public bool Press(string name) => Host.Press(name);
+    public bool Press(string name) => Game.Press(name);
 
     /// <summary>Presses, and fails the test with the control's name when the press was not taken.</summary>
-    public void Tap(string name) => Assert.True(Host.Press(name), $"'{name}' did not take the press");
+    public void Tap(string name) => Assert.True(Game.Press(name), $"'{name}' did not take the press");
 
     public SceneObject Object(string name) => Engine.Find(name, includeInactive: true) ?? throw new InvalidOperationException($"No object '{name}'.");
 
@@ -105,20 +85,5 @@ internal sealed class MenuHost : IDisposable
 
     public int Cash => Store.GetInt(SavedKeys.TotalCash);
 
-    public void Dispose()
-    {
-        foreach (var scene in Engine.Scenes.LoadedScenes.ToArray())
-        {
-            foreach (var root in scene.Roots.ToArray())
-            {
-                Engine.DestroyImmediate(root);
-            }
-        }
-
-        MenuManager.instance = null;
-        VehicleSelection.instance = null;
-        Dailybonus.Instance = null;
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -3,18 +3,13 @@ using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Platform.Core;
 using Velmora.Platform.Physics;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>The trigger volumes the hazards and pickups will react to are really met by a bus in the physics world.</summary>
-public sealed class CityVolumesTests : IDisposable
+public sealed class CityVolumesTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     /// <summary>Writes down the tag of every volume its bus enters.</summary>
     private sealed class TagRecorder : Component, ITriggerHandler
     {
@@ -33,10 +28,11 @@ public sealed class CityVolumesTests : IDisposable
         }
     }
 
-    private static (Velmora.Platform.Hosting.HeadlessHost Host, GameManager Gm, SceneObject Bus, TagRecorder Tags) Driving()
+    /// <summary>The city with the player in the garage's bus; the host is the caller's to dispose.</summary>
+    private static (GameTestHost Host, GameManager Gm, SceneObject Bus, TagRecorder Tags) Driving()
     {
-        var host = CityHost.Start();
-        var gm = host.Manager();
+        var host = GameTestHost.City();
+        var gm = host.Manager;
         host.WalkToParkedBus();
         Assert.True(host.Press("EnterButton"));
         var bus = gm.CurrentBus!;
@@ -47,6 +43,7 @@ public sealed class CityVolumesTests : IDisposable
     public void A_bus_dropped_into_the_bay_meets_the_water_volume()
     {
         var (host, gm, bus, tags) = Driving();
+        using var _ = host;
         var plan = Velmora.Game.Scenes.City.CityPlanner.Plan(Velmora.Game.Scenes.City.CityLayout.Velmora);
 
         // Off the unfenced outskirts west of the promenade, a few metres out over the water.
@@ -61,6 +58,7 @@ public sealed class CityVolumesTests : IDisposable
     public void A_bus_driven_over_the_road_pickups_and_under_a_speed_camera_meets_their_volumes()
     {
         var (host, gm, bus, tags) = Driving();
+        using var _ = host;
         foreach (var target in new[] { host.Engine.Find("Cash_0")!, host.Engine.Find("SpeedCamera_0")! })
         {
             bus.SetPose(target.Position with { Y = 0.1f }, bus.Rotation);

@@ -4,22 +4,17 @@ using Velmora.Game.Core;
 using Velmora.Game.Scenes.City;
 using Velmora.Platform.Core;
 using Velmora.Platform.Paths;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>The figures the stops and drop-offs show walk their paths once their movers are switched on.</summary>
-public sealed class PassengerPathsTests : IDisposable
+public sealed class PassengerPathsTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     [Fact]
     public void A_waiting_passenger_walks_from_the_shelter_to_the_door_of_a_bus_at_the_bus_point()
     {
-        var host = CityHost.Start();
+        using var host = GameTestHost.City();
         var figure = host.Engine.Find("StopPassenger_2_3", includeInactive: true)!;
         var mover = figure.GetComponent<PathMover>()!;
         Assert.False(mover.Enabled);
@@ -36,8 +31,8 @@ public sealed class PassengerPathsTests : IDisposable
     [Fact]
     public void Alighting_passengers_walk_away_from_the_door_wherever_the_bus_stands()
     {
-        var host = CityHost.Start();
-        var gm = host.Manager();
+        using var host = GameTestHost.City();
+        var gm = host.Manager;
         var bus = gm.Buses[4];
         bus.SetActive(true);
         bus.SetPose(new Vector3(40f, 0.05f, -100f), Euler.ToQuaternion(0, 270, 0));

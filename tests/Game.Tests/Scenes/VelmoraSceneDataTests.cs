@@ -5,26 +5,26 @@ using Velmora.Game.Scenes;
 using Velmora.Game.Scenes.Buses;
 using Velmora.Game.Scenes.City;
 using Velmora.Platform.Core;
-using Velmora.Platform.Hosting;
 using Velmora.Platform.Rendering;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>The scene data the game's components rely on: the lists, records and named objects of the city.</summary>
 public sealed class VelmoraSceneDataTests : IDisposable
 {
-    private readonly HeadlessHost _host = CityHost.Start();
+    private readonly GameTestHost _host = GameTestHost.City();
 
     private Engine Engine => _host.Engine;
 
     private SceneObject Find(string name) => Engine.Find(name, includeInactive: true) ?? throw new Xunit.Sdk.XunitException($"No object named '{name}'.");
 
-    public void Dispose() => GameManager.instance = null;
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Every_field_of_the_scene_controller_is_filled_from_the_scene()
     {
-        var gm = _host.Manager();
+        var gm = _host.Manager;
 
         // Written by the controller's own operations, or optional: everything else is required scene data.
         string[] writtenOrOptional = ["CurrentBus", "CurrentDummyBus", "handler"];
@@ -41,7 +41,7 @@ public sealed class VelmoraSceneDataTests : IDisposable
     [Fact]
     public void The_minimap_frame_shows_the_minimap_of_the_body_the_player_controls()
     {
-        var gm = _host.Manager();
+        var gm = _host.Manager;
         var view = Find("MinimapFrame").GetComponent<Velmora.Platform.Minimap.MinimapView>();
 
         Assert.NotNull(view);
@@ -54,7 +54,7 @@ public sealed class VelmoraSceneDataTests : IDisposable
     [Fact]
     public void Ten_buses_exist_twice_in_the_garage_order_with_eight_seats_each()
     {
-        var gm = _host.Manager();
+        var gm = _host.Manager;
         Assert.Equal(10, BusCatalog.All.Count);
         Assert.Equal(10, gm.Buses.Count);
         Assert.Equal(10, gm.DummyBuses.Count);
@@ -181,7 +181,7 @@ public sealed class VelmoraSceneDataTests : IDisposable
     {
         var looks = Engine.FindObjectsOfType<Look>(includeInactive: true).ToList();
         Assert.All(Find("City").GetComponentsInChildren<Look>(includeInactive: true), l => Assert.True(l.Static));
-        Assert.All(_host.Manager().Buses.SelectMany(b => b.GetComponentsInChildren<Look>(includeInactive: true)), l => Assert.False(l.Static));
+        Assert.All(_host.Manager.Buses.SelectMany(b => b.GetComponentsInChildren<Look>(includeInactive: true)), l => Assert.False(l.Static));
         Assert.All(Find("Props").GetComponentsInChildren<Look>(includeInactive: true), l => Assert.False(l.Static));
         Assert.True(looks.Count > 2000);
     }

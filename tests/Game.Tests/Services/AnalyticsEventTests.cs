@@ -1,5 +1,6 @@
 using Velmora.Game.Services;
 using Velmora.Platform.Devices;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Services;
 
@@ -13,7 +14,7 @@ public sealed class AnalyticsEventTests
     [InlineData("any", "Shift ended", 0, "Shift ended")]
     public void Level_events_are_named_by_plain_concatenation(string operation, string mode, int level, string expected)
     {
-        using var h = new ServicesHarness(new FakeNetwork(), string.Empty);
+        using var h = ServicesScene.Start(new FakeNetwork(), string.Empty);
         h.Sdk.Analytics.SetAnalyticsCollectionEnabled(true);
         var logger = Analytics_Event.instance!;
         switch (operation)
@@ -48,7 +49,7 @@ public sealed class AnalyticsEventTests
         {
             // Swedish writes negative numbers with U+2212.
             Thread.CurrentThread.CurrentCulture = new System.Globalization.CultureInfo("sv-SE");
-            using var h = new ServicesHarness(new FakeNetwork(), string.Empty);
+            using var h = ServicesScene.Start(new FakeNetwork(), string.Empty);
             h.Sdk.Analytics.SetAnalyticsCollectionEnabled(true);
             Analytics_Event.instance!.MissionOrLevelStartedEventLog("Career", -4);
             Assert.Equal("LevelStarted_Career_Level_-4", h.Sdk.Feed.From("analytics").Single().Name);
@@ -62,7 +63,7 @@ public sealed class AnalyticsEventTests
     [Fact]
     public void Events_sent_while_collection_is_off_are_dropped()
     {
-        using var h = new ServicesHarness(new FakeNetwork(), string.Empty);
+        using var h = ServicesScene.Start(new FakeNetwork(), string.Empty);
         Analytics_Event.instance!.Log_Analytics_Event("early");
         Assert.Empty(h.Sdk.Feed.From("analytics"));
         Assert.Contains("Analytics:EventDropped(early, collection off)", h.Sdk.Journal.Lines("Analytics"));
@@ -71,15 +72,15 @@ public sealed class AnalyticsEventTests
     [Fact]
     public void The_first_logger_registers_and_persists_and_a_later_one_is_neither_registered_nor_removed()
     {
-        using var h = new ServicesHarness(new FakeNetwork(), string.Empty);
+        using var h = ServicesScene.Start(new FakeNetwork(), string.Empty);
         var first = Analytics_Event.instance!;
         var later = h.Engine.CreateObject("Analytics_Event 2").AddComponent<Analytics_Event>();
-        h.Host.Frame();
+        h.Frame();
         Assert.Same(first, Analytics_Event.instance);
         Assert.False(later.Owner.IsDestroyed);
 
         h.Engine.Scenes.LoadScene("Other");
-        h.Host.Frame();
+        h.Frame();
         Assert.Same(first, Analytics_Event.instance);
         Assert.False(first.Owner.IsDestroyed);
         Assert.True(later.Owner.IsDestroyed);

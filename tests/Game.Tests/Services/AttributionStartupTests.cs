@@ -1,4 +1,5 @@
 using Velmora.Platform.Devices;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Services;
 
@@ -8,8 +9,8 @@ public sealed class AttributionStartupTests
     public void The_start_up_pre_initialises_then_initialises_and_logs_both_answers_without_the_key()
     {
         var network = new FakeNetwork { Reachability = NetworkReachability.ReachableViaLocalAreaNetwork };
-        using var h = new ServicesHarness(network, string.Empty, attribution: true);
-        h.Host.RunFor(1);
+        using var h = ServicesScene.Start(network, string.Empty, attribution: true);
+        h.RunFor(1);
 
         Assert.Equal(
             [
@@ -30,8 +31,8 @@ public sealed class AttributionStartupTests
     public void Failures_are_reported_as_info_lines(bool online, string key, string expected)
     {
         var network = new FakeNetwork { Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable };
-        using var h = new ServicesHarness(network, string.Empty, attribution: true, appKey: key);
-        h.Host.RunFor(1);
+        using var h = ServicesScene.Start(network, string.Empty, attribution: true, appKey: key);
+        h.RunFor(1);
         Assert.Contains(expected, h.Log.Messages(LogLevel.Info));
     }
 }

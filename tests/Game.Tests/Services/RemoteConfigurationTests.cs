@@ -1,5 +1,6 @@
 using Velmora.Game.Services;
 using Velmora.Platform.Devices;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Services;
 
@@ -9,8 +10,8 @@ public sealed class RemoteConfigurationTests
     public void Offline_at_start_the_probe_writes_exactly_one_warning_and_nothing_else_happens()
     {
         var network = new FakeNetwork();
-        using var h = new ServicesHarness(network, "https://www.example.com/");
-        h.Host.RunFor(5);
+        using var h = ServicesScene.Start(network, "https://www.example.com/");
+        h.RunFor(5);
 
         Assert.Equal(["No internet connection: remote configuration will be skipped."], h.Log.Messages(LogLevel.Warning));
         Assert.Empty(h.Log.Messages(LogLevel.Error));
@@ -25,9 +26,9 @@ public sealed class RemoteConfigurationTests
     {
         using var server = new LocalHttpServer("{\"welcome_text\":\"Hello\",\"bus_speed\":3}");
         using var network = new HttpNetwork();
-        using var h = new ServicesHarness(network, server.BaseUrl, s => s.Services.RemoteConfigUrl = server.ConfigUrl);
+        using var h = ServicesScene.Start(network, server.BaseUrl, s => s.Services.RemoteConfigUrl = server.ConfigUrl);
 
-        Assert.True(h.RunUntil(() => h.Log.Messages(LogLevel.Info).Any(m => m.StartsWith("Remote data loaded", StringComparison.Ordinal))), "the remote data never loaded");
+        Assert.True(h.RunUntilOnWallClock(() => h.Log.Messages(LogLevel.Info).Any(m => m.StartsWith("Remote data loaded", StringComparison.Ordinal))), "the remote data never loaded");
 
         Assert.Equal(
             [
@@ -64,9 +65,9 @@ public sealed class RemoteConfigurationTests
     {
         using var server = new LocalHttpServer("{}", configStatus: 503);
         using var network = new HttpNetwork();
-        using var h = new ServicesHarness(network, server.BaseUrl, s => s.Services.RemoteConfigUrl = server.ConfigUrl);
+        using var h = ServicesScene.Start(network, server.BaseUrl, s => s.Services.RemoteConfigUrl = server.ConfigUrl);
 
-        Assert.True(h.RunUntil(() => h.Log.Messages(LogLevel.Info).Contains("RemoteConfig Fetch failed.")));
+        Assert.True(h.RunUntilOnWallClock(() => h.Log.Messages(LogLevel.Info).Contains("RemoteConfig Fetch failed.")));
         var lines = h.Log.Messages(LogLevel.Info).ToList();
         Assert.Equal(lines.IndexOf("Fetch encountered an error.") + 1, lines.IndexOf("RemoteConfig Fetch failed."));
         Assert.DoesNotContain("RemoteConfig.ActivateAsync()", h.Sdk.Journal.Lines("RemoteConfig"));
@@ -76,8 +77,8 @@ public sealed class RemoteConfigurationTests
     public void Unresolved_dependencies_stop_the_start_up_with_an_error_line()
     {
         var network = new FakeNetwork { Responder = _ => new WebResult(true, 200, string.Empty, null) };
-        using var h = new ServicesHarness(network, "https://www.example.com/", s => s.Services.DependenciesAvailable = false);
-        h.Host.RunFor(3);
+        using var h = ServicesScene.Start(network, "https://www.example.com/", s => s.Services.DependenciesAvailable = false);
+        h.RunFor(3);
         Assert.Equal(["Could not resolve all service dependencies: UnavailableMissing"], h.Log.Messages(LogLevel.Error));
         Assert.DoesNotContain("RemoteConfig.FetchAsync(0)", h.Sdk.Journal.Lines("RemoteConfig"));
         Assert.False(h.Sdk.Analytics.CollectionEnabled);
@@ -89,8 +90,8 @@ public sealed class RemoteConfigurationTests
     public void A_probe_address_that_is_not_http_is_never_requested(string probe)
     {
         var network = new FakeNetwork { Responder = _ => new WebResult(true, 200, string.Empty, null) };
-        using var h = new ServicesHarness(network, probe);
-        h.Host.RunFor(1);
+        using var h = ServicesScene.Start(network, probe);
+        h.RunFor(1);
         Assert.Empty(network.Requests);
         Assert.Single(h.Log.Messages(LogLevel.Warning));
     }

@@ -2,27 +2,20 @@ using Velmora.Game.Ads;
 using Velmora.Game.Menu;
 using Velmora.Game.Scenes;
 using Velmora.Game.Services;
-using Velmora.Game.Tests.Ads;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Devices;
-using Velmora.Platform.Hosting;
 
 namespace Velmora.Game.Tests.Services;
 
 public sealed class StartupChainTests : IDisposable
 {
-    private readonly HeadlessHost _host;
-
-    public StartupChainTests()
+    private readonly GameTestHost _host = new GameTestHost(new GameTestOptions
     {
-        _host = new HeadlessHost(GameScenes.CreateRegistry(), new HeadlessOptions
-        {
-            FrameTime = 0.05,
-            Device = DeviceServices.ForTests(2) with { Network = new FakeNetwork { Reachability = NetworkReachability.ReachableViaLocalAreaNetwork } },
-            Setup = e => AdsSetup.Install(e, AdsHarness.Configuration, AdsHarness.TestSimulation()),
-        });
-        _host.Load(GameScenes.Start);
-        _host.Frame();
-    }
+        AdSimulation = GameTestHost.ExactAds(),
+        Online = true,
+        Seed = 2,
+        FrameTime = 0.05,
+    }).Load(GameScenes.Start);
 
     [Fact]
     public void The_first_scene_holds_the_services_and_hands_over_to_the_splash_after_10_s_and_the_menu_7_s_later()
@@ -67,7 +60,7 @@ public sealed class StartupChainTests : IDisposable
     [Fact]
     public void The_scene_sets_the_build_configuration_on_its_components()
     {
-        var config = AdsHarness.Configuration;
+        var config = GameTestHost.BuildAdsConfiguration;
         var ads = AdsManager.Instance!;
         Assert.Equal(config.MediationUnits.InterstitialadUnitId, ads.mediationID.InterstitialadUnitId);
         Assert.Equal(AdsManager.TEST_INTERSTITIAL_ID, ads.directInterstitialAdUnitId);
@@ -80,26 +73,12 @@ public sealed class StartupChainTests : IDisposable
     [Fact]
     public void Without_the_sdks_the_first_scene_warns_and_still_moves_on()
     {
-        var host = new HeadlessHost(GameScenes.CreateRegistry(), new HeadlessOptions { FrameTime = 0.05 });
-        host.Load(GameScenes.Start);
-        host.Frame();
-        Assert.Contains(host.Log!.Messages(LogLevel.Warning), m => m.StartsWith("The ad and services SDKs are not installed", StringComparison.Ordinal));
+        using var host = new GameTestHost(new GameTestOptions { FrameTime = 0.05 }).Load(GameScenes.Start);
+        Assert.Contains(host.Log.Messages(LogLevel.Warning), m => m.StartsWith("The ad and services SDKs are not installed", StringComparison.Ordinal));
         Assert.Null(host.Engine.FindObjectOfType<AdsManager>());
         host.RunFor(10.2);
         Assert.Equal(GameScenes.Splash, host.Engine.Scenes.ActiveScene.Name);
     }
 
-    public void Dispose()
-    {
-        foreach (var scene in _host.Engine.Scenes.LoadedScenes.ToArray())
-        {
-            foreach (var root in scene.Roots.ToArray())
-            {
-                _host.Engine.DestroyImmediate(root);
-            }
-        }
-
-        AdsManager.Instance = null;
-        Analytics_Event.instance = null;
-    }
+    public void Dispose() => _host.Dispose();
 }

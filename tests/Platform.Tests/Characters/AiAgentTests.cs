@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Characters;
 using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
@@ -30,7 +31,7 @@ public class AiAgentTests
     {
         AiAgent agent = null!;
         SceneObject target = null!;
-        var host = WorldHost.Start(scene =>
+        var host = TestWorld.Flat(scene =>
         {
             AddMesh(scene, Sidewalks());
             target = scene.CreateObject("Point");
@@ -127,7 +128,7 @@ public class AiAgentTests
     {
         AiAgent a = null!;
         AiAgent b = null!;
-        var host = WorldHost.Start(scene =>
+        var host = TestWorld.Flat(scene =>
         {
             AddMesh(scene, Sidewalks());
             var ta = scene.CreateObject("A target");

@@ -33,17 +33,9 @@ public class CharacterPhysicsTests
 
     private static (HeadlessHost Host, ControllerState Pad, ThirdPersonCharacter Walker, ThirdPersonCameraRig Rig) Walk(Action<Scene> world, float yaw = 0)
     {
-        var pad = new ControllerState();
         ThirdPersonCharacter walker = null!;
         ThirdPersonCameraRig rig = null!;
-        var options = PhysicsHost.Options() with
-        {
-            Setup = engine =>
-            {
-                PhysicsWorld.Install(engine, new PhysicsSettings { Deterministic = true });
-                engine.Services.Add(pad);
-            },
-        };
+        var options = PhysicsHost.Options();
         var host = TestWorld.Run(
             scene =>
             {
@@ -54,7 +46,7 @@ public class CharacterPhysicsTests
                 rig = cam.GetComponent<ThirdPersonCameraRig>()!;
             },
             options);
-        return (host, pad, walker, rig);
+        return (host, host.Engine.Services.Get<ControllerState>(), walker, rig);
     }
 
     private static SceneObject Bus(Scene scene, Vector3 at, bool glide = false)

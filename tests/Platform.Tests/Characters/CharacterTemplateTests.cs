@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Characters;
 using Velmora.Platform.Core;
 using Velmora.Platform.Rendering;
@@ -12,7 +13,7 @@ public class CharacterTemplateTests
     public void Pedestrians_and_police_are_agents_tagged_Enemy_in_their_own_looks()
     {
         var made = new List<SceneObject>();
-        var host = WorldHost.Start(scene =>
+        var host = TestWorld.Flat(scene =>
         {
             AiAgentTests.AddMesh(scene, AiAgentTests.Sidewalks());
         });

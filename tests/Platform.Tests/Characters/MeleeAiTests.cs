@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Characters;
 using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
@@ -14,7 +15,7 @@ public class MeleeAiTests
     {
         MeleeAi police = null!;
         SceneObject player = null!;
-        var host = WorldHost.Start(scene =>
+        var host = TestWorld.Flat(scene =>
         {
             AiAgentTests.AddMesh(scene, AiAgentTests.Sidewalks());
             player = scene.CreateObject("Character");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Characters;
 using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
@@ -12,18 +13,16 @@ public class WalkingCharacterTests
 {
     private static (HeadlessHost Host, ControllerState Pad, ThirdPersonCharacter Walker, ThirdPersonCameraRig Rig) Walk(float yaw)
     {
-        var pad = new ControllerState();
         ThirdPersonCharacter walker = null!;
         ThirdPersonCameraRig rig = null!;
-        var host = WorldHost.Start(
+        var host = TestWorld.Flat(
             scene =>
             {
                 var (character, cam) = CharacterTemplates.AddWalkingCharacter(scene, new Vector3(0, 0, 0), yaw);
                 walker = character.GetComponent<ThirdPersonCharacter>()!;
                 rig = cam.GetComponent<ThirdPersonCameraRig>()!;
-            },
-            engine => engine.Services.Add(pad));
-        return (host, pad, walker, rig);
+            });
+        return (host, host.Engine.Services.Get<ControllerState>(), walker, rig);
     }
 
     [Fact]

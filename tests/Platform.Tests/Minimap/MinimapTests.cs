@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Minimap;
@@ -27,7 +28,7 @@ public class MinimapTests
     {
         var w = new World();
         var roads = RoadGraphTests.Grid();
-        w.Host = WorldHost.Start(scene =>
+        w.Host = TestWorld.Flat(scene =>
         {
             scene.CreateObject("Roads").AddComponent<RoadNetworkSurface>(r => r.Roads = roads);
             w.Bus = scene.CreateObject("Bus");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Tests.Navigation;
@@ -10,7 +11,7 @@ public class PathMoverTests
     private static (Hosting.HeadlessHost Host, PathMover Mover) Figure(bool enabled, Action<Velmora.Platform.Scenes.Scene>? more = null)
     {
         PathMover mover = null!;
-        var host = WorldHost.Start(scene =>
+        var host = TestWorld.Flat(scene =>
         {
             var figure = scene.CreateObject("Passenger");
             figure.Position = new Vector3(0, 0, 0);
@@ -101,7 +102,7 @@ public class PathMoverTests
     public void A_path_relative_to_its_parent_follows_the_parent()
     {
         PathMover mover = null!;
-        var host = WorldHost.Start(scene =>
+        var host = TestWorld.Flat(scene =>
         {
             var bus = scene.CreateObject("Bus");
             bus.SetPose(new Vector3(100, 0, 50), Euler.ToQuaternion(0, 90, 0));

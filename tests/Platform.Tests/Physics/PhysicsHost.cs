@@ -7,17 +7,13 @@ using Velmora.Platform.Tests.Support;
 
 namespace Velmora.Platform.Tests.Physics;
 
-/// <summary>A headless host with a deterministic physics world, one frame per physics step, and scene-building helpers.</summary>
+/// <summary>A headless host (its physics world is deterministic) at one frame per physics step, and scene-building helpers.</summary>
 public static class PhysicsHost
 {
     public static HeadlessHost Run(Action<Scene> build, double frameTime = 0.02) =>
         TestWorld.Run(build, Options(frameTime));
 
-    public static HeadlessOptions Options(double frameTime = 0.02) => new()
-    {
-        FrameTime = frameTime,
-        Setup = engine => PhysicsWorld.Install(engine, new PhysicsSettings { Deterministic = true }),
-    };
+    public static HeadlessOptions Options(double frameTime = 0.02) => new() { FrameTime = frameTime };
 
     public static PhysicsWorld Physics(this HeadlessHost host) => host.Engine.Services.Get<PhysicsWorld>();
 

@@ -31,7 +31,7 @@ public sealed class ConsentAndServicesSdkTests
     [Fact]
     public void One_dialog_serves_the_form_and_the_mediation_plugin_and_a_form_shows_only_once()
     {
-        var h = new SdkHost();
+        var h = new SdkHost(s => s.AppTitle = "Harbour Ferries");
         h.Sdk.Consent.Update(new ConsentRequestParameters(), _ => { });
         ConsentForm? form = null;
         h.Run(1);
@@ -43,6 +43,7 @@ public sealed class ConsentAndServicesSdkTests
         form!.Show(dismissals.Add);
         var dialog = h.Sdk.Screen.ConsentDialog!;
         Assert.Equal(2, dialog.Requests);
+        Assert.StartsWith("Harbour Ferries shows adverts from its ad partners.", dialog.Message, StringComparison.Ordinal);
 
         dialog.Choose(consent: false);
         h.Frame();

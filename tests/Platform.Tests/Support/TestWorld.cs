@@ -4,7 +4,10 @@ using Velmora.Platform.Scenes;
 
 namespace Velmora.Platform.Tests.Support;
 
-/// <summary>Small builders so a test can lay out a scene in a lambda and run it headless in a few lines.</summary>
+/// <summary>
+/// Small builders so a test can lay out a scene in a lambda and run it headless in a few lines. Every host made
+/// here is the test's to dispose: <c>using var host = TestWorld.Run(...)</c>.
+/// </summary>
 public static class TestWorld
 {
     /// <summary>A host with one scene "Test" built by <paramref name="build"/>, already loaded and one frame in.</summary>
@@ -12,9 +15,25 @@ public static class TestWorld
     {
         var registry = new SceneRegistry().Add("Test", 0, build);
         var host = new HeadlessHost(registry, options);
-        host.Load("Test").Frame();
+        try
+        {
+            host.Load("Test").Frame();
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+
         return host;
     }
+
+    /// <summary>
+    /// A one-scene world with no physics world, at 60 frames a second: characters walk on flat ground and AI
+    /// detection scans the scene, so navigation and AI are tried on their own.
+    /// </summary>
+    public static HeadlessHost Flat(Action<Scene> build, ulong seed = 1, double frameTime = 1.0 / 60.0) =>
+        Run(build, new HeadlessOptions { Seed = seed, FrameTime = frameTime, Physics = null });
 
     /// <summary>A host with several scenes, none loaded yet.</summary>
     public static HeadlessHost WithScenes(params (string Name, Action<Scene> Build)[] scenes)

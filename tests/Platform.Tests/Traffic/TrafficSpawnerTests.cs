@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Rendering;
@@ -54,7 +55,7 @@ public class TrafficSpawnerTests
         TrafficSpawner spawner = null!;
         Camera near = null!;
         Camera far = null!;
-        var host = WorldHost.Start(scene =>
+        var host = TestWorld.Flat(scene =>
         {
             scene.CreateObject("Roads").AddComponent<RoadNetworkSurface>(r => r.Roads = roads);
             var cam = scene.CreateObject("Camera_Character");

@@ -20,7 +20,7 @@ public class TweenAnimationTests
                 d.LocalPosition = new Vector3(1.2f, 1, 4);
                 d.AddComponent(configure);
             },
-            new HeadlessOptions { FrameTime = 0.02, Setup = e => TweenService.Install(e) });
+            new HeadlessOptions { FrameTime = 0.02 });
         door = d;
         return host;
     }

@@ -11,7 +11,7 @@ namespace Velmora.Platform.Tests.Tweening;
 public class TweenTests
 {
     private static HeadlessHost Run(Action<Scene> build, double frameTime = 0.02) =>
-        TestWorld.Run(build, new HeadlessOptions { FrameTime = frameTime, Setup = e => TweenService.Install(e) });
+        TestWorld.Run(build, new HeadlessOptions { FrameTime = frameTime });
 
     private static TweenService Tweens(HeadlessHost host) => host.Engine.Services.Get<TweenService>();
 

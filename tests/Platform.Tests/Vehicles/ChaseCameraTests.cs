@@ -100,7 +100,7 @@ public class ChaseCameraTests
                 cam = scene.CreateObject("BusCam").AddComponent<VehicleCamera>();
                 second = scene.CreateObject("Bus2");
                 second.Position = new Vector3(200, 0, 0);
-                CityBus.Equip<VehicleController>(second);
+                TestBus.Equip<VehicleController>(second);
                 second.SetActive(false);
             },
             Vector3.Zero);

@@ -33,7 +33,6 @@ public sealed class DriveRig
     /// <summary>Builds the scene with <paramref name="build"/> and a bus at <paramref name="start"/> heading along +Z.</summary>
     public static DriveRig Create(Action<Scene> build, Vector3 start, Action<VehicleController>? configure = null)
     {
-        var controller = new ControllerState();
         SceneObject bus = null!;
         var host = TestWorld.Run(
             scene =>
@@ -42,18 +41,10 @@ public sealed class DriveRig
                 bus = scene.CreateObject("Bus");
                 bus.Tag = "Player";
                 bus.Position = start;
-                CityBus.Equip(bus, configure);
+                TestBus.Equip(bus, configure);
             },
-            new HeadlessOptions
-            {
-                FrameTime = 0.02,
-                Setup = engine =>
-                {
-                    PhysicsWorld.Install(engine, new PhysicsSettings { Deterministic = true });
-                    engine.Services.Add(controller);
-                },
-            });
-        return new DriveRig(host, bus, controller);
+            new HeadlessOptions { FrameTime = 0.02 });
+        return new DriveRig(host, bus, host.Engine.Services.Get<ControllerState>());
     }
 
     public static void FlatGround(Scene scene, float size = 2000f)

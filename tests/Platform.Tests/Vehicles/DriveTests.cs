@@ -49,7 +49,7 @@ public class DriveTests
 
         Assert.Equal(-1, rig.Vehicle.Gear);
         Assert.True(rig.Bus.Position.Z < -10, $"reversed to {rig.Bus.Position}");
-        Assert.InRange(rig.Vehicle.Speed, 15f, rig.Vehicle.ReverseTopSpeed + 1f);
+        Assert.InRange(rig.Vehicle.Speed, 15f, rig.Vehicle.Tuning.ReverseTopSpeed + 1f);
 
         Assert.True(rig.Drive(c => c.Throttle = 1, () => rig.Vehicle.ForwardSpeed > 3, 8));
         Assert.True(rig.Vehicle.Gear >= 1);
@@ -278,7 +278,7 @@ public class DriveTests
         float wanted = MathF.Atan2(toAim.X, toAim.Y);
         float heading = MathF.Atan2(rig.Bus.Forward.X, rig.Bus.Forward.Z);
         float error = MathF.IEEERemainder(wanted - heading, 2 * MathF.PI);
-        c.Steer = Math.Clamp(error / (rig.Vehicle.MaxSteerAngle * MathF.PI / 180f) * 2.2f, -1f, 1f);
+        c.Steer = Math.Clamp(error / (rig.Vehicle.Tuning.MaxSteerAngle * MathF.PI / 180f) * 2.2f, -1f, 1f);
 
         float v = rig.Vehicle.Speed;
         c.Throttle = Math.Clamp((targetKmh - v) * 0.25f, 0f, 1f);

@@ -19,7 +19,7 @@ public class FuelTests
 
         rig.Step(c => c.Throttle = 1);
         float rpm = bus.EngineRpm;
-        Assert.True(rpm > bus.IdleRpm);
+        Assert.True(rpm > bus.Tuning.IdleRpm);
         Assert.Equal(50f - (rpm / 10000f * 3f * 0.02f), bus.FuelTank, 5);
         Assert.Equal([bus.FuelTank], bus.SeenLevels);
 
@@ -99,6 +99,10 @@ public class FuelTests
     private static FuelWatchingBus ReplaceVehicle(DriveRig rig, Action<FuelWatchingBus> configure)
     {
         rig.Host.Engine.DestroyComponent(rig.Bus.GetComponent<VehicleController>()!);
-        return rig.Bus.AddComponent(configure);
+        return rig.Bus.AddComponent<FuelWatchingBus>(v =>
+        {
+            v.Tuning = TestBus.Tuning;
+            configure(v);
+        });
     }
 }

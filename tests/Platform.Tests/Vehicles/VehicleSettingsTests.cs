@@ -11,8 +11,8 @@ public class VehicleSettingsTests
     public void The_mobile_controller_setting_is_one_engine_service_that_starts_on_buttons_and_tells_listeners_of_a_change()
     {
         var host = TestWorld.Run(_ => { });
-        var settings = VehicleSettings.Install(host.Engine);
-        Assert.Same(settings, VehicleSettings.Install(host.Engine));
+        var settings = VehicleSettings.Of(host.Engine);
+        Assert.Same(settings, VehicleSettings.Of(host.Engine));
         Assert.Same(settings, host.Engine.Services.Get<VehicleSettings>());
         Assert.Equal(MobileControllerType.TouchButtons, settings.MobileController);
 
@@ -35,7 +35,7 @@ public class VehicleSettingsTests
                 DriveRig.FlatGround(scene);
                 second = scene.CreateObject("Bus2");
                 second.Position = new Vector3(200, 0, 0);
-                CityBus.Equip<VehicleController>(second);
+                TestBus.Equip<VehicleController>(second);
             },
             Vector3.Zero);
         rig.Step(_ => { });

@@ -55,7 +55,7 @@ public sealed partial class GameManager
     /// <summary>The on-screen driving controls switch between steering arrows and a steering wheel; the choice is not kept.</summary>
     private void SetDrivingControls(DrivingControlScheme scheme)
     {
-        VehicleSettings.Install(Engine).MobileController = scheme == DrivingControlScheme.Arrows ? MobileControllerType.TouchButtons : MobileControllerType.SteeringWheel;
+        VehicleSettings.Of(Engine).MobileController = scheme == DrivingControlScheme.Arrows ? MobileControllerType.TouchButtons : MobileControllerType.SteeringWheel;
         _drivingControls ??= BusCanvas.GetComponentInChildren<OnScreenControls>(includeInactive: true);
         if (_drivingControls != null)
         {

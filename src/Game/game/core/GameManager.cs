@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Game.Audio;
-using Velmora.Game.Scenes;
 using Velmora.Platform.Audio;
 using Velmora.Platform.CameraRigs;
 using Velmora.Platform.Core;
@@ -295,7 +294,7 @@ public sealed partial class GameManager : Component
         Invoke(HomeDelay, HomeDelaySeconds, TimeBase.Game);
     }
 
-    public void HomeDelay() => Engine.Scenes.LoadScene(GameScenes.Garage);
+    public void HomeDelay() => Engine.Scenes.LoadScene(SceneNames.Garage);
 
     public void RestartGamePlay()
     {
@@ -305,7 +304,7 @@ public sealed partial class GameManager : Component
         RestartGame();
     }
 
-    public void RestartGame() => Engine.Scenes.LoadScene(GameScenes.Velmora);
+    public void RestartGame() => Engine.Scenes.LoadScene(SceneNames.Velmora);
 
     /// <summary>The start-up objective's close button: the countdown to the first offer starts.</summary>
     public void CloseObjPanel()

@@ -17,7 +17,7 @@ public sealed class Speedometer : Component, ILateFrameUpdate
     private VehicleSettings _vehicles = null!;
     private int _shown = -1;
 
-    protected override void OnCreated() => _vehicles = VehicleSettings.Install(Engine);
+    protected override void OnCreated() => _vehicles = VehicleSettings.Of(Engine);
 
     public void OnLateFrame()
     {

@@ -13,7 +13,7 @@ namespace Velmora.Game.Scenes.Buses;
 public static class BusPhysics
 {
     /// <summary>Mass of the reference city bus and its volume (length × width × height), to scale the others by.</summary>
-    private const float ReferenceMass = 12000f;
+    private const float ReferenceMass = CityBus.Mass;
     private const float ReferenceVolume = 11.5f * 2.5f * 3.2f;
 
     public static VehicleController EquipDrivable(BusParts bus)
@@ -35,16 +35,26 @@ public static class BusPhysics
             o.Offset = new Vector3(0, model.Height * 0.5f, 0);
         });
 
+        var tuning = Tuning(model);
+        return root.AddComponent<VehicleController>(v => v.Tuning = tuning);
+    }
+
+    /// <summary>
+    /// How a bus of this model drives: the controller's city-bus defaults on its own wheels, with a tighter lock for
+    /// the short buses.
+    /// </summary>
+    public static VehicleTuning Tuning(BusSpec model)
+    {
         // Wheel rays start a quarter-metre above the wheel centres, so the bus rests with its tyres on the road.
         var wheels = BusBuilder.WheelPlaces(model)
             .Select(w => new VehicleWheel(new Vector3(w.X, model.WheelRadius + 0.25f, w.Z), Steered: w.Z > 0, Driven: w.Z < 0))
             .ToList();
-        return root.AddComponent<VehicleController>(v =>
+        return new VehicleTuning
         {
-            v.WheelRadius = model.WheelRadius;
-            v.Wheels = wheels;
-            v.MaxSteerAngle = model.Length < 9f ? 40f : 35f;
-        });
+            WheelRadius = model.WheelRadius,
+            Wheels = wheels,
+            MaxSteerAngle = model.Length < 9f ? 40f : 35f,
+        };
     }
 
     public static void EquipParked(BusParts bus, float reach)

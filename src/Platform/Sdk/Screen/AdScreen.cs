@@ -56,7 +56,7 @@ public sealed class AdScreen
     {
         if (ConsentDialog is not { IsOpen: true })
         {
-            ConsentDialog = new ConsentDialogView();
+            ConsentDialog = new ConsentDialogView(_simulation.AppTitle);
         }
 
         ConsentDialog.Join(onAnswer);

@@ -5,15 +5,15 @@ public sealed class ConsentDialogView
 {
     private readonly List<Action<bool>> _answered = [];
 
-    internal ConsentDialogView()
+    internal ConsentDialogView(string appTitle)
     {
+        Message = appTitle + " shows adverts from its ad partners. May they use data from this device to personalise the adverts you see? "
+            + "You can change your choice later in the settings.";
     }
 
     public string Title => "Your privacy";
 
-    public string Message =>
-        "Velmora Bus shows adverts from its ad partners. May they use data from this device to personalise the adverts you see? "
-        + "You can change your choice later in the settings.";
+    public string Message { get; }
 
     public string ConsentLabel => "Consent";
 

@@ -49,8 +49,15 @@ public sealed class SdkSimulation
     /// <summary>Some demand sources report a reward twice for one show; with this set, every mediation reward is reported twice.</summary>
     public bool DuplicateMediationRewards { get; set; }
 
-    /// <summary>What the house adverts promote (the game's own buses); one is drawn per creative.</summary>
-    public List<string> HouseAds { get; set; } = ["Velmora Bus"];
+    /// <summary>
+    /// The name of the app the stand-ins run in, as their dialogs and fallback creative show it; the game sets its own
+    /// title when it installs the stand-ins.
+    /// </summary>
+    [JsonIgnore]
+    public string AppTitle { get; set; } = "This app";
+
+    /// <summary>What the house adverts promote (the app's own products); one is drawn per creative, the app's title when empty.</summary>
+    public List<string> HouseAds { get; set; } = [];
 
     /// <summary>Reads the "simulation" section of an ads settings document; a document without one gives the defaults.</summary>
     public static SdkSimulation Parse(string json)

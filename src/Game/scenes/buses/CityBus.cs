@@ -1,13 +1,15 @@
 using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Physics;
+using Velmora.Platform.Vehicles;
 
-namespace Velmora.Platform.Vehicles;
+namespace Velmora.Game.Scenes.Buses;
 
 /// <summary>
 /// The parts of a drivable 12-tonne city bus, 11.5 × 2.5 × 3.2 units, with its origin on the road under its centre
 /// and its nose along +Z: a two-box collider, a body with a low centre of mass and continuous collision (no passing
-/// through walls at speed), and the vehicle controller.
+/// through walls at speed), and the vehicle controller on four wheels. The garage's buses are scaled from it
+/// (<see cref="BusPhysics"/>); the benchmarks drive it as it is.
 /// </summary>
 public static class CityBus
 {
@@ -33,8 +35,15 @@ public static class CityBus
             b.AngularDrag = 0.1f;
             b.Friction = 0.3f;
         });
-        return bus.AddComponent(configure);
+        return bus.AddComponent<TVehicle>(v =>
+        {
+            v.Tuning = Tuning;
+            configure?.Invoke(v);
+        });
     }
+
+    /// <summary>The controller's own defaults (a heavy city bus) on <see cref="DefaultWheels"/>.</summary>
+    public static VehicleTuning Tuning { get; } = new() { Wheels = DefaultWheels() };
 
     /// <summary>Two steered front wheels and two driven rear wheels, 6 units apart, on a 2.1-unit track.</summary>
     public static List<VehicleWheel> DefaultWheels() =>

@@ -2,7 +2,7 @@ using System.Globalization;
 using Velmora.Platform.Core;
 using Velmora.Platform.Widgets;
 
-namespace Velmora.Desktop.Sandbox;
+namespace Velmora.Game.Scenes.Sandbox;
 
 /// <summary>Keeps the test city's heads-up display moving: cash, timer, speed, gauges on game time, the notice on real time.</summary>
 public sealed class HudTicker : Component, IFrameUpdate

@@ -4,9 +4,9 @@ using Velmora.Platform.Core;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Widgets;
-using static Velmora.Desktop.Sandbox.UiParts;
+using static Velmora.Game.Scenes.Sandbox.UiParts;
 
-namespace Velmora.Desktop.Sandbox;
+namespace Velmora.Game.Scenes.Sandbox;
 
 /// <summary>
 /// The test city's interface: a full heads-up display (cash, timer, speed, fuel and nitro bars, a round health

@@ -4,7 +4,7 @@ using Velmora.Platform.Devices;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Scenes;
 
-namespace Velmora.Desktop.Sandbox;
+namespace Velmora.Game.Scenes.Sandbox;
 
 /// <summary>
 /// Lays out the test city: a grid of ten by ten blocks with twenty windowed buildings each (2,000 in all), roads

@@ -3,7 +3,7 @@ using Velmora.Platform.Audio;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Scenes;
 
-namespace Velmora.Desktop.Sandbox;
+namespace Velmora.Game.Scenes.Sandbox;
 
 /// <summary>
 /// The desktop's test city, loaded as "Sandbox": the city, an orbiting viewer camera and a street camera that

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Input;
 
-namespace Velmora.Desktop.Sandbox;
+namespace Velmora.Game.Scenes.Sandbox;
 
 /// <summary>
 /// A viewer's camera over the test city: the mouse (right button) or right stick turns it, the wheel zooms, the

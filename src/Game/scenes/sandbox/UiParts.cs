@@ -3,7 +3,7 @@ using Velmora.Platform.Core;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Widgets;
 
-namespace Velmora.Desktop.Sandbox;
+namespace Velmora.Game.Scenes.Sandbox;
 
 /// <summary>Short builders for the test city's interface objects.</summary>
 public static class UiParts

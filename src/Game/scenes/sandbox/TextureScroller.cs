@@ -2,7 +2,7 @@ using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Rendering;
 
-namespace Velmora.Desktop.Sandbox;
+namespace Velmora.Game.Scenes.Sandbox;
 
 /// <summary>Scrolls its object's texture after every frame's updates, as flowing water does; it stands still at time scale 0.</summary>
 public sealed class TextureScroller : Component, ILateFrameUpdate

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform.Core;
 
-namespace Velmora.Desktop.Sandbox;
+namespace Velmora.Game.Scenes.Sandbox;
 
 /// <summary>Drives its object along a straight road of the test city at a steady speed, coming round again at the far end.</summary>
 public sealed class BoxMover : Component, IFrameUpdate

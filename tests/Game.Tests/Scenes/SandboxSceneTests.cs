@@ -1,29 +1,19 @@
-using Velmora.Desktop.Hosting;
-using Velmora.Desktop.Sandbox;
-using Velmora.Game.Scenes;
+using Velmora.Game.Scenes.Sandbox;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Rendering;
+using Velmora.Platform.Scenes;
 using Velmora.Platform.Widgets;
 using WidgetImage = Velmora.Platform.Widgets.Image;
 
-namespace Velmora.Desktop.Tests.Sandbox;
+namespace Velmora.Game.Tests.Scenes;
 
 public class SandboxSceneTests
 {
     private static HeadlessHost Sandbox()
     {
-        var host = new HeadlessHost(DesktopScenes.CreateRegistry());
-        host.Load(DesktopScenes.Sandbox).Frame();
+        var host = new HeadlessHost(new SceneRegistry().Add("Sandbox", 0, SandboxScene.Build));
+        host.Load("Sandbox").Frame();
         return host;
-    }
-
-    [Fact]
-    public void The_game_still_starts_in_its_own_first_scene_and_the_test_city_is_far_down_the_list()
-    {
-        var registry = DesktopScenes.CreateRegistry();
-
-        Assert.Equal(GameScenes.CreateRegistry().First!.Name, registry.First!.Name);
-        Assert.Equal(100, registry.ByName(DesktopScenes.Sandbox)!.BuildIndex);
     }
 
     [Fact]

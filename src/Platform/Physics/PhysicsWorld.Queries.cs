@@ -1,0 +1,173 @@
+using System.Buffers;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Velmora.Platform.Core;
+using Velmora.Platform.Scenes;
+using JMotionType = Jitter2.Dynamics.MotionType;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Velmora.Platform.Physics;
+
+/// <summary>The world's queries: ray and sphere casts and overlaps, filtered by layer, trigger and ignored object.</summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>The nearest solid collider along a ray, on every layer.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, out hit, QueryFilter.Solid);
+
+    /// <summary>The nearest collider along a ray that <paramref name="filter"/> accepts, within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, QueryFilter filter)
+    {
+        hit = default;
+        if (!PrepareCast(ref direction, maxDistance))
+        {
+            return false;
+        }
+
+        _activeFilter = filter;
+        JVector o = origin;
+        JVector d = direction;
+        bool found = _world.DynamicTree.RayCast(o, d, maxDistance, _rayFilter, null, out var proxy, out var normal, out float lambda);
+        if (!found || proxy is not ColliderShape shape)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(shape.Collider, origin + (direction * lambda), normal, lambda);
+        return true;
+    }
+
+    /// <summary>Sweeps a sphere along a ray and reports the first collider it would touch (a thick ray, e.g. for a camera).</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, QueryFilter filter)
+    {
+        hit = default;
+        if (!PrepareCast(ref direction, maxDistance) || radius <= 0)
+        {
+            return false;
+        }
+
+        _activeFilter = filter;
+        JVector o = origin;
+        JVector d = direction;
+        bool found = _world.DynamicTree.SweepCastSphere(
+            radius, o, d, maxDistance, _sweepFilter, null, out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (!found || proxy is not ColliderShape shape)
+        {
+            return false;
+        }
+
+        // The sweep's normal points from the sphere into what it hit; a hit's normal points back at the caster.
+        Vector3 n = normal;
+        hit = new RaycastHit(shape.Collider, pointB, -n, lambda);
+        return true;
+    }
+
+    /// <summary>Every collider touching the sphere, on every layer, trigger volumes included.</summary>
+    public List<Collider> OverlapSphere(Vector3 center, float radius)
+    {
+        var results = new List<Collider>();
+        OverlapSphere(center, radius, results, QueryFilter.Everything);
+        return results;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider that <paramref name="filter"/> accepts touching the sphere; returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, QueryFilter filter)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (radius < 0 || !float.IsFinite(radius))
+        {
+            return 0;
+        }
+
+        PrepareQuery();
+        _activeFilter = filter;
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, box);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, MinimumExtent));
+        JQuaternion identity = JQuaternion.Identity;
+        JVector c = center;
+        _overlapSeen.Clear();
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not ColliderShape shape || !AcceptsProxy(shape) || _overlapSeen.Contains(shape.Collider))
+            {
+                continue;
+            }
+
+            var jb = shape.RigidBody;
+            var orientation = jb.Orientation;
+            var position = jb.Position;
+            if (NarrowPhase.Overlap(sphere, shape, identity, orientation, c, position))
+            {
+                _overlapSeen.Add(shape.Collider);
+                results.Add(shape.Collider);
+            }
+        }
+
+        _candidates.Clear();
+        _overlapSeen.Clear();
+        return results.Count;
+    }
+
+    private bool PrepareCast(ref Vector3 direction, float maxDistance)
+    {
+        if (!(maxDistance > 0) || float.IsNaN(maxDistance))
+        {
+            return false;
+        }
+
+        float length = direction.Length();
+        if (!(length > 1e-9f) || !float.IsFinite(length))
+        {
+            return false;
+        }
+
+        direction /= length;
+        PrepareQuery();
+        return true;
+    }
+
+    private void PrepareQuery()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Flush();
+        long stamp = StampNow();
+        if (stamp != _syncedStamp)
+        {
+            SyncIn();
+            _syncedStamp = stamp;
+        }
+    }
+
+    private long StampNow() => (_engine.Time.FrameCount << 20) ^ _engine.Time.PhysicsStepCount;
+
+    private bool AcceptsProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && AcceptsProxy(shape);
+
+    private bool AcceptsProxy(ColliderShape shape)
+    {
+        var f = _activeFilter;
+        if (shape.IsTrigger && f.Triggers == QueryTriggers.Ignore)
+        {
+            return false;
+        }
+
+        var collider = shape.Collider;
+        if (!Layers.Contains(f.LayerMask, collider.Owner.Layer))
+        {
+            return false;
+        }
+
+        var body = shape.Body;
+        if (f.StaticOnly && body.Rigid != null && body.Body.MotionType != JMotionType.Static)
+        {
+            return false;
+        }
+
+        return f.Ignore == null || body.Owner != f.Ignore;
+    }
+}
