@@ -44,7 +44,10 @@ public sealed class MainMenuTests
         Assert.Equal(85000, run.Cash);
         Assert.False(run.Shown("FreeCashPanel"));
         run.Ads.GrantReward();
-        run.Menu.ADDCASH();
+        Assert.Equal(85500, run.Cash);
+        Assert.True(run.Shown("FreeCashPanel"));
+        run.Menu.AdFreeCash();
+        run.Ads.GrantReward();
         Assert.Equal(86000, run.Cash);
         Assert.True(run.Shown("FreeCashPanel"));
         Assert.All(run.Menu.EconomyCash, c => Assert.Equal("86000", c.Text));
@@ -128,7 +131,8 @@ public sealed class MainMenuTests
             run.Ads.Requests.Clear();
             run.Tap("PlayWithAds");
             Assert.Equal(0, store.GetInt(SavedKeys.AdsGone));
-            Assert.Equal(["ShowInterstitialWithLoading"], run.Ads.Names);
+            // The loading panel's medium rectangle, then the interstitial just before the city loads.
+            Assert.Equal(["ShowMediumRect", "ShowInterstitialWithLoading"], run.Ads.Names);
             run.Game.Frame();
             Assert.Equal(GameScenes.Velmora, run.Engine.Scenes.ActiveScene.Name);
         }
@@ -146,7 +150,7 @@ public sealed class MainMenuTests
             run.Ads.Requests.Clear();
             run.Menu.GotoGamePlay();
             Assert.False(run.Shown("AdsPanel"));
-            Assert.Equal(["RemoveADs"], run.Ads.Names);
+            Assert.Equal(["RemoveADs", "ShowMediumRect"], run.Ads.Names);
             run.Game.Frame();
             Assert.Equal(GameScenes.Velmora, run.Engine.Scenes.ActiveScene.Name);
         }
