@@ -16,21 +16,21 @@ public sealed record GarageStageParts(SceneObject Root, IReadOnlyList<SceneObjec
 /// </summary>
 public static class GarageStage
 {
-    private static readonly Rgba Floor = Rgba.FromHex("#2B313C");
-    private static readonly Rgba Wall = Rgba.FromHex("#1A2030");
+    private static readonly Rgba Floor = Rgba.FromHex("#56606E");
+    private static readonly Rgba Wall = Rgba.FromHex("#3A4860");
     private static readonly Rgba Trim = Rgba.FromHex("#FFC400");
-    private static readonly Rgba Plinth = Rgba.FromHex("#3C4656");
+    private static readonly Rgba Plinth = Rgba.FromHex("#6B7788");
     private static readonly Rgba Beam = Rgba.FromHex("#FFF4D226");
     private static readonly Rgba Lamp = Rgba.FromHex("#FFFDF0");
 
-    /// <summary>Where the lobby's bus stands, left of the stage.</summary>
-    public static readonly Vector3 LobbyPlace = new(-30f, 0f, -2f);
+    /// <summary>Where the lobby's bus stands, beside the stage's first platform.</summary>
+    public static readonly Vector3 LobbyPlace = new(30f, 0f, -2f);
 
     public static void BuildHall(Scene scene)
     {
         var hall = scene.CreateObject("Hall");
-        float west = LobbyPlace.X - 30f;
-        float east = MenuContent.BusPlace(MenuContent.CameraSpots - 1).X + 30f;
+        float west = MenuContent.BusPlace(MenuContent.CameraSpots - 1).X - 30f;
+        float east = LobbyPlace.X + 30f;
         float width = east - west;
         float middle = (east + west) * 0.5f;
         hall.AddBox(new Vector3(middle, -0.1f, 10f), new Vector3(width, 0.2f, 70f), Floor, isStatic: true, TextureKind.Sidewalk, new Vector2(width / 8f, 70f / 8f));
@@ -47,11 +47,12 @@ public static class GarageStage
         }
 
         Platform(hall, "LobbyPlinth", LobbyPlace);
-        var lobbyBus = BusBuilder.Build(hall, "LobbyBus", BusCatalog.All[3], LobbyPlace + new Vector3(0, 0.35f, 0), -30f);
+        var lobbyBus = BusBuilder.Build(hall, "LobbyBus", BusCatalog.All[3], LobbyPlace + new Vector3(0, 0.35f, 0), 30f);
         lobbyBus.Root.SetActive(true);
 
-        var camera = Parts.Empty(hall, "MenuCamera", LobbyPlace + new Vector3(-4f, 5f, 21f));
-        camera.LookAt(LobbyPlace + new Vector3(6f, 3f, 0f));
+        // The bus stands left of the menu's buttons, seen from the front.
+        var camera = Parts.Empty(hall, "MenuCamera", LobbyPlace + new Vector3(2f, 4.2f, 20f));
+        camera.LookAt(LobbyPlace + new Vector3(-5.5f, 2.4f, 0f));
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 52f;

@@ -8,11 +8,11 @@ public static class MenuContent
     /// <summary>Prices of the ten buses in cash, in the garage's order; the first bus is free.</summary>
     public static IReadOnlyList<int> Prices { get; } = [0, 3000, 6000, 10000, 15000, 22000, 30000, 40000, 55000, 75000];
 
-    /// <summary>Metres between neighbouring buses on the stage, along +X.</summary>
+    /// <summary>Metres between neighbouring buses on the stage, along −X: seen from the front, the next bus stands to the right.</summary>
     public const float BusSpacing = 16f;
 
     /// <summary>How the buses stand: turned towards the camera so that front and side both show.</summary>
-    public const float BusYaw = 35f;
+    public const float BusYaw = -35f;
 
     /// <summary>Camera spots: seven, one in front of each of the first seven bus places (the last shared by buses 6 to 9).</summary>
     public const int CameraSpots = 7;
@@ -45,9 +45,9 @@ public static class MenuContent
     public static Vector3 CameraOffset(int spot)
     {
         float angle = (18f + (spot * 5f)) * MathF.PI / 180f;
-        return new Vector3(17f * MathF.Sin(angle), 3.6f, 17f * MathF.Cos(angle));
+        return new Vector3(-17f * MathF.Sin(angle), 3.6f, 17f * MathF.Cos(angle));
     }
 
     /// <summary>Where bus place <paramref name="place"/> (0 to 6) stands on the stage.</summary>
-    public static Vector3 BusPlace(int place) => new(place * BusSpacing, 0f, 0f);
+    public static Vector3 BusPlace(int place) => new(-place * BusSpacing, 0f, 0f);
 }
