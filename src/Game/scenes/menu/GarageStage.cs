@@ -29,6 +29,19 @@ public static class GarageStage
     public static void BuildHall(Scene scene)
     {
         var hall = scene.CreateObject("Hall");
+
+        // Indoors: a warm key light from the ceiling over the cameras' shoulders onto the buses' fronts, a bright
+        // fill, and a deep blue behind everything where the hall's far corners fade out.
+        hall.AddComponent<SceneLight>(l =>
+        {
+            l.Direction = Vector3.Normalize(new Vector3(0.2f, -0.75f, -0.55f));
+            l.Color = new Vector3(1.0f, 0.94f, 0.84f);
+            l.SkyAmbient = new Vector3(0.5f, 0.52f, 0.6f);
+            l.GroundAmbient = new Vector3(0.3f, 0.28f, 0.27f);
+            l.Horizon = new Vector3(0.08f, 0.1f, 0.16f);
+            l.Zenith = new Vector3(0.05f, 0.07f, 0.12f);
+            l.FogDensity = 0.004f;
+        });
         float west = MenuContent.BusPlace(MenuContent.CameraSpots - 1).X - 30f;
         float east = LobbyPlace.X + 30f;
         float width = east - west;

@@ -39,13 +39,13 @@ public static class MenuContent
     ];
 
     /// <summary>
-    /// Where camera spot <paramref name="spot"/> stands, from its bus's place: 17 m out and 3.6 m up, swinging a
+    /// Where camera spot <paramref name="spot"/> stands, from its bus's place: 14.5 m out and 3.4 m up, swinging a
     /// little further round the bus from spot to spot, so that every glide also turns the camera.
     /// </summary>
     public static Vector3 CameraOffset(int spot)
     {
         float angle = (18f + (spot * 5f)) * MathF.PI / 180f;
-        return new Vector3(-17f * MathF.Sin(angle), 3.6f, 17f * MathF.Cos(angle));
+        return new Vector3(-14.5f * MathF.Sin(angle), 3.4f, 14.5f * MathF.Cos(angle));
     }
 
     /// <summary>Where bus place <paramref name="place"/> (0 to 6) stands on the stage.</summary>

@@ -27,8 +27,8 @@ internal static class ShopPanels
         for (int i = 0; i < packs.Length; i++)
         {
             var tile = Tile(card, packs[i].Name + "Tile", new Vector2(-490 + (i * 490), -110), "CASH PACK");
-            Ui.Rect(tile, "Coin", AnchorPreset.Top, new Vector2(0, 80), new Vector2(90, 90), MenuUi.Gold, icon: IconKind.Coin);
-            Ui.Text(tile, "Amount", AnchorPreset.Top, new Vector2(0, 175), new Vector2(400, 60), packs[i].Amount, 52, MenuUi.Gold);
+            Ui.Rect(tile, "Coin", AnchorPreset.Top, new Vector2(0, 74), new Vector2(72, 72), MenuUi.Gold, icon: IconKind.Coin);
+            Ui.Text(tile, "Amount", AnchorPreset.Top, new Vector2(0, 150), new Vector2(400, 60), packs[i].Amount, 52, MenuUi.Gold);
             MenuUi.Button(tile, packs[i].Name, AnchorPreset.Bottom, new Vector2(0, -20), new Vector2(380, 80), "GET", Ui.Go, IconKind.Plus, 36, packs[i].Buy);
         }
 
