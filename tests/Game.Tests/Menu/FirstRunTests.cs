@@ -1,4 +1,7 @@
 using Velmora.Game.Core;
+using Velmora.Game.Menu;
+using Velmora.Game.Scenes;
+using Velmora.Game.Scenes.Menu;
 using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Tests.Menu;
@@ -90,5 +93,52 @@ public sealed class FirstRunTests
             Assert.True(next.Shown("RemainingTime"));
             Assert.True(next.Shown("DailyBack"));
         }
+    }
+
+    [Fact]
+    public void A_first_session_from_the_first_scene_buys_a_bus_with_store_cash_drives_it_and_comes_home_with_the_balance_kept()
+    {
+        using var run = MenuHost.Start(scene: GameScenes.Start);
+        var engine = run.Engine;
+        run.Game.RunUntilOrFail(() => engine.Scenes.ActiveScene.Name == GameScenes.Garage, 30, "the start-up chain never reached the menu");
+        run.Game.Frame();
+
+        run.Tap("AcceptPrivacy");
+        run.Type("NameInput", "Ada");
+        run.Tap("SaveProfile");
+        run.Game.RunFor(0.1);
+        run.Tap("Claim_0");
+        run.Tap("CollectReward");
+        run.Tap("DailyBack");
+
+        run.Tap("StoreButton");
+        run.Tap("Cash10000");
+        run.Tap("StoreBack");
+        Assert.Equal(10200, run.Cash);
+
+        run.Tap("PlayButton");
+        run.Game.RunFor(FakeLoading.ShowSeconds + 0.1);
+        run.Tap("NextBus");
+        run.Tap("BuyBus");
+        Assert.Equal(10200 - MenuContent.Prices[1], run.Cash);
+        run.Tap("SelectBus");
+        run.Game.RunFor(FakeLoading.ShowSeconds + 0.1);
+        run.Tap("ModePlay");
+        run.Tap("PlayWithoutAds");
+        run.Game.Frame();
+        Assert.Equal(GameScenes.Velmora, engine.Scenes.ActiveScene.Name);
+        var gm = run.Game.Manager;
+        Assert.Equal([1], gm.DummyBuses.Select((b, i) => (b, i)).Where(p => p.b.ActiveSelf).Select(p => p.i));
+        Assert.Equal(SavedKeys.Digits(10200 - MenuContent.Prices[1]), gm.EconomyBarTexts[0].Text);
+
+        run.Tap("CloseObjective");
+        run.Tap("PauseButton");
+        run.Tap("HomeButton");
+        run.Game.RunUntilOrFail(() => engine.Scenes.ActiveScene.Name == GameScenes.Garage, 10, "home never reached the menu");
+        run.Game.Frame();
+        Assert.True(run.Shown("MainMenu"));
+        Assert.False(run.Shown("PrivacyPolicyPanel"));
+        Assert.All(run.Menu.EconomyCash, c => Assert.Equal(SavedKeys.Digits(10200 - MenuContent.Prices[1]), c.Text));
+        Assert.Equal(1, run.Store.GetInt(SavedKeys.Car(1)));
     }
 }

@@ -40,8 +40,8 @@ internal sealed class MenuHost : IDisposable
 
     public MenuManager Menu => MenuManager.instance ?? throw new InvalidOperationException("The menu has not started.");
 
-    /// <summary>Starts the app on the menu scene with <paramref name="store"/>'s values and runs its first frame.</summary>
-    public static MenuHost Start(IPreferences? store = null, DateTime? now = null, CultureInfo? culture = null)
+    /// <summary>Starts the app on the menu scene (or <paramref name="scene"/>) with <paramref name="store"/>'s values and runs its first frame.</summary>
+    public static MenuHost Start(IPreferences? store = null, DateTime? now = null, CultureInfo? culture = null, string scene = GameScenes.Garage)
     {
         var calendar = new FixedCalendar(now ?? DefaultNow, culture ?? CultureInfo.InvariantCulture);
         RecordingAdFacade? ads = null;
@@ -56,7 +56,7 @@ internal sealed class MenuHost : IDisposable
                 ads = o.AddComponent<RecordingAdFacade>();
             },
         });
-        game.Load(GameScenes.Garage);
+        game.Load(scene);
         return new MenuHost(game, ads!, calendar);
     }
 
