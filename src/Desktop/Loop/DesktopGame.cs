@@ -9,6 +9,8 @@ using Velmora.Desktop.Options;
 using Velmora.Desktop.Rendering;
 using Velmora.Desktop.Ui;
 using Velmora.Game;
+using Velmora.Game.Audio;
+using Velmora.Game.Core;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
@@ -50,6 +52,7 @@ public sealed class DesktopGame : IDisposable
         ads ??= AdsCommandLine.None;
         _options = options;
         _log = log;
+        SoundBank.WarmUp();
         _clock = new PausableClock(new RealClock());
         Seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         var device = new DeviceServices
@@ -65,6 +68,7 @@ public sealed class DesktopGame : IDisposable
         };
         Engine = new Engine(new EngineOptions(), device, DesktopPreferences.Open(options.DataDir, log), scenes);
         EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings());
+        QualityAtLaunch.Apply(Engine);
         Controller = Engine.Services.Get<ControllerState>();
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
         Ui = UiInput.For(Engine);

@@ -75,7 +75,7 @@ public sealed class MenuManager : Component
         sound?.PlayMusic(sound.MenuPlayClip);
         Sound.SetValueWithoutNotify(AudioListener.Of(Engine).Volume);
 
-        int graphics = Engine.Preferences.GetInt(SavedKeys.Graphics, 0);
+        int graphics = SavedIndex.Read(Engine, SavedKeys.Graphics, SelectedResolutions.Count);
         for (int i = 0; i < SelectedResolutions.Count; i++)
         {
             SelectedResolutions[i].SetActive(i == graphics);

@@ -16,6 +16,10 @@ public static class GarageScene
     public static void Build(Scene scene)
     {
         var engine = scene.Engine;
+
+        // For a run that starts here; the first scene's sound manager lives on and this copy then removes itself.
+        // The menu's controller starts the menu music when it starts.
+        SceneSound.AddSoundManager(scene);
         GarageStage.BuildHall(scene);
 
         var garageObject = scene.CreateObject("Garage");

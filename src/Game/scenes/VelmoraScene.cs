@@ -1,10 +1,8 @@
 using System.Numerics;
-using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes.Buses;
 using Velmora.Game.Scenes.City;
 using Velmora.Game.Scenes.Hud;
-using Velmora.Platform.Audio;
 using Velmora.Platform.CameraRigs;
 using Velmora.Platform.Characters;
 using Velmora.Platform.Core;
@@ -44,7 +42,7 @@ public static class VelmoraScene
 
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
         var hud = HudBuilder.Build(scene, gm, engine.Device.Quality.Names, BusCatalog.All);
-        BuildSoundManager(scene);
+        SceneSound.AddSoundManager(scene);
 
         // The ten buses, each twice: drivable (inactive until entered) and parked at the depot (only the garage's
         // choice is shown when the scene starts).
@@ -131,19 +129,6 @@ public static class VelmoraScene
         gm.Character = character;
         gm.CharacterCam = rig;
         gm.Camera_Character = rig.GetComponent<Camera>()!;
-    }
-
-    private static void BuildSoundManager(Scene scene)
-    {
-        var o = scene.CreateObject("SoundManager");
-        o.AddComponent<SoundSource>(s =>
-        {
-            s.Loop = true;
-            s.Volume = 0.55f;
-        });
-        o.AddComponent<SoundSource>(s => s.Volume = 0.9f);
-        o.AddComponent<SoundSource>();
-        o.AddComponent<SoundManager>(SoundBank.Shared.Fill);
     }
 
     private static void Wire(GameManager gm, HeadsUpDisplay hud, CitySites sites)

@@ -7,11 +7,23 @@ namespace Velmora.Platform.Characters;
 /// <summary>
 /// Walks a capsule through the physics world: sideways moves are swept with spheres at knee and head height and
 /// slide along whatever they meet (walls, parked and driven buses), steps up to <see cref="StepHeight"/> are taken
-/// in stride, and the feet are kept on the ground found below them, falling when there is none.
+/// in stride, and the feet are kept on the ground found below them, falling when there is none. A capsule that finds
+/// itself inside a solid body (placed there, or something moved onto it) is set down on the nearest free standing
+/// spot around it instead, since from inside a body no cast can see the way out or the ground below.
 /// </summary>
 public sealed class PhysicsCharacterCollision(PhysicsWorld world) : ICharacterCollision
 {
     private const float Skin = 0.02f;
+
+    // The free spot is looked for on rings this far apart, in this many directions, then refined in fine steps.
+    private const float SearchStep = 0.25f;
+    private const int SearchDirections = 64;
+    private const float RefineStep = 0.025f;
+
+    private readonly List<Collider> _overlaps = [];
+
+    /// <summary>How far from where it was stuck a capsule is looked for a free spot; beyond, it stays where it is.</summary>
+    public float PushOutReach { get; init; } = 10f;
 
     /// <summary>Kerbs and stairs up to this high are walked over.</summary>
     public float StepHeight { get; init; } = 0.35f;
@@ -57,7 +69,7 @@ public sealed class PhysicsCharacterCollision(PhysicsWorld world) : ICharacterCo
             remaining -= n * Vector3.Dot(remaining, n);
         }
 
-        return Settle(position, r, motion.Y, filter, blocked);
+        return Settle(position, r, high, motion.Y, filter, blocked);
     }
 
     /// <summary>The nearer of the two sphere sweeps that met something; a sweep that starts inside is ignored so the walker can get out.</summary>
@@ -79,7 +91,7 @@ public sealed class PhysicsCharacterCollision(PhysicsWorld world) : ICharacterCo
         return found;
     }
 
-    private CharacterMove Settle(Vector3 position, float radius, float vertical, QueryFilter filter, bool blocked)
+    private CharacterMove Settle(Vector3 position, float radius, float high, float vertical, QueryFilter filter, bool blocked)
     {
         if (vertical > 0)
         {
@@ -96,8 +108,17 @@ public sealed class PhysicsCharacterCollision(PhysicsWorld world) : ICharacterCo
         float drop = -vertical;
         float reach = StepHeight + Math.Max(drop, SnapDistance);
         var from = position + new Vector3(0, StepHeight + radius, 0);
-        if (world.SphereCast(from, radius * 0.9f, -Vector3.UnitY, reach + radius, out var ground, filter) && ground.Distance > 1e-4f)
+        if (world.SphereCast(from, radius * 0.9f, -Vector3.UnitY, reach + radius, out var ground, filter))
         {
+            if (ground.Distance <= 1e-4f && ground.Normal == Vector3.Zero)
+            {
+                // The cast starts inside a body: the ground below cannot be seen from here, and falling would go
+                // on for ever. Out to the nearest place where the capsule fits and stands.
+                return FindFreeSpot(position, radius, high, filter, out var spot)
+                    ? new CharacterMove(spot, true, true, PushedOut: true)
+                    : new CharacterMove(position, false, true);
+            }
+
             float groundY = from.Y - ground.Distance - (radius * 0.9f);
             if (position.Y - drop <= groundY + SnapDistance || position.Y - groundY <= SnapDistance + StepHeight)
             {
@@ -106,5 +127,85 @@ public sealed class PhysicsCharacterCollision(PhysicsWorld world) : ICharacterCo
         }
 
         return new CharacterMove(position + new Vector3(0, vertical, 0), false, blocked);
+    }
+
+    /// <summary>
+    /// The nearest spot around <paramref name="stuck"/> with ground within a step of the feet's height and room for
+    /// the whole capsule above it: rings of growing radius find how far out the first free spot is, and the
+    /// directions that are free there are then walked back in fine steps to the nearest of them.
+    /// </summary>
+    private bool FindFreeSpot(Vector3 stuck, float radius, float high, QueryFilter filter, out Vector3 spot)
+    {
+        spot = stuck;
+        for (float ring = SearchStep; ring <= PushOutReach + 1e-4f; ring += SearchStep)
+        {
+            float best = float.MaxValue;
+            for (int i = 0; i < SearchDirections; i++)
+            {
+                var dir = Direction(i);
+                if (!StandsFree(stuck + (dir * ring), radius, high, filter, out var found))
+                {
+                    continue;
+                }
+
+                // Between the last ring (nowhere free) and this one, the nearest free distance in this direction.
+                float distance = ring;
+                for (float inner = ring - RefineStep; inner > ring - SearchStep + 1e-4f; inner -= RefineStep)
+                {
+                    if (!StandsFree(stuck + (dir * inner), radius, high, filter, out var nearer))
+                    {
+                        break;
+                    }
+
+                    (distance, found) = (inner, nearer);
+                }
+
+                if (distance < best)
+                {
+                    (best, spot) = (distance, found);
+                }
+            }
+
+            if (best < float.MaxValue)
+            {
+                return true;
+            }
+        }
+
+        return false;
+
+        static Vector3 Direction(int i)
+        {
+            float angle = MathF.Tau * i / SearchDirections;
+            return new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+        }
+    }
+
+    private bool StandsFree(Vector3 candidate, float radius, float high, QueryFilter filter, out Vector3 feet)
+    {
+        feet = candidate;
+        var from = candidate + new Vector3(0, StepHeight + radius, 0);
+        if (!world.Raycast(from, -Vector3.UnitY, (2 * StepHeight) + radius, out var ground, filter) || ground.Distance <= 1e-4f)
+        {
+            return false;
+        }
+
+        feet = new Vector3(candidate.X, ground.Point.Y, candidate.Z);
+
+        // The capsule, a hair slimmer so that standing against a wall or on the ground is not "inside".
+        float r = radius - Skin;
+        float low = StepHeight + radius;
+        for (float h = low; ; h = Math.Min(high, h + radius))
+        {
+            if (world.OverlapSphere(feet + new Vector3(0, h, 0), r, _overlaps, filter) > 0)
+            {
+                return false;
+            }
+
+            if (h >= high)
+            {
+                return true;
+            }
+        }
     }
 }

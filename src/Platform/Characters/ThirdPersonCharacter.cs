@@ -99,6 +99,14 @@ public sealed class ThirdPersonCharacter : Component, IFrameUpdate
         vertical -= Gravity * dt;
         var result = _collision.Move(Owner, Owner.Position, Radius, Height, new Vector3(flat.X, vertical, flat.Z) * dt);
         IsGrounded = result.Grounded;
+        if (result.PushedOut)
+        {
+            // Set down beside what it was stuck in: a jump, not a walk, so no speed comes of it.
+            _velocity = Vector3.Zero;
+            Owner.Position = result.Feet;
+            return;
+        }
+
         if (IsGrounded && vertical < 0)
         {
             vertical = 0;

@@ -3,32 +3,43 @@ using Microsoft.Data.Sqlite;
 namespace Velmora.Platform.Storage;
 
 /// <summary>
-/// The store's SQLite file: creating it, checking that an existing one is ours and whole, loading it and moving a
-/// damaged one aside. One table, one row per key; nothing in the file depends on the culture: integers and float bit
-/// patterns are SQLite integers, strings and keys are UTF-16 blobs.
+/// The store's SQLite file: creating it, opening an existing one (for writing when it can be written, for reading
+/// when not), bringing a file of the first format up to date and moving a damaged one aside. One table, one row per
+/// key; nothing in the file depends on the culture: integers and float bit patterns are SQLite integers, strings and
+/// keys are UTF-16 blobs, and each row carries a <see cref="ValueChecksum"/>.
 /// </summary>
 internal static class PreferencesFile
 {
     /// <summary>"VLMB" in the file header: tells our store from any other SQLite database.</summary>
     public const int ApplicationId = 0x564C4D42;
 
-    public const int FormatVersion = 1;
+    /// <summary>The format written: version 1 plus a checksum column. Files of version 1 are read and brought up to date.</summary>
+    public const int FormatVersion = 2;
 
-    // Result codes that mean the bytes are not a store we can read, rather than that the disk or folder failed us.
-    private const int SqliteError = 1;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteMismatch = 20;
-    private const int SqliteFormat = 24;
-    private const int SqliteNotADatabase = 26;
+    public const int FirstFormatVersion = 1;
+
+    // Result codes that mean the store cannot be written here, while it may well be read.
+    private const int SqlitePermission = 3;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteAuth = 23;
 
     private static readonly string[] Sidecars = ["-wal", "-shm", "-journal"];
 
-    public static SqliteConnection Connect(string path, TimeSpan busyTimeout)
+    // A rollback journal that holds pages starts with this; a finished one is deleted, truncated or zeroed.
+    private static readonly byte[] JournalMagic = [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7];
+
+    // A write-ahead log's header; anything beyond it is frames.
+    private const int WalHeaderLength = 32;
+
+    public static SqliteConnection Connect(string path, TimeSpan busyTimeout, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate, bool immutable = false)
     {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            // An immutable file is read without locks, a shared index or its log: the last way to read a file in a
+            // folder where none of those can be made.
+            DataSource = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path,
+            Mode = mode,
 
             // Without pooling, disposing the connection really closes the file, so a damaged file can be moved away
             // and the last close checkpoints the log into the file.
@@ -44,15 +55,24 @@ internal static class PreferencesFile
     /// Builds an empty store under a temporary name and renames it into place, so a store file that exists was
     /// always complete once: a file without our schema is damaged, never a creation cut short by a crash.
     /// </summary>
-    public static void CreateFresh(string path, TimeSpan busyTimeout)
+    /// <returns>What was discarded: logs with changes in them left without their store file; null when nothing was.</returns>
+    public static string? CreateFresh(string path, TimeSpan busyTimeout)
     {
         string temporary = path + ".new";
         DeleteWithSidecars(temporary);
 
-        // Log files left without their database would be replayed into the new one.
+        // Log files left without their database would be replayed into the new one. They cannot be read without
+        // it either, but when they held changes the player should hear that something was lost.
+        var discarded = new List<string>();
         foreach (string sidecar in Sidecars)
         {
-            File.Delete(path + sidecar);
+            string file = path + sidecar;
+            if (File.Exists(file) && HoldsChanges(file, sidecar))
+            {
+                discarded.Add($"{Path.GetFileName(file)} ({new FileInfo(file).Length} bytes)");
+            }
+
+            File.Delete(file);
         }
 
         using (var connection = Connect(temporary, busyTimeout))
@@ -60,21 +80,23 @@ internal static class PreferencesFile
             // The encoding only lets `CAST(key AS TEXT)` show the UTF-16 blobs as text in a SQLite shell.
             Execute(connection, "PRAGMA encoding = 'UTF-16le'");
             using var transaction = connection.BeginTransaction();
-            Execute(connection, "CREATE TABLE preferences (key BLOB PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID", transaction);
+            Execute(connection, "CREATE TABLE preferences (key BLOB PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value ANY NOT NULL, checksum INTEGER) STRICT, WITHOUT ROWID", transaction);
             Execute(connection, $"PRAGMA application_id = {ApplicationId}", transaction);
             Execute(connection, $"PRAGMA user_version = {FormatVersion}", transaction);
             transaction.Commit();
         }
 
         File.Move(temporary, path, overwrite: false);
+        return discarded.Count == 0 ? null : string.Join(", ", discarded);
     }
 
     /// <summary>
-    /// Opens an existing store, checks it and loads every entry into <paramref name="into"/>; the connection is left
-    /// in write-ahead-log mode for the writer.
+    /// Opens an existing store, checks it and loads every entry whose check passes. When the file can be written,
+    /// the connection is returned in write-ahead-log mode for the writer (a file of the first format is brought up
+    /// to date first); when it can only be read (a read-only file or folder), its values come back without one.
     /// </summary>
     /// <exception cref="PreferencesFileDamagedException">The file is not a whole store of ours.</exception>
-    public static SqliteConnection OpenExisting(string path, TimeSpan busyTimeout, Dictionary<string, StoredValue> into)
+    public static LoadedStore OpenExisting(string path, TimeSpan busyTimeout)
     {
         // Checked before SQLite sees the file: SQLite deletes the log of a file it takes for empty, and the log
         // should stay with the damaged file.
@@ -83,61 +105,220 @@ internal static class PreferencesFile
             throw new PreferencesFileDamagedException("not a SQLite file");
         }
 
-        var connection = Connect(path, busyTimeout);
+        string whyReadOnly;
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var damaged = new List<string>();
         try
         {
+            var connection = Connect(path, busyTimeout, SqliteOpenMode.ReadWrite);
             try
             {
-                Check(connection);
-                Load(connection, into);
+                bool readOnly = SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
+                int version = PreferencesFileReader.Read(connection, values, damaged);
+                if (readOnly)
+                {
+                    connection.Dispose();
+                    return new LoadedStore(values, null, damaged, "the file is read-only");
+                }
+
+                try
+                {
+                    PrepareForWriting(connection, version, values);
+                    return new LoadedStore(values, connection, damaged, null);
+                }
+                catch (SqliteException e)
+                {
+                    // Everything was read; only writing failed. The values stay, and the writer tries again later.
+                    connection.Dispose();
+                    return new LoadedStore(values, null, damaged, e.Message);
+                }
             }
-            catch (SqliteException e) when (e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteMismatch or SqliteFormat or SqliteNotADatabase)
+            catch
             {
-                throw new PreferencesFileDamagedException(e.Message, e);
+                connection.Dispose();
+                throw;
+            }
+        }
+        catch (SqliteException e) when (RefusesWriting(e))
+        {
+            // A folder where the log and its index cannot be made refuses even a read in write-ahead-log mode.
+            whyReadOnly = e.Message;
+        }
+
+        foreach (bool immutable in new[] { false, true })
+        {
+            values.Clear();
+            damaged.Clear();
+            try
+            {
+                using var reader = Connect(path, busyTimeout, SqliteOpenMode.ReadOnly, immutable);
+                PreferencesFileReader.Read(reader, values, damaged);
+                return new LoadedStore(values, null, damaged, whyReadOnly);
+            }
+            catch (SqliteException e) when (!immutable && RefusesWriting(e))
+            {
+                // Read without its log next.
+            }
+        }
+
+        throw new InvalidOperationException("unreachable: the immutable read either returns or throws");
+    }
+
+    /// <summary>Opens the store for writing after it could only be read when loaded; throws while that still fails.</summary>
+    public static SqliteConnection OpenForWriting(string path, TimeSpan busyTimeout)
+    {
+        if (!File.Exists(path) || FileKinds.IsNonRegular(path))
+        {
+            throw new IOException($"{path} is no longer a store file");
+        }
+
+        var connection = Connect(path, busyTimeout, SqliteOpenMode.ReadWrite);
+        try
+        {
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new IOException("the file is read-only");
             }
 
-            // Durability. A commit in write-ahead-log mode appends the transaction's pages to the -wal file with
-            // write() calls; once they return, the bytes are in the operating system's cache and survive the death
-            // of our process, kill -9 included, so synchronous=NORMAL is all a process crash needs: the fsync that
-            // FULL adds per commit only protects against the machine losing power. The log stays consistent in
-            // any case: a transaction whose commit frame did not reach the file (killed mid-commit) fails its
-            // checksums and is dropped when the file is next opened, leaving the previous commit intact. A power
-            // cut may therefore cost the last commits before the next checkpoint, never the file itself.
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
+            var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            int version = PreferencesFileReader.Read(connection, values, []);
+            PrepareForWriting(connection, version, values);
             return connection;
         }
         catch
         {
             connection.Dispose();
-            into.Clear();
             throw;
         }
     }
 
-    /// <summary>Renames a damaged store (and its log) to a fresh <c>.bad</c> name, never over an older one.</summary>
+    /// <summary>
+    /// True when something is in the store's way that is not a regular file: the store file, or one of its logs,
+    /// is a directory, FIFO, socket or device. Such a thing is never opened; it is moved aside like a damaged file.
+    /// </summary>
+    public static string? FindNonRegular(string path)
+    {
+        foreach (string candidate in Sidecars.Select(s => path + s).Prepend(path))
+        {
+            if (FileKinds.IsNonRegular(candidate))
+            {
+                return Path.GetFileName(candidate);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Renames a damaged store (and its logs) to a fresh <c>.bad</c> name, never over an older one.</summary>
     /// <returns>The new name of the store file.</returns>
     public static string MoveAside(string path)
     {
         string bad = path + ".bad";
-        for (int n = 2; Exists(bad); n++)
+        for (int n = 2; Exists(bad) || Sidecars.Any(s => Exists(bad + s)); n++)
         {
             bad = $"{path}.{n}.bad";
         }
 
-        File.Move(path, bad);
-        foreach (string sidecar in new[] { "-wal", "-journal" })
+        MoveEntry(path, bad);
+        foreach (string sidecar in Sidecars)
         {
-            if (File.Exists(path + sidecar))
+            // The index is rebuilt from the log whenever it is missing; a regular one is simply dropped.
+            if (sidecar == "-shm" && !FileKinds.IsNonRegular(path + sidecar))
             {
-                File.Move(path + sidecar, bad + sidecar);
+                File.Delete(path + sidecar);
+            }
+            else
+            {
+                MoveEntry(path + sidecar, bad + sidecar);
             }
         }
 
-        File.Delete(path + "-shm");
         return bad;
 
-        static bool Exists(string candidate) => File.Exists(candidate) || Sidecars.Any(s => File.Exists(candidate + s));
+        static bool Exists(string candidate) => File.Exists(candidate) || Directory.Exists(candidate);
+
+        static void MoveEntry(string from, string to)
+        {
+            if (Directory.Exists(from))
+            {
+                Directory.Move(from, to);
+            }
+            else if (File.Exists(from))
+            {
+                // The name was checked to be free. Without overwrite, .NET links and unlinks, and where linking is
+                // refused it copies, which would open a FIFO and wait on it; a plain rename never opens anything.
+                File.Move(from, to, overwrite: true);
+            }
+        }
+    }
+
+    private static bool RefusesWriting(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SqlitePermission or SqliteReadOnly or SqliteCantOpen or SqliteAuth;
+
+    /// <summary>Write-ahead-log mode for the writer, and the checksum column for a file of the first format.</summary>
+    private static void PrepareForWriting(SqliteConnection connection, int version, Dictionary<string, StoredValue> values)
+    {
+        // Durability. A commit in write-ahead-log mode appends the transaction's pages to the -wal file with
+        // write() calls; once they return, the bytes are in the operating system's cache and survive the death
+        // of our process, kill -9 included, so synchronous=NORMAL is all a process crash needs: the fsync that
+        // FULL adds per commit only protects against the machine losing power. The log stays consistent in
+        // any case: a transaction whose commit frame did not reach the file (killed mid-commit) fails its
+        // checksums and is dropped when the file is next opened, leaving the previous commit intact. A power
+        // cut may therefore cost the last commits before the next checkpoint, never the file itself.
+        Execute(connection, "PRAGMA journal_mode = WAL");
+        Execute(connection, "PRAGMA synchronous = NORMAL");
+        if (version == FirstFormatVersion)
+        {
+            Upgrade(connection, values);
+        }
+    }
+
+    /// <summary>
+    /// Adds the checksum column to a store of the first format and fills it from the values just read, in one
+    /// transaction: a crash leaves either the old file or the new one, both readable.
+    /// </summary>
+    private static void Upgrade(SqliteConnection connection, Dictionary<string, StoredValue> values)
+    {
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, "ALTER TABLE preferences ADD COLUMN checksum INTEGER", transaction);
+        using (var update = connection.CreateCommand())
+        {
+            update.Transaction = transaction;
+            update.CommandText = "UPDATE preferences SET checksum = $checksum WHERE key = $key";
+            var key = update.Parameters.Add("$key", SqliteType.Blob);
+            var checksum = update.Parameters.Add("$checksum", SqliteType.Integer);
+            foreach (var (name, value) in values)
+            {
+                byte[] keyBytes = Utf16Blob.Encode(name);
+                key.Value = keyBytes;
+                checksum.Value = value.Kind == PreferenceKind.String
+                    ? ValueChecksum.Of((long)value.Kind, keyBytes, Utf16Blob.Encode(value.Text!))
+                    : ValueChecksum.Of((long)value.Kind, keyBytes, value.Bits);
+                update.ExecuteNonQuery();
+            }
+        }
+
+        Execute(connection, $"PRAGMA user_version = {FormatVersion}", transaction);
+        transaction.Commit();
+    }
+
+    private static bool HoldsChanges(string file, string sidecar)
+    {
+        if (sidecar == "-shm")
+        {
+            // The index only points into the log; it never holds changes of its own.
+            return false;
+        }
+
+        long length = new FileInfo(file).Length;
+        if (sidecar == "-wal")
+        {
+            return length > WalHeaderLength;
+        }
+
+        Span<byte> start = stackalloc byte[JournalMagic.Length];
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.SequenceEqual(JournalMagic);
     }
 
     private static bool HasSqliteHeader(string path)
@@ -146,48 +327,6 @@ internal static class PreferencesFile
         Span<byte> start = stackalloc byte[16];
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.SequenceEqual(magic);
-    }
-
-    private static void Check(SqliteConnection connection)
-    {
-        long applicationId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), System.Globalization.CultureInfo.InvariantCulture);
-        long version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
-        if (applicationId != ApplicationId)
-        {
-            throw new PreferencesFileDamagedException($"not a preferences store (application id {applicationId})");
-        }
-
-        if (version != FormatVersion)
-        {
-            throw new PreferencesFileDamagedException($"unknown store format {version}");
-        }
-
-        string result = Scalar(connection, "PRAGMA quick_check") as string ?? "no result";
-        if (result != "ok")
-        {
-            throw new PreferencesFileDamagedException($"integrity check failed: {result}");
-        }
-    }
-
-    private static void Load(SqliteConnection connection, Dictionary<string, StoredValue> into)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM preferences";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            string key = (reader.GetValue(0) is byte[] keyBytes ? Utf16Blob.Decode(keyBytes) : null)
-                ?? throw new PreferencesFileDamagedException("a key is not UTF-16");
-            object value = reader.GetValue(2);
-            var kind = reader.GetValue(1) is long k ? (PreferenceKind)k : default;
-            into[key] = kind switch
-            {
-                PreferenceKind.Int when value is long l && l is >= int.MinValue and <= int.MaxValue => StoredValue.Int((int)l),
-                PreferenceKind.Float when value is long l && l is >= int.MinValue and <= int.MaxValue => new StoredValue(PreferenceKind.Float, (int)l, null),
-                PreferenceKind.String when value is byte[] b && Utf16Blob.Decode(b) is { } text => StoredValue.String(text),
-                _ => throw new PreferencesFileDamagedException($"the entry of key \"{key}\" has an unknown form"),
-            };
-        }
     }
 
     private static void DeleteWithSidecars(string path)
@@ -199,7 +338,7 @@ internal static class PreferencesFile
         }
     }
 
-    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    internal static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -207,7 +346,7 @@ internal static class PreferencesFile
         command.ExecuteNonQuery();
     }
 
-    private static object? Scalar(SqliteConnection connection, string sql)
+    internal static object? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

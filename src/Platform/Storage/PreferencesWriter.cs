@@ -7,18 +7,22 @@ namespace Velmora.Platform.Storage;
 /// The store's background thread. The main thread only drops writes into a pending table (the newest value of a
 /// key replaces the older one); the thread looks at the table once per batch window, takes all of it and commits
 /// it in one transaction. Versions count the writes handed in, so callers can tell when a given write is on disk.
+/// A store that could only be read when it was opened starts without a connection: each commit first tries to open
+/// the file for writing again, so the values are saved as soon as the file or folder can be written.
 /// </summary>
 internal sealed class PreferencesWriter : IDisposable
 {
-    private const string Upsert = "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+    private const string Upsert = "INSERT INTO preferences (key, kind, value, checksum) VALUES ($key, $kind, $value, $checksum) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value, checksum = excluded.checksum";
 
     // Monitor rather than Lock: the writer and the waiters sleep on it with Monitor.Wait.
     private readonly object _gate = new();
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _key;
-    private readonly SqliteParameter _kind;
-    private readonly SqliteParameter _value;
+    private readonly Func<SqliteConnection> _reconnect;
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert;
+    private SqliteParameter _key = null!;
+    private SqliteParameter _kind = null!;
+    private SqliteParameter _value = null!;
+    private SqliteParameter _checksum = null!;
     private readonly IDeviceLog _log;
     private readonly string _path;
     private readonly StoreTimings _timings;
@@ -35,21 +39,24 @@ internal sealed class PreferencesWriter : IDisposable
     private bool _stopped;
     private bool _failing;
 
-    public PreferencesWriter(SqliteConnection connection, IDeviceLog log, string path, StoreTimings timings)
+    /// <param name="connection">The file open for writing, or null when it could only be read (a warning has been logged).</param>
+    /// <param name="reconnect">Opens the file for writing; called before a commit while there is no connection.</param>
+    public PreferencesWriter(SqliteConnection? connection, Func<SqliteConnection> reconnect, IDeviceLog log, string path, StoreTimings timings)
     {
-        _connection = connection;
+        _reconnect = reconnect;
         _log = log;
         _path = path;
         _timings = timings;
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = Upsert;
-        _key = _upsert.Parameters.Add("$key", SqliteType.Blob);
-        _kind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        if (connection != null)
+        {
+            Attach(connection);
+        }
+        else
+        {
+            // The open already warned; the first failed commit is the same spell of failures.
+            _failing = true;
+        }
 
-        // No declared type: integers bind as integers, strings' code units as blobs.
-        _value = _upsert.CreateParameter();
-        _value.ParameterName = "$value";
-        _upsert.Parameters.Add(_value);
         _thread = new Thread(Run) { IsBackground = true, Name = "Preferences writer" };
         _thread.Start();
     }
@@ -163,10 +170,25 @@ internal sealed class PreferencesWriter : IDisposable
         }
 
         _thread.Join();
-        _upsert.Dispose();
+        _upsert?.Dispose();
 
         // The last connection to close checkpoints the log into the file and removes it.
-        _connection.Dispose();
+        _connection?.Dispose();
+    }
+
+    private void Attach(SqliteConnection connection)
+    {
+        _connection = connection;
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText = Upsert;
+        _key = _upsert.Parameters.Add("$key", SqliteType.Blob);
+        _kind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        _checksum = _upsert.Parameters.Add("$checksum", SqliteType.Integer);
+
+        // No declared type: integers bind as integers, strings' code units as blobs.
+        _value = _upsert.CreateParameter();
+        _value.ParameterName = "$value";
+        _upsert.Parameters.Add(_value);
     }
 
     private void Run()
@@ -248,14 +270,31 @@ internal sealed class PreferencesWriter : IDisposable
     {
         try
         {
-            using (var transaction = _connection.BeginTransaction())
+            if (_connection == null)
             {
-                _upsert.Transaction = transaction;
+                Attach(_reconnect());
+            }
+
+            using (var transaction = _connection!.BeginTransaction())
+            {
+                _upsert!.Transaction = transaction;
                 foreach (var (key, value) in batch)
                 {
-                    _key.Value = Utf16Blob.Encode(key);
+                    byte[] keyBytes = Utf16Blob.Encode(key);
+                    _key.Value = keyBytes;
                     _kind.Value = (long)value.Kind;
-                    _value.Value = value.Kind == PreferenceKind.String ? Utf16Blob.Encode(value.Text!) : (long)value.Bits;
+                    if (value.Kind == PreferenceKind.String)
+                    {
+                        byte[] text = Utf16Blob.Encode(value.Text!);
+                        _value.Value = text;
+                        _checksum.Value = ValueChecksum.Of((long)value.Kind, keyBytes, text);
+                    }
+                    else
+                    {
+                        _value.Value = (long)value.Bits;
+                        _checksum.Value = ValueChecksum.Of((long)value.Kind, keyBytes, value.Bits);
+                    }
+
                     _upsert.ExecuteNonQuery();
                 }
 
@@ -271,9 +310,12 @@ internal sealed class PreferencesWriter : IDisposable
 
             return true;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or PreferencesFileDamagedException)
         {
-            _upsert.Transaction = null;
+            if (_upsert != null)
+            {
+                _upsert.Transaction = null;
+            }
 
             // One warning per spell of failures; the writes stay in memory and are retried.
             if (!_failing)

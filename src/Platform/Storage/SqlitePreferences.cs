@@ -7,8 +7,10 @@ namespace Velmora.Platform.Storage;
 /// The preferences store on disk: one SQLite file in the data folder. Reads are answered from memory (the file is
 /// loaded once, when opened); a write updates memory at once and is handed to a background writer, which commits
 /// within a few tens of milliseconds, so the main thread never waits on the disk and no save call is needed. A
-/// damaged file is moved aside and the game starts on defaults; a folder that cannot be used leaves the store in
-/// memory for the run. Either way one warning is logged and nothing throws.
+/// damaged file (or anything but a regular file in its place) is moved aside and the game starts on defaults; a
+/// value whose checksum fails reads as its default; a file that can be read but not written is loaded and the
+/// writer keeps trying to save; a folder that cannot be used leaves the store in memory for the run. Each case logs
+/// one warning, and nothing throws.
 /// </summary>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {
@@ -79,21 +81,39 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         string? movedAside = null;
         while (true)
         {
-            var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
             try
             {
-                if (!File.Exists(path))
+                // Only a regular file is ever opened: a FIFO would hang the open, and a directory or device in
+                // the store's place is as good as damaged.
+                if (PreferencesFile.FindNonRegular(path) is { } blocker)
                 {
-                    PreferencesFile.CreateFresh(path, timings.BusyTimeout);
+                    throw new PreferencesFileDamagedException($"{blocker} is not a regular file");
                 }
 
-                var connection = PreferencesFile.OpenExisting(path, timings.BusyTimeout, values);
+                string? discarded = File.Exists(path) ? null : PreferencesFile.CreateFresh(path, timings.BusyTimeout);
+                var loaded = PreferencesFile.OpenExisting(path, timings.BusyTimeout);
                 if (movedAside != null)
                 {
                     log.Warning(movedAside);
                 }
 
-                return new SqlitePreferences(values, new PreferencesWriter(connection, log, path, timings), path);
+                if (discarded != null)
+                {
+                    log.Warning($"Preferences: logs of unsaved changes were found without their store file and discarded: {discarded}.");
+                }
+
+                if (loaded.DamagedKeys.Count > 0)
+                {
+                    log.Warning($"Preferences: {loaded.DamagedKeys.Count} saved value(s) in {path} failed their check and read as their defaults: {string.Join(", ", loaded.DamagedKeys.Select(k => $"\"{k}\""))}.");
+                }
+
+                if (loaded.WhyReadOnly != null)
+                {
+                    log.Warning($"Preferences: {path} cannot be written ({loaded.WhyReadOnly}); the saved values were loaded, and changes are kept in memory while the game keeps trying to save them.");
+                }
+
+                var writer = new PreferencesWriter(loaded.Connection, () => PreferencesFile.OpenForWriting(path, timings.BusyTimeout), log, path, timings);
+                return new SqlitePreferences(loaded.Values, writer, path);
             }
             catch (PreferencesFileDamagedException e) when (movedAside == null)
             {

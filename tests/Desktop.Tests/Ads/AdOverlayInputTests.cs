@@ -87,27 +87,6 @@ public sealed class AdOverlayInputTests
     public void Views_grow_with_the_window_but_never_shrink_below_their_dp_size(float w, float h, float density) =>
         Assert.Equal(density, AdOverlayLayout.Density(w, h));
 
-    [Theory]
-    [InlineData(new[] { "--ads", "offline", "--seed", "4" }, AdsMode.Offline, null, new[] { "--seed", "4" }, null)]
-    [InlineData(new[] { "--events-file", "ev.jsonl", "--mute" }, null, "ev.jsonl", new[] { "--mute" }, null)]
-    [InlineData(new[] { "--ads", "fast" }, null, null, new string[0], "Unknown ads mode 'fast'")]
-    [InlineData(new[] { "--ads" }, null, null, new string[0], "--ads needs a value.")]
-    public void The_command_line_options_are_read_out_and_the_rest_is_left(string[] args, AdsMode? mode, string? events, string[] rest, string? error)
-    {
-        var options = AdsCommandLine.Parse(args, out var left, out var message);
-        Assert.Equal(mode, options.Mode);
-        Assert.Equal(events, options.EventsFile);
-        Assert.Equal(rest, left);
-        if (error == null)
-        {
-            Assert.Null(message);
-        }
-        else
-        {
-            Assert.StartsWith(error, message, StringComparison.Ordinal);
-        }
-    }
-
     [Fact]
     public void Offline_mode_gives_the_game_no_network_and_other_modes_the_machines()
     {

@@ -99,6 +99,40 @@ public class CharacterPhysicsTests
         Assert.True(Vector3.Distance(parked, bus.Position) < 0.05f);
     }
 
+    public static TheoryData<string> Bodies() => ["a parked bus", "a building"];
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void A_character_that_starts_inside_a_body_is_set_down_on_the_ground_at_the_nearest_free_spot(string body)
+    {
+        // The character starts at the origin, inside the body; the nearest way out is towards -x for the bus (its
+        // near side is 0.75 away) and towards -z for the building (0.5 away).
+        var (host, _, walker, _) = Walk(scene =>
+        {
+            if (body == "a parked bus")
+            {
+                // As the city parks them: a body box without a moving body, clear of the road by half a unit.
+                scene.Box("ParkedBus", new Vector3(0.5f, 1.75f, 0), new Vector3(2.5f, 2.5f, 12f));
+            }
+            else
+            {
+                scene.Box("Building", new Vector3(0, 5, 2.5f), new Vector3(20, 10, 6));
+            }
+        });
+        host.RunFor(1);
+
+        var feet = walker.Owner.Position;
+        Assert.True(walker.IsGrounded, $"not on the ground at {feet}");
+        Assert.Equal(0f, feet.Y, 2);
+        var (outside, along, side) = body == "a parked bus" ? (-feet.X, feet.Z, 0.75f) : (-feet.Z, feet.X, 0.5f);
+        Assert.InRange(outside, side + walker.Radius - 0.03f, side + walker.Radius + 0.1f);
+        Assert.InRange(along, -0.3f, 0.3f);
+        Assert.True(walker.GroundSpeed < 0.01f, $"set down with speed {walker.GroundSpeed}");
+
+        host.RunFor(1);
+        Assert.True(Vector3.Distance(feet, walker.Owner.Position) < 0.01f, "it did not stay where it was set down");
+    }
+
     [Fact]
     public void The_character_steps_up_a_kerb_and_falls_off_a_ledge()
     {

@@ -52,6 +52,87 @@ public sealed class DamagedStoreTests
     }
 
     [Fact]
+    public void A_store_whose_log_was_cut_short_is_moved_aside_rather_than_left_in_memory()
+    {
+        using var folder = new TempFolder();
+
+        // Another run still holds the file (and the log's index), and the log loses its tail under it: reading
+        // the frames the index promises fails with a disk I/O error.
+        using var holder = SqlitePreferences.Open(folder.Path, new CapturingLog(), new StoreTimings { BatchWindow = TimeSpan.FromMinutes(1) });
+        for (int i = 0; i < 200; i++)
+        {
+            holder.SetString($"filler{i}", new string('q', 300));
+        }
+
+        holder.FlushAndWait();
+        using (var log = new FileStream(folder.StoreFile + "-wal", FileMode.Open))
+        {
+            log.SetLength(32);
+        }
+
+        var warnings = new CapturingLog();
+        using (var store = SqlitePreferences.Open(folder.Path, warnings))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Empty(store.Keys);
+            store.SetInt("TotalCash", 50);
+        }
+
+        string warning = Assert.Single(warnings.Messages(LogLevel.Warning));
+        Assert.Contains("I/O", warning, StringComparison.Ordinal);
+        Assert.Contains(".bad", warning, StringComparison.Ordinal);
+        using var reopened = SqlitePreferences.Open(folder.Path, new CapturingLog());
+        Assert.Equal(50, reopened.GetInt("TotalCash"));
+    }
+
+    public static TheoryData<string, bool> OrphanLogs() => new()
+    {
+        { "a log with frames", true },
+        { "a rollback journal with pages", true },
+        { "an empty log", false },
+        { "a log with only its header", false },
+        { "a zeroed rollback journal", false },
+        { "an index", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OrphanLogs))]
+    public void A_log_left_without_its_store_is_discarded_with_a_warning_when_it_held_changes(string orphan, bool heldChanges)
+    {
+        using var folder = new TempFolder();
+        var (suffix, bytes) = orphan switch
+        {
+            "a log with frames" => ("-wal", Enumerable.Range(0, 4200).Select(i => (byte)i).ToArray()),
+            "a rollback journal with pages" => ("-journal", [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7, .. new byte[1024]]),
+            "an empty log" => ("-wal", []),
+            "a log with only its header" => ("-wal", new byte[32]),
+            "a zeroed rollback journal" => ("-journal", new byte[512]),
+            _ => ("-shm", new byte[32768]),
+        };
+        File.WriteAllBytes(folder.StoreFile + suffix, bytes);
+
+        var log = new CapturingLog();
+        using (var store = SqlitePreferences.Open(folder.Path, log))
+        {
+            Assert.True(store.IsPersistent);
+            store.SetInt("TotalCash", 3);
+        }
+
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        if (heldChanges)
+        {
+            Assert.Contains(SqlitePreferences.FileName + suffix, Assert.Single(warnings), StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Empty(warnings);
+        }
+
+        using var reopened = SqlitePreferences.Open(folder.Path, new CapturingLog());
+        Assert.Equal(3, reopened.GetInt("TotalCash"));
+    }
+
+    [Fact]
     public void An_older_bad_file_is_never_overwritten()
     {
         using var folder = new TempFolder();
@@ -119,10 +200,15 @@ public sealed class DamagedStoreTests
             fresh.SetInt("SelectedCar", 4);
         }
 
-        using var reopened = SqlitePreferences.Open(folder.Path, log);
+        // The log held changes, so losing it is worth one warning.
+        Assert.Contains("preferences.db-wal", Assert.Single(log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+        Assert.False(File.Exists(folder.StoreFile + "-wal.bad"));
+
+        var again = new CapturingLog();
+        using var reopened = SqlitePreferences.Open(folder.Path, again);
         Assert.Equal(4, reopened.GetInt("SelectedCar"));
         Assert.Equal(0, reopened.GetInt("TotalCash"));
-        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        Assert.DoesNotContain(again.Lines, l => l.Level != LogLevel.Info);
     }
 
     private static void Damage(string file, string damage)
@@ -161,13 +247,15 @@ public sealed class DamagedStoreTests
                 StoreFiles.Execute(file, "PRAGMA application_id = 0");
                 break;
             case "a store of an unknown format":
-                StoreFiles.Execute(file, "PRAGMA user_version = 2");
+                StoreFiles.Execute(file, "PRAGMA user_version = 3");
                 break;
+
+            // The checksums match: these entries are wrong in form (written by something else), not rotten.
             case "an entry of an unknown kind":
-                StoreFiles.Execute(file, "UPDATE preferences SET kind = 9 WHERE key = (SELECT key FROM preferences LIMIT 1)");
+                StoreFiles.RewriteWithChecksum(file, "TotalCash", 9, 12345L);
                 break;
             case "a string that is not UTF-16":
-                StoreFiles.Execute(file, "UPDATE preferences SET value = x'414243' WHERE kind = 3");
+                StoreFiles.RewriteWithChecksum(file, "InputData", 3, new byte[] { 0x41, 0x42, 0x43 });
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);

@@ -134,7 +134,7 @@ public sealed class SqlitePreferencesTests
         Assert.Equal(1, reopened.GetInt("Privacy"));
     }
 
-    public static TheoryData<string> UnusableFolders() => ["the folder is a file", "the folder is inside a file", "the store file is a folder"];
+    public static TheoryData<string> UnusableFolders() => ["the folder is a file", "the folder is inside a file"];
 
     [Theory]
     [MemberData(nameof(UnusableFolders))]
@@ -146,14 +146,8 @@ public sealed class SqlitePreferencesTests
         string dataFolder = problem switch
         {
             "the folder is a file" => blocker,
-            "the folder is inside a file" => Path.Combine(blocker, "velmora-bus"),
-            _ => folder.Path,
+            _ => Path.Combine(blocker, "velmora-bus"),
         };
-        if (problem == "the store file is a folder")
-        {
-            Directory.CreateDirectory(folder.StoreFile);
-        }
-
         var log = new CapturingLog();
         using var store = SqlitePreferences.Open(dataFolder, log);
 

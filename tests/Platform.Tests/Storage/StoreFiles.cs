@@ -48,5 +48,38 @@ internal static class StoreFiles
         return reader.Read() ? (reader.GetInt64(0), reader.GetValue(1)) : null;
     }
 
+    /// <summary>
+    /// Replaces the kind and value of <paramref name="key"/>'s row and gives it a checksum that matches: a row the
+    /// store's own check passes, for entries that are wrong in form rather than rotten.
+    /// </summary>
+    public static void RewriteWithChecksum(string file, string key, long kind, object value)
+    {
+        byte[] keyBytes = Utf16(key);
+        long checksum = value is byte[] bytes ? ValueChecksum.Of(kind, keyBytes, bytes) : ValueChecksum.Of(kind, keyBytes, (long)value);
+        using var connection = Raw(file);
+        using var command = connection.CreateCommand();
+        command.CommandText = "UPDATE preferences SET kind = $kind, value = $value, checksum = $checksum WHERE key = $key";
+        command.Parameters.AddWithValue("$key", keyBytes);
+        command.Parameters.AddWithValue("$kind", kind);
+        command.Parameters.AddWithValue("$value", value);
+        command.Parameters.AddWithValue("$checksum", checksum);
+        Assert.Equal(1, command.ExecuteNonQuery());
+    }
+
+    /// <summary>Runs one statement on <paramref name="key"/>'s row, with the key bound as <c>$key</c>.</summary>
+    public static void UpdateRow(string file, string key, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var connection = Raw(file);
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$key", Utf16(key));
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+
+        Assert.Equal(1, command.ExecuteNonQuery());
+    }
+
     public static byte[] Utf16(string text) => [.. text.SelectMany(c => new[] { (byte)c, (byte)(c >> 8) })];
 }

@@ -173,13 +173,13 @@ public sealed partial class GameManager : Component
         SetTrafficCamera(Camera_Character);
         SetMinimapBody(Character);
         SetPopulationPlayer(Character);
-        DummyBuses[Engine.Preferences.GetInt(SavedKeys.SelectedCar, 0)].SetActive(true);
+        DummyBuses[SavedIndex.Read(Engine, SavedKeys.SelectedCar, DummyBuses.Count)].SetActive(true);
         handler?.ShowMediumRect();
         var sound = SoundManager.Instance;
         sound?.PlayMusic(sound.GamePlayClip);
         Sound.SetValueWithoutNotify(AudioListener.Of(Engine).Volume);
 
-        int graphics = Engine.Preferences.GetInt(SavedKeys.Graphics, 0);
+        int graphics = SavedIndex.Read(Engine, SavedKeys.Graphics, SelectedResolutions.Count);
         for (int i = 0; i < SelectedResolutions.Count; i++)
         {
             SelectedResolutions[i].SetActive(i == graphics);

@@ -1,3 +1,4 @@
+using Velmora.Game.Core;
 using Velmora.Platform.Core;
 using Velmora.Platform.Widgets;
 
@@ -16,6 +17,9 @@ public sealed class HeadsUpDisplay
     public GroupOpacity BusContoller { get; internal set; } = null!;
 
     public OnScreenControls DrivingControls { get; internal set; } = null!;
+
+    /// <summary>The nitro gauge and boost effect of the driving controls.</summary>
+    public NitroGauge NitroGauge { get; internal set; } = null!;
 
     public SceneObject CharacterCanvas { get; internal set; } = null!;
 

@@ -17,7 +17,7 @@ namespace Velmora.Game.Scenes.Hud;
 /// </summary>
 public static class HudBuilder
 {
-    public static HeadsUpDisplay Build(Scene scene, GameManager gm, IReadOnlyList<string> qualityNames, IReadOnlyList<BusSpec> buses)
+    public static HeadsUpDisplay Build(Scene scene, GameManager gm, IReadOnlyList<string> qualityNames, IReadOnlyList<BusModel> buses)
     {
         var hud = new HeadsUpDisplay();
         var root = scene.CreateObject("HUD");
@@ -29,6 +29,14 @@ public static class HudBuilder
         BuildBusCanvas(root, hud, gm);
         hud.EnterButton = Ui.Button(root, "EnterButton", AnchorPreset.BottomRight, new Vector2(-70, -250), new Vector2(260, 120), "ENTER", Ui.Go, gm.EnterInBus, IconKind.ArrowUp, 40).Owner;
         hud.EnterButton.SetActive(false);
+
+        // The advice line, in both modes: between the driving controls at the bottom, under every panel.
+        var hint = Ui.Text(root, "Hint", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(1000, 50), HintBar.WalkToDepot, 30, Ui.TextColor, shadow: true);
+        hint.Owner.AddComponent<HintBar>(h =>
+        {
+            h.Text = hint;
+            h.Manager = gm;
+        });
         BuildTimer(root, hud);
         BuildEffects(root, hud);
         BuildMissionPanels(root, hud);
@@ -38,6 +46,7 @@ public static class HudBuilder
         Ui.Stretch(root, "AdLabels");
         BuildPause(root, hud, gm, qualityNames);
         BuildLoading(root, hud);
+        HudSounds.Bind(hud);
         return hud;
     }
 
@@ -63,7 +72,6 @@ public static class HudBuilder
         Ui.Rect(stick, "Knob", AnchorPreset.Center, Vector2.Zero, new Vector2(110, 110), Rgba.FromHex("#FFFFFF80"), radius: 55);
         var joystick = stick.AddComponent<Joystick>();
         hud.WalkingControls = canvas.AddComponent<OnScreenControls>(c => c.WalkStick = joystick);
-        Ui.Text(canvas, "WalkHint", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(900, 50), "Walk to your bus at the depot", 30, Ui.TextColor, shadow: true);
     }
 
     private static void BuildBusCanvas(SceneObject root, HeadsUpDisplay hud, GameManager gm)
@@ -71,10 +79,19 @@ public static class HudBuilder
         var canvas = Ui.Stretch(root, "BusCanvas");
         hud.BusCanvas = canvas;
         hud.BusContoller = canvas.AddComponent<GroupOpacity>();
+        var boost = BuildNitroBoost(canvas);
 
         hud.HealthImage = Ui.Gauge(canvas, "HealthGauge", AnchorPreset.TopLeft, new Vector2(30, 124), IconKind.Heart, Rgba.FromHex("#FF5252"), Rgba.FromHex("#4CAF50"));
         hud.HealthText = Ui.Text(hud.HealthImage.Owner.Parent!, "HealthText", AnchorPreset.Right, new Vector2(-14, 0), new Vector2(80, 40), "100", 26, Ui.TextColor, TextAlign.MiddleRight, shadow: true);
         hud.FuelImage = Ui.Gauge(canvas, "FuelGauge", AnchorPreset.TopLeft, new Vector2(30, 190), IconKind.Fuel, Ui.Accent, Rgba.FromHex("#FF9800"));
+        var nitroFill = Ui.Gauge(canvas, "NitroGauge", AnchorPreset.TopLeft, new Vector2(30, 256), IconKind.Bolt, Rgba.FromHex("#40C4FF"), Rgba.FromHex("#1E88E5"));
+        Ui.Text(boost.Owner, "BoostText", AnchorPreset.TopLeft, new Vector2(404, 256), new Vector2(360, 54), "NITRO BOOST!", 38, Rgba.FromHex("#80D8FF"), TextAlign.MiddleLeft, shadow: true);
+        hud.NitroGauge = canvas.AddComponent<NitroGauge>(n =>
+        {
+            n.Fill = nitroFill;
+            n.Boost = boost.Owner;
+            n.Streaks.AddRange(boost.Streaks);
+        });
 
         hud.ExitButton = Ui.Button(canvas, "ExitButton", AnchorPreset.TopRight, new Vector2(-350, 30), new Vector2(200, 96), "EXIT", Ui.Stop, gm.ExitFromBus, IconKind.ArrowDown, 34).Owner;
         hud.ResetButton = Ui.Button(canvas, "ResetButton", AnchorPreset.TopRight, new Vector2(-254, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), null, IconKind.Restart);
@@ -117,6 +134,29 @@ public static class HudBuilder
             c.WheelGroup = wheelGroup;
         });
         canvas.SetActive(false);
+    }
+
+    /// <summary>The boost effect: the screen's edges glow blue and streaks rush down them (moved by <see cref="NitroGauge"/>).</summary>
+    private static (SceneObject Owner, List<RectLayout> Streaks) BuildNitroBoost(SceneObject canvas)
+    {
+        var boost = Ui.Stretch(canvas, "NitroBoost");
+        var glow = Rgba.FromHex("#40C4FF38");
+        Ui.Rect(boost, "GlowLeft", AnchorPreset.StretchLeft, Vector2.Zero, new Vector2(120, 0), glow);
+        Ui.Rect(boost, "GlowRight", AnchorPreset.StretchRight, Vector2.Zero, new Vector2(120, 0), glow);
+        var streaks = new List<RectLayout>();
+        const int count = 14;
+        for (int i = 0; i < count; i++)
+        {
+            bool left = i % 2 == 0;
+            float x = 24 + LayoutHash.Range(0, 260, 91, i, 1);
+            float y = i * (1400f / count);
+            var size = new Vector2(8 + (i % 3 * 4), 180 + LayoutHash.Range(0, 160, 91, i, 2));
+            var streak = Ui.Rect(boost, $"Streak_{i}", left ? AnchorPreset.TopLeft : AnchorPreset.TopRight, new Vector2(left ? x : -x, y), size, Rgba.FromHex("#E1F5FED0"), radius: 4);
+            streaks.Add(streak.Owner.GetComponent<RectLayout>()!);
+        }
+
+        boost.SetActive(false);
+        return (boost, streaks);
     }
 
     private static HoldButton HoldPad(SceneObject parent, string name, AnchorPreset anchor, Vector2 position, Vector2 size, IconKind icon, Rgba color)
@@ -274,7 +314,7 @@ public static class HudBuilder
         hud.WastedPanel = wasted;
     }
 
-    private static void BuildPhone(SceneObject root, HeadsUpDisplay hud, IReadOnlyList<BusSpec> buses)
+    private static void BuildPhone(SceneObject root, HeadsUpDisplay hud, IReadOnlyList<BusModel> buses)
     {
         var home = Phone(root, "HomeScreen", "PHONE");
         hud.PhoneBusesButton = Ui.Button(home, "BusesApp", AnchorPreset.Top, new Vector2(0, 140), new Vector2(340, 110), "BUSES", Ui.Calm, icon: IconKind.Star);

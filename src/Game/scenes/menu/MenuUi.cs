@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Game.Audio;
 using Velmora.Game.Scenes.Hud;
 using Velmora.Platform.Core;
 using Velmora.Platform.Rendering;
@@ -18,7 +17,7 @@ internal static class MenuUi
     public static Button Button(SceneObject parent, string name, AnchorPreset anchor, Vector2 position, Vector2 size, string caption, Rgba color, IconKind icon = IconKind.None, float fontSize = 34, params Action[] onClick)
     {
         var button = Ui.Button(parent, name, anchor, position, size, caption, color, null, icon, fontSize);
-        button.OnClick.Add(static () => SoundManager.Instance?.PlayBtnClickSFX());
+        button.OnClick.Add(SceneSound.Click);
         foreach (var step in onClick)
         {
             button.OnClick.Add(step);
