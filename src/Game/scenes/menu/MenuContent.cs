@@ -17,8 +17,8 @@ public static class MenuContent
     /// <summary>Camera spots: seven, one in front of each of the first seven bus places (the last shared by buses 6 to 9).</summary>
     public const int CameraSpots = 7;
 
-    /// <summary>The point of a bus the garage camera looks at, from the bus's place.</summary>
-    public static readonly Vector3 LookAtOffset = new(0f, 1.7f, 0f);
+    /// <summary>The point the garage camera looks at, from the bus's place: a little past the bus, so it stands clear of the statistics on the right.</summary>
+    public static readonly Vector3 LookAtOffset = new(-3f, 1.9f, 0f);
 
     /// <summary>The countdown between claims that the calendar starts with, in seconds.</summary>
     public const float BonusCountdownSeconds = 86400f;
@@ -39,13 +39,13 @@ public static class MenuContent
     ];
 
     /// <summary>
-    /// Where camera spot <paramref name="spot"/> stands, from its bus's place: 14.5 m out and 3.4 m up, swinging a
+    /// Where camera spot <paramref name="spot"/> stands, from its bus's place: 16 m out and 3.8 m up, swinging a
     /// little further round the bus from spot to spot, so that every glide also turns the camera.
     /// </summary>
     public static Vector3 CameraOffset(int spot)
     {
         float angle = (18f + (spot * 5f)) * MathF.PI / 180f;
-        return new Vector3(-14.5f * MathF.Sin(angle), 3.4f, 14.5f * MathF.Cos(angle));
+        return new Vector3(-16f * MathF.Sin(angle), 3.8f, 16f * MathF.Cos(angle));
     }
 
     /// <summary>Where bus place <paramref name="place"/> (0 to 6) stands on the stage.</summary>
