@@ -37,6 +37,7 @@ public sealed class DesktopGame : IDisposable
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
     private bool _windowOpen;
+    private LibraryCaptureSink? _captureSink;
     private WorldRenderer? _world;
     private UiRenderer? _ui;
     private FontLibrary? _fonts;
@@ -104,7 +105,17 @@ public sealed class DesktopGame : IDisposable
         }
 
         _windowOpen = true;
-        Raylib.SetWindowMinSize(320, 240);
+        _captureSink = LibraryCaptureSink.Divert();
+        Raylib.SetWindowMinSize(WindowFit.MinimumWidth, WindowFit.MinimumHeight);
+        int monitor = Raylib.GetCurrentMonitor();
+        var (width, height, moveTo) = WindowFit.Fit(_options.Width, _options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (moveTo is var (x, y))
+        {
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowPosition(x, y);
+            _log.Info($"The window asked for ({_options.Width}x{_options.Height}) is larger than the screen; it opens at {width}x{height}.");
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.FpsCap);
         if (_options.Fullscreen)
@@ -196,6 +207,8 @@ public sealed class DesktopGame : IDisposable
             Raylib.CloseWindow();
             _windowOpen = false;
         }
+
+        _captureSink?.Dispose();
 
         (Engine.Device.Network as IDisposable)?.Dispose();
         (Engine.Preferences as IDisposable)?.Dispose();
