@@ -93,6 +93,21 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void Saving_an_empty_name_stores_it_and_clears_the_main_menus_name_at_once()
+    {
+        var store = Returning();
+        store.SetString(SavedKeys.InputData, "Mira");
+        using var run = MenuHost.Start(store);
+        Assert.Equal("Mira", run.Text("PlayerName"));
+        run.Tap("ProfileButton");
+        Assert.Equal("Mira", run.Text("NameView"));
+        run.Tap("SaveProfile");
+        Assert.Equal("", store.GetString(SavedKeys.InputData));
+        Assert.Equal("", run.Text("PlayerName"));
+        Assert.True(run.Shown("MainMenu"));
+    }
+
+    [Fact]
     public void Links_open_through_the_device_and_only_web_addresses_leave_the_game()
     {
         using var run = MenuHost.Start(Returning());
