@@ -24,7 +24,8 @@ internal static class GaragePanels
         panel.GetComponent<Platform.Widgets.Panel>()!.BackButton = back;
         menu.EconomyCash.Add(MenuUi.CashBadge(panel, "GarageCash", AnchorPreset.TopLeft, new Vector2(160, 43)));
 
-        var name = Ui.Text(panel, "BusName", AnchorPreset.Top, new Vector2(0, 40), new Vector2(560, 100), "", 58, MenuUi.Gold, shadow: true);
+        // Below the top banner's place in the middle of the top edge.
+        var name = Ui.Text(panel, "BusName", AnchorPreset.Top, new Vector2(0, 110), new Vector2(560, 100), "", 58, MenuUi.Gold, shadow: true);
         panel.AddComponent<GarageBusName>(n =>
         {
             n.Text = name;

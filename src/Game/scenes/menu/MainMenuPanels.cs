@@ -18,7 +18,9 @@ internal static class MainMenuPanels
         menu.MainMenu = main;
 
         menu.EconomyCash.Add(MenuUi.CashBadge(main, "MenuCash", AnchorPreset.TopLeft, new Vector2(30, 30)));
-        Ui.Text(main, "Title", AnchorPreset.Top, new Vector2(0, 36), new Vector2(900, 120), GameInfo.Title.ToUpperInvariant(), 88, MenuUi.Gold, shadow: true);
+
+        // Below the top banner's place in the middle of the top edge.
+        Ui.Text(main, "Title", AnchorPreset.Top, new Vector2(0, 110), new Vector2(900, 120), GameInfo.Title.ToUpperInvariant(), 88, MenuUi.Gold, shadow: true);
 
         var profile = MenuUi.Button(main, "ProfileButton", AnchorPreset.TopRight, new Vector2(-30, 30), new Vector2(400, 96), "", Rgba.FromHex("#000000B0"), onClick: menu.Openprofile);
         Ui.Rect(profile.Owner, "Avatar", AnchorPreset.Left, new Vector2(16, 0), new Vector2(64, 64), MenuUi.Gold, radius: 32, icon: IconKind.Star);
