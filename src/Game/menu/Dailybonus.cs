@@ -272,6 +272,12 @@ public sealed class Dailybonus : Component, IPhysicsStep, IAppLifecycleHandler
 
     private void ShowClaim(int day)
     {
+        // A damaged store can hold a day outside the week; there is no button to show for it.
+        if (day < 0 || day >= BtnsToClaimReward.Count)
+        {
+            return;
+        }
+
         BtnsToClaimReward[day].SetActive(true);
         CurrentRewardToCollect[day].SetActive(true);
     }

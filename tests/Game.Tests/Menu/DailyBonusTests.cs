@@ -237,6 +237,19 @@ public sealed class DailyBonusTests
         Assert.Equal([1], run.Open());
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-3)]
+    public void A_day_outside_the_week_in_a_damaged_store_opens_nothing_and_breaks_nothing(int day)
+    {
+        using var run = new DailyBonusRun(CultureInfo.InvariantCulture, Ten);
+        run.Store.SetInt(SavedKeys.LastClaimedDay, day);
+        run.Start();
+        run.After(TimeSpan.FromMinutes(1));
+        Assert.Empty(run.Open());
+        Assert.True(run.Run.Shown("DailyRewardPanel"));
+    }
+
     [Fact]
     public void Quitting_stores_the_local_time_as_its_64_bit_form_in_digits()
     {
