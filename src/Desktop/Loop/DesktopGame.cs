@@ -47,6 +47,8 @@ public sealed class DesktopGame : IDisposable
     private RaylibAudioOutput? _audio;
     private double _lastFrameStart;
     private readonly DesktopAds _ads;
+    private Velmora.Platform.Rendering.SceneLight? _lightSource;
+    private Lighting _light = Lighting.Daylight;
 
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
     {
@@ -230,6 +232,7 @@ public sealed class DesktopGame : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_world!.ClearColor);
         _world.DetailDistance = WorldRenderer.DetailDistanceFor(Engine.Device.Quality.Level);
+        _world.Light = LightFor(_scan.Light);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var layout = Ui.Layout();
         _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
@@ -259,6 +262,18 @@ public sealed class DesktopGame : IDisposable
 
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>The scene's own light, converted only when it is another one than last frame's.</summary>
+    private Lighting LightFor(Velmora.Platform.Rendering.SceneLight? light)
+    {
+        if (!ReferenceEquals(light, _lightSource))
+        {
+            _lightSource = light;
+            _light = light == null ? Lighting.Daylight : Lighting.From(light);
+        }
+
+        return _light;
     }
 
     private static string GraphicsName(GlVersion version) => version switch
