@@ -35,6 +35,7 @@ public sealed class DesktopGame : IDisposable
     private readonly FocusTracker _focus = new();
     private readonly InputRouter _router = new();
     private MouseButtonQueue? _clicks;
+    private readonly ScreenshotRequests _tourShots = new();
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
     private bool _windowOpen;
@@ -46,6 +47,8 @@ public sealed class DesktopGame : IDisposable
     private RaylibAudioOutput? _audio;
     private double _lastFrameStart;
     private readonly DesktopAds _ads;
+    private Velmora.Platform.Rendering.SceneLight? _lightSource;
+    private Lighting _light = Lighting.Daylight;
 
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
     {
@@ -71,6 +74,7 @@ public sealed class DesktopGame : IDisposable
         QualityAtLaunch.Apply(Engine);
         Controller = Engine.Services.Get<ControllerState>();
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
+        Engine.Services.Add(_tourShots);
         Ui = UiInput.For(Engine);
         Listener = AudioListener.Of(Engine);
         _ads = DesktopAds.Install(Engine, ads, Seed);
@@ -228,6 +232,7 @@ public sealed class DesktopGame : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_world!.ClearColor);
         _world.DetailDistance = WorldRenderer.DetailDistanceFor(Engine.Device.Quality.Level);
+        _world.Light = LightFor(_scan.Light);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var layout = Ui.Layout();
         _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
@@ -243,6 +248,11 @@ public sealed class DesktopGame : IDisposable
             saved = ScreenCapture.Save(screenshot, _log);
         }
 
+        while (_tourShots.TryTake(out string name))
+        {
+            ScreenCapture.Save(Path.Combine("screens", $"{name}-{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.png"), _log);
+        }
+
         if (f12)
         {
 #pragma warning disable RS0030 // A screenshot's file name is the one place the desktop reads the local time.
@@ -252,6 +262,18 @@ public sealed class DesktopGame : IDisposable
 
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>The scene's own light, converted only when it is another one than last frame's.</summary>
+    private Lighting LightFor(Velmora.Platform.Rendering.SceneLight? light)
+    {
+        if (!ReferenceEquals(light, _lightSource))
+        {
+            _lightSource = light;
+            _light = light == null ? Lighting.Daylight : Lighting.From(light);
+        }
+
+        return _light;
     }
 
     private static string GraphicsName(GlVersion version) => version switch

@@ -7,6 +7,7 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The keys and gamepad buttons reach the same buttons a click does, and only while those buttons are there.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class GameplayShortcutsTests
 {
     [Fact]

@@ -29,7 +29,7 @@ public class FocusTests
     public void Gamepad_focus_moves_through_the_panel_buttons_and_A_presses_the_focused_one()
     {
         var clicks = new List<string>();
-        var host = Menu(clicks);
+        using var host = Menu(clicks);
         var ui = UiInput.For(host.Engine);
 
         var visited = new List<string?>();
@@ -49,7 +49,7 @@ public class FocusTests
     [Fact]
     public void Next_and_previous_go_round_the_panel_in_order()
     {
-        var host = Menu([]);
+        using var host = Menu([]);
         var ui = UiInput.For(host.Engine);
 
         var order = new List<string?>();
@@ -68,7 +68,7 @@ public class FocusTests
     [Fact]
     public void Focus_skips_buttons_that_cannot_be_clicked_and_drops_one_that_is_hidden()
     {
-        var host = Menu([]);
+        using var host = Menu([]);
         var ui = UiInput.For(host.Engine);
         host.Engine.Find("Garage")!.GetComponent<Button>()!.Interactable = false;
 
@@ -83,7 +83,7 @@ public class FocusTests
     [Fact]
     public void Without_panels_focus_reaches_every_control()
     {
-        var host = Menu([], withPanel: false);
+        using var host = Menu([], withPanel: false);
         var ui = UiInput.For(host.Engine);
 
         var seen = new HashSet<string?>();
@@ -100,7 +100,7 @@ public class FocusTests
     public void Back_presses_the_back_button_of_the_top_most_panel_that_has_one()
     {
         var clicks = new List<string>();
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var canvas = s.Canvas();
             var settings = canvas.Panel("Settings");
@@ -124,7 +124,7 @@ public class FocusTests
     [Fact]
     public void A_modal_panel_takes_the_arrow_keys_while_a_heads_up_display_leaves_them_to_driving()
     {
-        var host = Menu([], withPanel: false);
+        using var host = Menu([], withPanel: false);
         var ui = UiInput.For(host.Engine);
         Assert.False(ui.WantsNavigation);
 
@@ -135,14 +135,14 @@ public class FocusTests
         ui.PointerUp(new Vector2(5, 1000));
         Assert.False(ui.WantsNavigation);
 
-        var modal = Menu([]);
+        using var modal = Menu([]);
         Assert.True(UiInput.For(modal.Engine).WantsNavigation);
     }
 
     [Fact]
     public void Moving_focus_into_a_list_scrolls_the_focused_row_into_view()
     {
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var view = s.Canvas().Rect("View", AnchorPreset.TopLeft, new Vector2(100, 100), new Vector2(400, 300));
             var content = view.Rect("Content", AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 0));
