@@ -33,6 +33,9 @@ internal sealed class MonkeyRun
 
     private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
 
+    /// <summary>Popups that belong to the panel they open over, by design (the reward just claimed, over the calendar).</summary>
+    private static readonly Dictionary<string, string> PopupsOf = new() { ["RewardPanel"] = "DailyRewardPanel" };
+
     private static readonly (float W, float H)[] Sizes = [(1280, 720), (800, 600), (1920, 1080), (1024, 768)];
 
     private readonly SeededRandom _random;
@@ -306,11 +309,13 @@ internal sealed class MonkeyRun
         var ui = UiInput.For(Engine);
         var layout = ui.Layout();
 
-        // The facade's covers sit over whatever is shown by design; the scenes' own modal panels are one at a time.
+        // Dialogs come one at a time: modal panels that darken and block everything behind them. The facade's
+        // covers sit over whatever is shown by design, and a base screen (the main menu) has no backdrop.
         var modals = layout.Nodes
-            .Where(n => n.Alpha > 0 && n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && !UnderFacade(n.Object))
+            .Where(n => n.Alpha > 0 && n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && IsBackdrop(n, layout) && !UnderFacade(n.Object))
             .Select(n => n.Object.Name)
             .ToList();
+        modals.RemoveAll(name => PopupsOf.TryGetValue(name, out var owner) && modals.Contains(owner));
         if (modals.Count > 1)
         {
             _pending ??= $"two modal panels: {string.Join(" over ", modals)}";
@@ -349,6 +354,10 @@ internal sealed class MonkeyRun
             _pending ??= $"time scale {scale}";
         }
     }
+
+    private static bool IsBackdrop(UiNode n, UiLayout layout) =>
+        n.Object.GetComponent<Velmora.Platform.Widgets.Image>() is { Enabled: true, RaycastTarget: true }
+        && n.Rect.Width * n.Rect.Height >= layout.SafeArea.Width * layout.SafeArea.Height * 0.9f;
 
     private static bool UnderFacade(SceneObject o)
     {

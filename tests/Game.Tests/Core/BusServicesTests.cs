@@ -1,3 +1,4 @@
+using Velmora.Game.Tests.Support;
 using System.Numerics;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
@@ -10,6 +11,7 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Refuel, repair, reset, the phone and the bus offer, the speed-capture continue and the mission payout.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class BusServicesTests : IDisposable
 {
     public void Dispose()

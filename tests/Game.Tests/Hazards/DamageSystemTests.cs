@@ -1,3 +1,4 @@
+using Velmora.Game.Tests.Support;
 using System.Numerics;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
@@ -12,6 +13,7 @@ using Velmora.Platform.Tweening;
 namespace Velmora.Game.Tests.Hazards;
 
 /// <summary>A bus's health, what it meets on the road, the water and the finish arch, in the city.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class DamageSystemTests : IDisposable
 {
     public void Dispose()

@@ -1,3 +1,4 @@
+using Velmora.Game.Tests.Support;
 using System.Globalization;
 using Velmora.Game.Core;
 using Velmora.Game.Menu;
@@ -6,6 +7,7 @@ using Velmora.Platform.Devices;
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The daily bonus against the device clock, under cultures that write dates differently.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class DailyBonusTests
 {
     // Month-first with a 12-hour clock, day-first with dots, year-first: the three ways "LastClaimed" is written.

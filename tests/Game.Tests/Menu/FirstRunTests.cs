@@ -1,3 +1,4 @@
+using Velmora.Game.Tests.Support;
 using Velmora.Game.Core;
 using Velmora.Game.Menu;
 using Velmora.Game.Scenes;
@@ -7,6 +8,7 @@ using Velmora.Platform.Storage;
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The first start on a fresh store, as a player goes through it, and the start after it.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class FirstRunTests
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Velmora.Game.Tests.Support;
 using System.Numerics;
 using Velmora.Game.Core;
 using Velmora.Game.Menu;
@@ -10,6 +11,7 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The garage as a player uses it: stepping through the buses, buying, test driving and taking a bus to the city.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class GarageTests
 {
     /// <summary>A store past the first run, with <paramref name="cash"/> in it.</summary>

@@ -1,3 +1,4 @@
+using Velmora.Game.Tests.Support;
 using Velmora.Game.Core;
 using Velmora.Game.Menu;
 using Velmora.Game.Scenes;
@@ -9,6 +10,7 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The main menu's panels, cash, settings, links and the road to play, pressed as a player presses them.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class MainMenuTests
 {
     private static MemoryPreferences Returning(params (string Key, int Value)[] values)

@@ -1,3 +1,4 @@
+using Velmora.Game.Tests.Support;
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
 using Velmora.Game.Scenes;
@@ -5,6 +6,7 @@ using Velmora.Game.Scenes;
 namespace Velmora.Game.Tests.Missions;
 
 /// <summary>The order of the missions, the objective, the timer and the failure with its continue, on the city.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class MissionCycleTests
 {
     [Fact]
