@@ -33,8 +33,16 @@ internal sealed class MonkeyRun
 
     private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
 
-    /// <summary>Popups that belong to the panel they open over, by design (the reward just claimed, over the calendar).</summary>
-    private static readonly Dictionary<string, string> PopupsOf = new() { ["RewardPanel"] = "DailyRewardPanel" };
+    /// <summary>
+    /// Popups that belong to the panel they open over, by design: the reward just claimed over the daily calendar,
+    /// the choice of playing with or without adverts over the mode selection, the free cash just earned over the store.
+    /// </summary>
+    private static readonly Dictionary<string, string> PopupsOf = new()
+    {
+        ["RewardPanel"] = "DailyRewardPanel",
+        ["AdsPanel"] = "ModeSelPanel",
+        ["FreeCashPanel"] = "StorePanel",
+    };
 
     private static readonly (float W, float H)[] Sizes = [(1280, 720), (800, 600), (1920, 1080), (1024, 768)];
 
@@ -249,6 +257,13 @@ internal sealed class MonkeyRun
 
     private string PressVisibleButton()
     {
+        // The consent dialog and a full-screen advert are drawn over the whole interface: nothing under them can be
+        // pressed (the interface's own hit test does not know them, so the monkey asks first).
+        if (AdOverlayInput.IsModal(_sdk.Screen))
+        {
+            return "press: an advert's view covers every button";
+        }
+
         var ui = UiInput.For(Engine);
         var buttons = ui.Layout().Nodes.Where(n => n.IsVisible && n.Object.GetComponent<Button>() is { CanClick: true }).ToList();
         if (buttons.Count == 0)
