@@ -1,3 +1,4 @@
+using Velmora.Platform.Hosting;
 using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Tests.Support;
@@ -6,15 +7,19 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Platform.Tests.Widgets;
 
 /// <summary>Views drawn over the interface (adverts) never cover its controls: strips narrow the layout, boxes push controls aside.</summary>
-public class SafeAreaTests
+public sealed class SafeAreaTests : IDisposable
 {
+    private HeadlessHost? _host;
+
+    public void Dispose() => _host?.Dispose();
+
     private static readonly UiRect TopStrip = new(0, 0, 480, 60);
     private static readonly UiRect CornerBox = new(0, 700, 600, 380);
 
     // A button at the top left, one at the bottom left, a backdrop panel with a card holding a button, at 1920x1080.
-    private static (UiInput Ui, Engine Engine) World()
+    private (UiInput Ui, Engine Engine) World()
     {
-        var host = TestWorld.Run(s =>
+        var host = _host = TestWorld.Run(s =>
         {
             var canvas = s.Canvas();
             canvas.Button("Cash", new Vector2(20, 20));
