@@ -34,6 +34,7 @@ public sealed class DesktopGame : IDisposable
     private readonly ConsoleLog _log;
     private readonly FocusTracker _focus = new();
     private readonly InputRouter _router = new();
+    private MouseButtonQueue? _clicks;
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
     private bool _windowOpen;
@@ -76,6 +77,7 @@ public sealed class DesktopGame : IDisposable
         Listener = AudioListener.Of(Engine);
         _ads = DesktopAds.Install(Engine, ads, Seed);
         _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _router.Overlay = _ads.Focus;
     }
 
     public Engine Engine { get; }
@@ -141,6 +143,15 @@ public sealed class DesktopGame : IDisposable
         Ui.Clipboard = new RaylibClipboard();
         Ui.TextMeasurer = new FontTextMeasurer(_fonts);
         _audio = RaylibAudioOutput.Open(_options.Mute, _log);
+        var clicks = new MouseButtonQueue();
+        if (GlfwMouseHook.Install(clicks, out string why))
+        {
+            _clicks = clicks;
+        }
+        else
+        {
+            _log.Info($"Mouse clicks are read once a frame ({why}): a press and release within one frame is not seen.");
+        }
     }
 
     /// <summary>Runs until the window closes, the game quits, or the smoke run's frames are done; the process exit code.</summary>
@@ -175,7 +186,7 @@ public sealed class DesktopGame : IDisposable
         _lastFrameStart = start;
         HandleFocus();
         Controller.BeginFrame();
-        var commands = _router.Route(InputReader.Read(start), Ui, Controller);
+        var commands = _router.Route(InputReader.Read(start, _clicks), Ui, Controller);
         OnScreenControls.FeedAll(_scan.OnScreenControls, Controller);
         HandleCommands(commands);
 

@@ -6,6 +6,7 @@ using Velmora.Platform.Audio;
 namespace Velmora.Game.Tests.Audio;
 
 /// <summary>The one sound manager from the first scene on: music per scene, clicks from buttons, the sounds the HUD binds.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class SoundThroughTheGameTests
 {
     private static AudioClip? Music(SoundManager m) => m.MusicSource.IsPlaying ? m.MusicSource.Clip : null;

@@ -15,6 +15,7 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The city's scene controller, driven the way a player drives it: by walking, pressing buttons and waiting.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class GameManagerTests
 {
     private RecordingAdFacade? _facade;

@@ -5,6 +5,7 @@ using Velmora.Platform.Devices;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Indices kept in the store by an older build or left damaged never reach past the end of the city's lists.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class StoredIndexTests
 {
     private static string[] Warnings(GameTestHost host) =>

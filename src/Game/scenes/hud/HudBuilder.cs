@@ -320,6 +320,7 @@ public static class HudBuilder
         hud.PhoneBusesButton = Ui.Button(home, "BusesApp", AnchorPreset.Top, new Vector2(0, 140), new Vector2(340, 110), "BUSES", Ui.Calm, icon: IconKind.Star);
         hud.PhoneCloseButton = Ui.Button(home, "ClosePhone", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(340, 90), "CLOSE", Ui.Muted, icon: IconKind.Close);
         hud.HomeScreen = home.Parent!;
+        hud.HomeScreen.GetComponent<Panel>()!.BackButton = hud.PhoneCloseButton;
 
         var screen = Phone(root, "BusScreen", "BUSES");
         var list = Ui.Node(screen, "List", AnchorPreset.Top, new Vector2(0, 120), new Vector2(360, 560));
@@ -367,7 +368,9 @@ public static class HudBuilder
         hud.ResumeButton = Ui.Button(card, "ResumeButton", AnchorPreset.Top, new Vector2(-300, 130), new Vector2(270, 100), "RESUME", Ui.Go, gm.ResumeBtn, IconKind.Play);
         hud.HomeButton = Ui.Button(card, "HomeButton", AnchorPreset.Top, new Vector2(0, 130), new Vector2(270, 100), "HOME", Ui.Calm, gm.HomeBtn, IconKind.Home);
         hud.RestartButton = Ui.Button(card, "RestartButton", AnchorPreset.Top, new Vector2(300, 130), new Vector2(270, 100), "RESTART", Ui.Stop, gm.RestartGamePlay, IconKind.Restart);
-        card.Parent!.GetComponent<Panel>()!.BackButton = hud.ResumeButton;
+        var pausePanel = card.Parent!.GetComponent<Panel>()!;
+        pausePanel.BackButton = hud.ResumeButton;
+        pausePanel.ClosesOnPause = true;
 
         Ui.Rect(card, "Rule", AnchorPreset.Top, new Vector2(0, 260), new Vector2(880, 3), Rgba.FromHex("#FFFFFF30"));
         Ui.Text(card, "SettingsTitle", AnchorPreset.Top, new Vector2(0, 280), new Vector2(880, 60), "SETTINGS", 40, Ui.Accent);
@@ -393,7 +396,9 @@ public static class HudBuilder
         hud.Sound = sliderObject.AddComponent<Slider>();
         hud.Sound.OnValueChanged.Add(_ => gm.ChangeVolume());
         Ui.Rect(card, "SpeakerIcon", AnchorPreset.TopLeft, new Vector2(260, 615), new Vector2(50, 50), Ui.TextColor, icon: IconKind.Speaker);
-        Ui.Text(card, "Hint", AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(880, 50), "Esc resumes", 26, Rgba.FromHex("#90A4AE"));
+        Ui.Text(card, "PrivacyCaption", AnchorPreset.TopLeft, new Vector2(60, 700), new Vector2(260, 80), "Privacy", 34, align: TextAlign.MiddleLeft);
+        hud.PrivacyButton = Ui.Button(card, "PrivacyButton", AnchorPreset.TopLeft, new Vector2(330, 700), new Vector2(600, 80), "PRIVACY CHOICES", Ui.Muted, () => IPrivacyChoices.Open(gm.Engine), IconKind.Gear, 30);
+        Ui.Text(card, "Hint", AnchorPreset.Bottom, new Vector2(0, -20), new Vector2(880, 40), "Esc resumes", 26, Rgba.FromHex("#90A4AE"));
         hud.PausePanel = card.Parent!;
     }
 
@@ -416,6 +421,8 @@ public static class HudBuilder
             i.Color = Rgba.FromHex("#0B0F17FA");
             i.RaycastTarget = true;
         });
+        // Modal: while the next scene loads, no key reaches the city behind.
+        loading.AddComponent<Panel>();
         Ui.Text(loading, "Title", AnchorPreset.Center, new Vector2(0, -40), new Vector2(1200, 140), "VELMORA BUS", 96, Ui.Accent);
         Ui.Text(loading, "Text", AnchorPreset.Center, new Vector2(0, 80), new Vector2(800, 60), "LOADING...", 40);
         loading.SetActive(false);
