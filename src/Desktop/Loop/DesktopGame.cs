@@ -35,6 +35,7 @@ public sealed class DesktopGame : IDisposable
     private readonly FocusTracker _focus = new();
     private readonly InputRouter _router = new();
     private MouseButtonQueue? _clicks;
+    private readonly ScreenshotRequests _tourShots = new();
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
     private bool _windowOpen;
@@ -73,6 +74,7 @@ public sealed class DesktopGame : IDisposable
         QualityAtLaunch.Apply(Engine);
         Controller = Engine.Services.Get<ControllerState>();
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
+        Engine.Services.Add(_tourShots);
         Ui = UiInput.For(Engine);
         Listener = AudioListener.Of(Engine);
         _ads = DesktopAds.Install(Engine, ads, Seed);
@@ -244,6 +246,11 @@ public sealed class DesktopGame : IDisposable
         if (screenshot != null)
         {
             saved = ScreenCapture.Save(screenshot, _log);
+        }
+
+        while (_tourShots.TryTake(out string name))
+        {
+            ScreenCapture.Save(Path.Combine("screens", $"{name}-{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.png"), _log);
         }
 
         if (f12)

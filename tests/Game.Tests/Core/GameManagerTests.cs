@@ -247,9 +247,9 @@ public sealed class GameManagerTests
     [Fact]
     public void Closing_the_objective_starts_the_offer_countdown_when_the_offer_panel_is_there()
     {
-        RecordingOfferTimer? timer = null;
-        using var host = GameTestHost.City(new() { AddToCity = s => timer = s.CreateObject("TestOfferTimer").AddComponent<RecordingOfferTimer>() });
-        Assert.False(timer!.AdTimerIsRuning);
+        using var host = GameTestHost.City();
+        var timer = Velmora.Game.Missions.OfferLoading.instance!;
+        Assert.False(timer.AdTimerIsRuning);
         Assert.True(host.Press("CloseObjective"));
         Assert.True(timer.AdTimerIsRuning);
         Assert.False(host.Manager.ObjectivePanel.ActiveSelf);

@@ -7,8 +7,9 @@ namespace Velmora.Game.Core;
 
 /// <summary>
 /// The keyboard and gamepad way to the city's main buttons: enter or leave a bus, pause and resume, reset the bus.
-/// Each press goes through the button itself, so a hidden or locked button does not react to its key either; under
-/// a modal panel (other than the pause menu, which the pause key closes) or an advert nothing here reacts.
+/// Each press goes through the button itself, so a hidden or locked button does not react to its key either, and
+/// the enter, exit and reset keys only reach a button that a click could reach; under a modal panel (other than the
+/// pause menu, which the pause key closes) or an advert nothing here reacts.
 /// </summary>
 public sealed class GameplayShortcuts : Component, IFrameUpdate
 {
@@ -64,14 +65,24 @@ public sealed class GameplayShortcuts : Component, IFrameUpdate
             return;
         }
 
+        // These two keys press their button only where a click could: not through the wasted panel or a loading
+        // cover, or the player could step out of a bus sinking in the bay and be left in the water.
         if (_controller.EnterExitPressed)
         {
-            Press(Manager.IsBus ? ExitButton : EnterButton);
+            PressOnScreen(Manager.IsBus ? ExitButton : EnterButton);
         }
 
         if (_controller.ResetPressed && Manager.IsBus)
         {
-            Press(ResetButton);
+            PressOnScreen(ResetButton);
+        }
+    }
+
+    private void PressOnScreen(Button button)
+    {
+        if (button.Owner.ActiveInHierarchy)
+        {
+            UiInput.For(Engine).Press(button.Owner);
         }
     }
 

@@ -58,7 +58,6 @@ public static class HudBuilder
         hud.EconomyBarTexts.Add(text);
 
         hud.PauseButton = Ui.Button(root, "PauseButton", AnchorPreset.TopRight, new Vector2(-30, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), gm.PauseBtn, IconKind.Pause);
-        hud.PhoneButton = Ui.Button(root, "PhoneButton", AnchorPreset.TopRight, new Vector2(-142, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), null, IconKind.Menu);
 
         // Where the minimap goes: under the top-right buttons. It has no look of its own; the minimap is drawn into it.
         hud.MinimapFrame = Ui.Node(root, "MinimapFrame", AnchorPreset.TopRight, new Vector2(-30, 146), new Vector2(300, 300));
@@ -72,6 +71,8 @@ public static class HudBuilder
         Ui.Rect(stick, "Knob", AnchorPreset.Center, Vector2.Zero, new Vector2(110, 110), Rgba.FromHex("#FFFFFF80"), radius: 55);
         var joystick = stick.AddComponent<Joystick>();
         hud.WalkingControls = canvas.AddComponent<OnScreenControls>(c => c.WalkStick = joystick);
+        // The phone brings a bus to the walking character, so it is on the walking controls only.
+        hud.PhoneButton = Ui.Button(canvas, "PhoneButton", AnchorPreset.TopRight, new Vector2(-142, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), null, IconKind.Menu);
     }
 
     private static void BuildBusCanvas(SceneObject root, HeadsUpDisplay hud, GameManager gm)
@@ -318,23 +319,27 @@ public static class HudBuilder
     {
         var home = Phone(root, "HomeScreen", "PHONE");
         hud.PhoneBusesButton = Ui.Button(home, "BusesApp", AnchorPreset.Top, new Vector2(0, 140), new Vector2(340, 110), "BUSES", Ui.Calm, icon: IconKind.Star);
+        Ui.Text(home, "Hint", AnchorPreset.Top, new Vector2(0, 270), new Vector2(360, 160), "Watch an advert and a bus is brought to you.", 30, Rgba.FromHex("#B0BEC5"));
         hud.PhoneCloseButton = Ui.Button(home, "ClosePhone", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(340, 90), "CLOSE", Ui.Muted, icon: IconKind.Close);
         hud.HomeScreen = home.Parent!;
         hud.HomeScreen.GetComponent<Panel>()!.BackButton = hud.PhoneCloseButton;
 
+        // The bus screen lists the buses the phone offers, big enough to read and press on a small window.
         var screen = Phone(root, "BusScreen", "BUSES");
-        var list = Ui.Node(screen, "List", AnchorPreset.Top, new Vector2(0, 120), new Vector2(360, 560));
+        var list = Ui.Node(screen, "List", AnchorPreset.Top, new Vector2(0, 130), new Vector2(360, 520));
         list.AddComponent<StackLayout>(s =>
         {
-            s.Spacing = 8;
+            s.Spacing = 16;
             s.FitContent = false;
         });
         foreach (var bus in buses)
         {
-            hud.PhoneBusButtons.Add(Ui.Button(list, $"PhoneBus_{bus.Index}", AnchorPreset.Top, Vector2.Zero, new Vector2(360, 48), bus.Name, Ui.Muted, fontSize: 26));
+            hud.PhoneBusButtons.Add(Ui.Button(list, $"PhoneBus_{bus.Index}", AnchorPreset.Top, Vector2.Zero, new Vector2(360, 96), bus.Name, Ui.Calm, icon: IconKind.Play, fontSize: 34));
         }
 
+        hud.PhoneBackButton = Ui.Button(screen, "PhoneBack", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(340, 90), "BACK", Ui.Muted, icon: IconKind.ArrowLeft);
         hud.BusScreen = screen.Parent!;
+        hud.BusScreen.GetComponent<Panel>()!.BackButton = hud.PhoneBackButton;
     }
 
     private static SceneObject Phone(SceneObject root, string name, string title)
