@@ -107,6 +107,8 @@ internal static class ShopPanels
         });
         Ui.Text(loading, "Title", AnchorPreset.Center, new Vector2(0, -40), new Vector2(1200, 140), GameInfo.Title.ToUpperInvariant(), 96, MenuUi.Gold);
         Ui.Text(loading, "Text", AnchorPreset.Center, new Vector2(0, 80), new Vector2(800, 60), "LOADING...", 40);
+        // Modal without a way back: while it is up no key reaches the panels behind it.
+        loading.AddComponent<Platform.Widgets.Panel>();
         loading.AddComponent<FakeLoading>();
         loading.SetActive(false);
         menu.Loading = loading;
