@@ -17,6 +17,9 @@ public sealed class QuickClickTests : IDisposable
     public void Dispose() => _host?.Dispose();
 
     private readonly List<string> _clicks = [];
+    private HeadlessHost? _host;
+
+    public void Dispose() => _host?.Dispose();
 
     private UiInput World()
     {
@@ -32,6 +35,7 @@ public sealed class QuickClickTests : IDisposable
                 o.AddComponent<Button>(b => b.OnClick.Add(() => _clicks.Add(name)));
             }
         }));
+        _host = host;
         host.Load("Test").Frame();
         return UiInput.For(host.Engine);
     }

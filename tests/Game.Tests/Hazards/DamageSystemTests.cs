@@ -8,6 +8,7 @@ using Velmora.Platform.Core;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Tweening;
+using Velmora.Game.Tests.Support;
 
 using Velmora.Game.Tests.Support;
 

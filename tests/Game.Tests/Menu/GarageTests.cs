@@ -6,6 +6,7 @@ using Velmora.Game.Scenes.Menu;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
+using Velmora.Game.Tests.Support;
 
 using Velmora.Game.Tests.Support;
 

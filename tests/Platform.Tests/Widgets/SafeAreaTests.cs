@@ -1,4 +1,3 @@
-using Velmora.Platform.Hosting;
 using System.Numerics;
 using Velmora.Platform.Core;
 using Velmora.Platform.Tests.Support;
@@ -9,17 +8,23 @@ namespace Velmora.Platform.Tests.Widgets;
 /// <summary>Views drawn over the interface (adverts) never cover its controls: strips narrow the layout, boxes push controls aside.</summary>
 public sealed class SafeAreaTests : IDisposable
 {
-    private HeadlessHost? _host;
-
-    public void Dispose() => _host?.Dispose();
+    private readonly List<Hosting.HeadlessHost> _hosts = [];
 
     private static readonly UiRect TopStrip = new(0, 0, 480, 60);
     private static readonly UiRect CornerBox = new(0, 700, 600, 380);
 
     // A button at the top left, one at the bottom left, a backdrop panel with a card holding a button, at 1920x1080.
+    public void Dispose()
+    {
+        foreach (var host in _hosts)
+        {
+            host.Dispose();
+        }
+    }
+
     private (UiInput Ui, Engine Engine) World()
     {
-        var host = _host = TestWorld.Run(s =>
+        var host = TestWorld.Run(s =>
         {
             var canvas = s.Canvas();
             canvas.Button("Cash", new Vector2(20, 20));
@@ -31,6 +36,7 @@ public sealed class SafeAreaTests : IDisposable
             card.AddComponent<Image>();
             card.Button("Resume", new Vector2(100, 100));
         });
+        _hosts.Add(host);
         return (UiInput.For(host.Engine), host.Engine);
     }
 
