@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Velmora.Bench.Speed;
+
+if (args.Length > 0 && args[0] == "frame-probe")
+{
+    return FrameProbe.Run(args);
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

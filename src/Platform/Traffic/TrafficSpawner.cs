@@ -55,6 +55,9 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
     public int ProbeEveryFrames = 3;
 
     private const float ProbeHalfWidth = 0.8f;
+
+    /// <summary>How far past the tail of the car ahead on its lanes a car's sweep still looks.</summary>
+    private const float LeaderProbeMargin = 2f;
     private const float EmergencyBraking = 9f;
 
     private readonly List<TrafficCar> _cars = [];
@@ -518,6 +521,7 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             }
         }
 
+        float leaderGap = best;
         if (!lane.IsConnector && car.Plan.Count > 0 && car.Plan[0].IsConnector)
         {
             var connector = car.Plan[0];
@@ -545,7 +549,9 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         float probed;
         if ((Time.FrameCount + car.ProbeSlot) % Math.Max(1, ProbeEveryFrames) == 0 || car.ProbeGap == float.MaxValue && car.ProbeTravel == 0)
         {
-            probed = ProbeAhead(car, front, look);
+            // The car ahead on the lanes is known already: the sweep only looks for what is nearer than it (the bus,
+            // people, a wreck, a prop), so it stops a little past that car's tail.
+            probed = ProbeAhead(car, front, Math.Min(look, leaderGap + LeaderProbeMargin));
             car.ProbeGap = probed;
             car.ProbeTravel = 0;
         }
