@@ -6,5 +6,10 @@ if (args.Length > 0 && args[0] == "frame-probe")
     return FrameProbe.Run(args);
 }
 
+if (args.Length > 0 && args[0] == "load-probe")
+{
+    return LoadProbe.Run();
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
