@@ -11,5 +11,10 @@ if (args.Length > 0 && args[0] == "load-probe")
     return LoadProbe.Run();
 }
 
+if (args.Length > 0 && args[0] == "window-load-probe")
+{
+    return WindowLoadProbe.Run();
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
