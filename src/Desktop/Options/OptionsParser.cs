@@ -28,6 +28,7 @@ public static class OptionsParser
     private static readonly Option<(int Width, int Height)?> Size = new("--size")
     {
         HelpName = "WxH",
+        Arity = ArgumentArity.OneOrMore,
         Description = "window size in pixels (default 1280x720; at most the screen's size)",
         CustomParser = ParseSize,
     };
@@ -38,6 +39,7 @@ public static class OptionsParser
     private static readonly Option<AdsMode?> Ads = new("--ads")
     {
         HelpName = "MODE",
+        Arity = ArgumentArity.OneOrMore,
         Description = "how the simulated ad networks behave: " + string.Join(", ", AdsModes[..^1]) + " or " + AdsModes[^1],
         CustomParser = ParseAdsMode,
     };
@@ -107,6 +109,7 @@ public static class OptionsParser
     private static Option<string?> Text(string name, string helpName, string description) => new(name)
     {
         HelpName = helpName,
+        Arity = ArgumentArity.OneOrMore,
         Description = description,
         CustomParser = r =>
         {
@@ -125,6 +128,7 @@ public static class OptionsParser
         where T : struct, IBinaryInteger<T> => new(name)
     {
         HelpName = helpName,
+        Arity = ArgumentArity.OneOrMore,
         Description = description,
         CustomParser = r =>
         {
@@ -141,11 +145,12 @@ public static class OptionsParser
     private static Option<bool> Flag(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
 
     /// <summary>
-    /// The option's one value, or null when it was given none. The parser would take the next option's name as the
-    /// value (<c>--scene --mute</c>); that is a forgotten value, not a scene called "--mute".
+    /// The option's value, the last one when it was given more than once (a script may add to a command line), or
+    /// null when it was given none. The parser would take the next option's name as the value (<c>--scene --mute</c>);
+    /// that is a forgotten value, not a scene called "--mute".
     /// </summary>
     private static string? Single(ArgumentResult r) =>
-        r.Tokens.Count == 1 && !r.Tokens[0].Value.StartsWith("--", StringComparison.Ordinal) ? r.Tokens[0].Value : null;
+        r.Tokens.Count > 0 && !r.Tokens[^1].Value.StartsWith("--", StringComparison.Ordinal) ? r.Tokens[^1].Value : null;
 
     private static (int Width, int Height)? ParseSize(ArgumentResult r)
     {

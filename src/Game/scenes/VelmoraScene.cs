@@ -33,15 +33,16 @@ public static class VelmoraScene
     {
         var engine = scene.Engine;
 
-        var plan = CityPlanner.Plan(CityLayout.Velmora);
+        var city = CityBlueprint.Velmora;
+        var plan = city.Plan;
         CityBuilder.Build(scene, plan);
         var sites = SiteBuilder.Build(scene, plan);
-        var roads = CityNetworks.Roads(plan);
-        scene.CreateObject("Navigation").AddComponent<NavMeshSurface>(n => n.Mesh = CityNetworks.NavigationMesh(plan));
+        var roads = city.Roads();
+        scene.CreateObject("Navigation").AddComponent<NavMeshSurface>(n => n.Mesh = city.NavigationMesh());
         scene.CreateObject("RoadNetwork").AddComponent<RoadNetworkSurface>(r => r.Roads = roads);
 
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
-        var hud = HudBuilder.Build(scene, gm, engine.Device.Quality.Names, BusCatalog.All);
+        var hud = HudBuilder.Build(scene, gm, engine.Device.Quality.Names, ServicesScene.PhoneBusModels);
         SceneSound.AddSoundManager(scene);
 
         // The ten buses, each twice: drivable (inactive until entered) and parked at the depot (only the garage's
@@ -54,6 +55,8 @@ public static class VelmoraScene
             var drivable = BusBuilder.Build(buses, $"Bus_{model.Index}", model, spot.Position, spot.EulerAngles.Y);
             drivable.Root.Tag = "Player";
             BusPhysics.EquipDrivable(drivable);
+            MissionSetup.EquipBus(drivable);
+            ServicesScene.EquipBus(drivable);
             drivable.Root.SetActive(false);
             gm.Buses.Add(drivable.Root);
 
@@ -102,6 +105,8 @@ public static class VelmoraScene
         });
 
         Wire(gm, hud, sites);
+        MissionSetup.Build(scene, gm, hud, sites);
+        ServicesScene.Wire(gm, hud);
         gm.Owner.AddComponent<GameplayShortcuts>(k =>
         {
             k.Manager = gm;

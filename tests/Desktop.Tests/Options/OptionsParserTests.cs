@@ -70,6 +70,8 @@ public class OptionsParserTests
         { ["--data-dir", "/srv/a", "--seed", "3"], "/srv/a" },
         { ["--data-dir=/srv/b"], "/srv/b" },
         { ["--seed=3", "--data-dir=/srv/b", "--mute"], "/srv/b" },
+        { ["--data-dir", "/srv/a", "--data-dir", "/srv/c"], "/srv/c" },
+        { ["--data-dir", "/srv/a", "--data-dir=/srv/d"], "/srv/d" },
     };
 
     [Theory]
@@ -102,6 +104,7 @@ public class OptionsParserTests
     [InlineData("--ads")]
     [InlineData("--fly")]
     [InlineData("stray")]
+    [InlineData("--scene Garage Velmora")]
     public void Mistakes_give_a_message_and_no_options(string line)
     {
         var (o, error) = OptionsParser.Parse(line.Split(' '));
@@ -120,6 +123,15 @@ public class OptionsParserTests
 
         Assert.Null(o);
         Assert.Equal("--ads takes one of normal, nofill, slow or offline, not '" + (value ?? "fast") + "'.", error);
+    }
+
+    [Fact]
+    public void An_option_given_twice_takes_its_last_value()
+    {
+        var (o, error) = OptionsParser.Parse(["--frames", "300", "--seed", "1", "--frames=30", "--mute", "--mute"]);
+
+        Assert.Null(error);
+        Assert.Equal((30, 1UL, true), (o!.Frames, o.Seed, o.Mute));
     }
 
     [Theory]
