@@ -22,12 +22,17 @@ public static class WindowLoadProbe
         var dataDir = Path.Combine(Path.GetTempPath(), $"velmora-load-probe-{Environment.ProcessId}");
         try
         {
+            double toMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            var step = Stopwatch.StartNew();
             var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1, DataDir = dataDir };
             using var game = new DesktopGame(options, DesktopScenes.CreateRegistry(), new ConsoleLog { PrintInfo = false });
+            double made = step.Elapsed.TotalMilliseconds;
             game.OpenWindow();
+            double opened = step.Elapsed.TotalMilliseconds;
             game.Engine.Scenes.LoadScene(GameScenes.Garage);
             game.Frame();
             double firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            double drawn = step.Elapsed.TotalMilliseconds;
             for (int i = 0; i < 10; i++)
             {
                 game.Frame();
@@ -44,7 +49,7 @@ public static class WindowLoadProbe
             game.Engine.Scenes.LoadScene(GameScenes.Velmora);
             game.Frame();
             double warmMs = warm.Elapsed.TotalMilliseconds;
-            Console.WriteLine(string.Format(inv, "process start to its first frame {0:0} ms; first city load to the frame that draws it {1:0} ms; warm reload {2:0} ms", firstFrame, coldMs, warmMs));
+            Console.WriteLine(string.Format(inv, "process start to its first frame {0:0} ms (to Main {3:0}, game made {4:0}, window open {5:0}, garage's first frame {6:0}); first city load to the frame that draws it {1:0} ms; warm reload {2:0} ms", firstFrame, coldMs, warmMs, toMain, made, opened - made, drawn - opened));
             return 0;
         }
         finally
