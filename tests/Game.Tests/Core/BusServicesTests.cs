@@ -1,4 +1,3 @@
-using Velmora.Game.Tests.Support;
 using System.Numerics;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
@@ -7,6 +6,7 @@ using Velmora.Game.Tests.Hazards;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Core;
 

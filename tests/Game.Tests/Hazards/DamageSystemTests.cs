@@ -1,4 +1,3 @@
-using Velmora.Game.Tests.Support;
 using System.Numerics;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
@@ -9,6 +8,7 @@ using Velmora.Platform.Core;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Tweening;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Hazards;
 

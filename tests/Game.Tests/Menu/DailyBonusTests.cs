@@ -1,8 +1,8 @@
-using Velmora.Game.Tests.Support;
 using System.Globalization;
 using Velmora.Game.Core;
 using Velmora.Game.Menu;
 using Velmora.Platform.Devices;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Menu;
 

@@ -1,9 +1,9 @@
-using Velmora.Game.Tests.Support;
 using Velmora.Game.Core;
 using Velmora.Game.Menu;
 using Velmora.Game.Scenes;
 using Velmora.Game.Scenes.Menu;
 using Velmora.Platform.Storage;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Menu;
 

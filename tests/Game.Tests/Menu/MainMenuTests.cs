@@ -1,4 +1,3 @@
-using Velmora.Game.Tests.Support;
 using Velmora.Game.Core;
 using Velmora.Game.Menu;
 using Velmora.Game.Scenes;
@@ -6,6 +5,7 @@ using Velmora.Platform.Audio;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Menu;
 

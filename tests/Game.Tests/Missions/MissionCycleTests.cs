@@ -1,7 +1,7 @@
-using Velmora.Game.Tests.Support;
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
 using Velmora.Game.Scenes;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 

@@ -1,7 +1,7 @@
-using Velmora.Game.Tests.Support;
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
 using Velmora.Game.Scenes;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 
@@ -101,21 +101,28 @@ public sealed class OfferLoadingTests
     }
 
     [Fact]
-    public void An_offer_keeps_the_pause_key_from_opening_the_pause_menu_over_it_and_is_taken_up_when_it_runs_out()
+    public void An_offer_that_runs_out_under_the_pause_menu_is_taken_up_when_the_game_resumes_and_the_world_stays_paused_till_then()
     {
         using var m = MissionScene.InBus();
         var host = m.Host;
         Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
 
-        // The offer is a panel of its own: its backdrop covers the pause button, and the pause key is its, too.
+        // The offer's backdrop covers the pause button and keeps the pause key, so the pause is asked for directly.
         var controller = host.Controller;
         controller.PausePressed = true;
         host.Frame();
         controller.PausePressed = false;
         Assert.False(m.Gm.PausePanel.ActiveSelf);
-        m.AssertPanels("MissionOffer");
-
+        m.Gm.PauseBtn();
+        host.Frame();
+        Assert.True(m.Gm.PausePanel.ActiveSelf);
         host.RunForReal(12);
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+        Assert.False(m.Gm.MissionObjective.ActiveSelf);
+        Assert.Equal("0", m.Offers.RemainingTimeForAutoAccept.Text);
+
+        Assert.True(host.Press("ResumeButton"));
+        host.Frame();
         Assert.True(m.Gm.MissionObjective.ActiveSelf);
         Assert.Equal(MissionController.ObjectiveTimeScale, host.Engine.Time.TimeScale);
         m.AssertPanels("MissionObjective");

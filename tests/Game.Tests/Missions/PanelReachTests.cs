@@ -1,6 +1,6 @@
-using Velmora.Game.Tests.Support;
 using System.Numerics;
 using Velmora.Platform.Widgets;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 

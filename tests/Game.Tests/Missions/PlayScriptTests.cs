@@ -1,8 +1,8 @@
-using Velmora.Game.Tests.Support;
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
 using Velmora.Platform.Vehicles;
 using Xunit.Abstractions;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 
