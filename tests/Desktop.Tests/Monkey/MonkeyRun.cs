@@ -324,10 +324,11 @@ internal sealed class MonkeyRun
         var ui = UiInput.For(Engine);
         var layout = ui.Layout();
 
-        // Dialogs come one at a time: modal panels that darken and block everything behind them. The facade's
-        // covers sit over whatever is shown by design, and a base screen (the main menu) has no backdrop.
+        // Dialogs come one at a time: modal panels with buttons that darken and block everything behind them. The
+        // facade's covers and the loading covers (no buttons) sit over whatever is shown by design, and a base screen
+        // (the main menu) has no backdrop.
         var modals = layout.Nodes
-            .Where(n => n.Alpha > 0 && n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && IsBackdrop(n, layout) && !UnderFacade(n.Object))
+            .Where(n => n.Alpha > 0 && n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && IsBackdrop(n, layout) && HasButtons(n, layout) && !UnderFacade(n.Object))
             .Select(n => n.Object.Name)
             .ToList();
         modals.RemoveAll(name => PopupsOf.TryGetValue(name, out var owner) && modals.Contains(owner));
@@ -373,6 +374,19 @@ internal sealed class MonkeyRun
     private static bool IsBackdrop(UiNode n, UiLayout layout) =>
         n.Object.GetComponent<Velmora.Platform.Widgets.Image>() is { Enabled: true, RaycastTarget: true }
         && n.Rect.Width * n.Rect.Height >= layout.SafeArea.Width * layout.SafeArea.Height * 0.9f;
+
+    private static bool HasButtons(UiNode panel, UiLayout layout)
+    {
+        for (int i = panel.Index; i < panel.SubtreeEnd; i++)
+        {
+            if (layout.Nodes[i].Object.GetComponent<Selectable>() is { IsInteractableInHierarchy: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool UnderFacade(SceneObject o)
     {
