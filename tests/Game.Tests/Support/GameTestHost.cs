@@ -31,9 +31,10 @@ namespace Velmora.Game.Tests.Support;
 /// game.Engine, game.Store, game.Log, game.Sdk, game.Network   // everything else
 /// </code>
 /// Ads: <c>new GameTestOptions { AdSimulation = GameTestHost.ExactAds(), Online = true }</c> installs the SDK
-/// stand-ins (reach them with <see cref="Sdk"/>, what they show with <see cref="Screen"/>, the facade with <see cref="Ads"/>). A scene of the test's own goes in <see cref="GameTestOptions.Scenes"/> and
-/// loads by name like the game's. The city's plan is laid out once per test run and shared, so loading
-/// "Velmora" costs only the scene's objects.
+/// stand-ins (reach them with <see cref="Sdk"/>, what they show with <see cref="Screen"/>, the facade with
+/// <see cref="Ads"/>). A scene of the test's own goes in <see cref="GameTestOptions.Scenes"/> and loads by name like
+/// the game's. The city's plan and networks are worked out once per test run and shared, so loading "Velmora" costs
+/// only the scene's objects. A class whose tests make a host belongs to <c>[Collection(GameSingletons.Name)]</c>.
 /// </remarks>
 public sealed class GameTestHost : IDisposable
 {
