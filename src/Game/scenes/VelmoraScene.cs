@@ -42,7 +42,7 @@ public static class VelmoraScene
         scene.CreateObject("RoadNetwork").AddComponent<RoadNetworkSurface>(r => r.Roads = roads);
 
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
-        var hud = HudBuilder.Build(scene, gm, engine.Device.Quality.Names, BusCatalog.All);
+        var hud = HudBuilder.Build(scene, gm, engine.Device.Quality.Names, ServicesScene.PhoneBusModels);
         SceneSound.AddSoundManager(scene);
 
         // The ten buses, each twice: drivable (inactive until entered) and parked at the depot (only the garage's
@@ -55,6 +55,8 @@ public static class VelmoraScene
             var drivable = BusBuilder.Build(buses, $"Bus_{model.Index}", model, spot.Position, spot.EulerAngles.Y);
             drivable.Root.Tag = "Player";
             BusPhysics.EquipDrivable(drivable);
+            MissionSetup.EquipBus(drivable);
+            ServicesScene.EquipBus(drivable);
             drivable.Root.SetActive(false);
             gm.Buses.Add(drivable.Root);
 
@@ -103,6 +105,8 @@ public static class VelmoraScene
         });
 
         Wire(gm, hud, sites);
+        MissionSetup.Build(scene, gm, hud, sites);
+        ServicesScene.Wire(gm, hud);
         gm.Owner.AddComponent<GameplayShortcuts>(k =>
         {
             k.Manager = gm;

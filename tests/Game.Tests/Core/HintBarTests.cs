@@ -18,6 +18,9 @@ public sealed class HintBarTests
         Assert.Equal(HintBar.WalkToDepot, Shown(host));
 
         host.WalkToParkedBus();
+
+        // No mission offer comes up over the advice while the test drives about.
+        Velmora.Game.Missions.OfferLoading.instance!.AdTimerIsRuning = false;
         host.Frame();
         Assert.Equal(HintBar.ClimbAboard, Shown(host));
 

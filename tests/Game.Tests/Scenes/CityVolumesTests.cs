@@ -48,8 +48,9 @@ public sealed class CityVolumesTests
         var plan = Velmora.Game.Scenes.City.CityBlueprint.Velmora.Plan;
 
         // Off the unfenced outskirts west of the promenade, a few metres out over the water.
+        // Looked at before the wreck puts the bus back on land, 1.5 s after it met the water.
         bus.SetPose(new Vector3(plan.Land.MinX + 30f, 1f, plan.QuayZ - 12f), Quaternion.Identity);
-        host.RunFor(3);
+        host.RunFor(1.2);
         Assert.Contains("Water", tags.Entered);
         Assert.True(bus.Position.Y < plan.Layout.Waterfront.WaterLevel);
         Assert.True(gm.IsBus);

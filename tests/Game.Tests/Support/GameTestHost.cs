@@ -67,9 +67,18 @@ public sealed class GameTestHost : IDisposable
             Reachability = options.Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable,
         };
         var device = DeviceServices.ForTests(options.Seed) with { Network = network };
+        if (options.Calendar != null)
+        {
+            device = device with { Calendar = options.Calendar };
+        }
+
         string? folder = null;
         IPreferences store;
-        if (options.Store == TestStore.OnDisk)
+        if (options.KeptStore != null)
+        {
+            store = options.KeptStore;
+        }
+        else if (options.Store == TestStore.OnDisk)
         {
             folder = Path.Combine(Path.GetTempPath(), "velmora-test-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
@@ -283,7 +292,10 @@ public sealed class GameTestHost : IDisposable
         finally
         {
             LeaveAlone();
-            (Store as IDisposable)?.Dispose();
+            if (Options.KeptStore == null)
+            {
+                (Store as IDisposable)?.Dispose();
+            }
             if (_storeFolder != null)
             {
                 try

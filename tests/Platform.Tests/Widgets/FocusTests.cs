@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Core;
 using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Widgets;
 
@@ -167,5 +168,43 @@ public class FocusTests
         Assert.Equal(200, scroll.ScrollPosition.Y, 0.01f);
         Assert.True(host.Press("Row4"));
         Assert.False(host.Press("Row0"));
+    }
+
+    [Fact]
+    public void A_modal_panel_without_controls_keeps_focus_enter_and_esc_from_everything_behind_it()
+    {
+        var clicks = new List<string>();
+        SceneObject? cover = null;
+        var host = TestWorld.Run(s =>
+        {
+            var canvas = s.Canvas();
+            canvas.Button("HudPause", new Vector2(1700, 20), () => clicks.Add("HudPause"));
+            var menu = canvas.Panel("Menu");
+            var close = menu.Button("Close", new Vector2(800, 200), () => clicks.Add("Close"));
+            menu.GetComponent<Panel>()!.BackButton = close;
+            menu.Button("Music", new Vector2(800, 320), () => clicks.Add("Music"));
+
+            // A waiting cover over the menu: modal, nothing to press, no way back.
+            cover = canvas.Panel("Waiting");
+            cover.SetActive(false);
+        });
+        var ui = UiInput.For(host.Engine);
+        ui.Navigate(NavDirection.Down);
+        Assert.Equal("Close", FocusedName(host));
+
+        cover!.SetActive(true);
+        Assert.True(ui.WantsNavigation);
+        Assert.False(ui.Submit());
+        Assert.True(ui.Cancel());
+        Assert.False(ui.Navigate(NavDirection.Next));
+        Assert.Null(ui.Focused);
+        Assert.Same(cover.GetComponent<Panel>(), ui.TopModalPanel());
+        Assert.Empty(clicks);
+
+        cover.SetActive(false);
+        Assert.True(ui.Navigate(NavDirection.Next));
+        Assert.Equal("Close", FocusedName(host));
+        Assert.True(ui.Cancel());
+        Assert.Equal(["Close"], clicks);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Core;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Traffic;
 using Velmora.Platform.Vehicles;
@@ -36,7 +37,7 @@ public static class BusPhysics
         });
 
         var tuning = Tuning(model);
-        return root.AddComponent<VehicleController>(v => v.Tuning = tuning);
+        return root.AddComponent<FuelledBus>(v => v.Tuning = tuning);
     }
 
     /// <summary>

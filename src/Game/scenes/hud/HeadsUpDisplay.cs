@@ -41,6 +41,9 @@ public sealed class HeadsUpDisplay
 
     public SceneObject PausePanel { get; internal set; } = null!;
 
+    /// <summary>In the pause menu's settings: shows the consent form again.</summary>
+    public Button PrivacyButton { get; internal set; } = null!;
+
     public SceneObject ObjectivePanel { get; internal set; } = null!;
 
     public SceneObject FuelPanel { get; internal set; } = null!;
@@ -77,8 +80,11 @@ public sealed class HeadsUpDisplay
 
     public SceneObject BusScreen { get; internal set; } = null!;
 
-    /// <summary>One button per garage bus on the phone's bus screen, by bus index.</summary>
+    /// <summary>The phone's bus screen: one button per bus it offers, in the order offered.</summary>
     public List<Button> PhoneBusButtons { get; } = [];
+
+    /// <summary>Back from the bus screen to the phone's home screen.</summary>
+    public Button PhoneBackButton { get; internal set; } = null!;
 
     public SceneObject LoadingPanel { get; internal set; } = null!;
 

@@ -58,7 +58,6 @@ public static class HudBuilder
         hud.EconomyBarTexts.Add(text);
 
         hud.PauseButton = Ui.Button(root, "PauseButton", AnchorPreset.TopRight, new Vector2(-30, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), gm.PauseBtn, IconKind.Pause);
-        hud.PhoneButton = Ui.Button(root, "PhoneButton", AnchorPreset.TopRight, new Vector2(-142, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), null, IconKind.Menu);
 
         // Where the minimap goes: under the top-right buttons. It has no look of its own; the minimap is drawn into it.
         hud.MinimapFrame = Ui.Node(root, "MinimapFrame", AnchorPreset.TopRight, new Vector2(-30, 146), new Vector2(300, 300));
@@ -72,6 +71,8 @@ public static class HudBuilder
         Ui.Rect(stick, "Knob", AnchorPreset.Center, Vector2.Zero, new Vector2(110, 110), Rgba.FromHex("#FFFFFF80"), radius: 55);
         var joystick = stick.AddComponent<Joystick>();
         hud.WalkingControls = canvas.AddComponent<OnScreenControls>(c => c.WalkStick = joystick);
+        // The phone brings a bus to the walking character, so it is on the walking controls only.
+        hud.PhoneButton = Ui.Button(canvas, "PhoneButton", AnchorPreset.TopRight, new Vector2(-142, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), null, IconKind.Menu);
     }
 
     private static void BuildBusCanvas(SceneObject root, HeadsUpDisplay hud, GameManager gm)
@@ -318,22 +319,27 @@ public static class HudBuilder
     {
         var home = Phone(root, "HomeScreen", "PHONE");
         hud.PhoneBusesButton = Ui.Button(home, "BusesApp", AnchorPreset.Top, new Vector2(0, 140), new Vector2(340, 110), "BUSES", Ui.Calm, icon: IconKind.Star);
+        Ui.Text(home, "Hint", AnchorPreset.Top, new Vector2(0, 270), new Vector2(360, 160), "Watch an advert and a bus is brought to you.", 30, Rgba.FromHex("#B0BEC5"));
         hud.PhoneCloseButton = Ui.Button(home, "ClosePhone", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(340, 90), "CLOSE", Ui.Muted, icon: IconKind.Close);
         hud.HomeScreen = home.Parent!;
+        hud.HomeScreen.GetComponent<Panel>()!.BackButton = hud.PhoneCloseButton;
 
+        // The bus screen lists the buses the phone offers, big enough to read and press on a small window.
         var screen = Phone(root, "BusScreen", "BUSES");
-        var list = Ui.Node(screen, "List", AnchorPreset.Top, new Vector2(0, 120), new Vector2(360, 560));
+        var list = Ui.Node(screen, "List", AnchorPreset.Top, new Vector2(0, 130), new Vector2(360, 520));
         list.AddComponent<StackLayout>(s =>
         {
-            s.Spacing = 8;
+            s.Spacing = 16;
             s.FitContent = false;
         });
         foreach (var bus in buses)
         {
-            hud.PhoneBusButtons.Add(Ui.Button(list, $"PhoneBus_{bus.Index}", AnchorPreset.Top, Vector2.Zero, new Vector2(360, 48), bus.Name, Ui.Muted, fontSize: 26));
+            hud.PhoneBusButtons.Add(Ui.Button(list, $"PhoneBus_{bus.Index}", AnchorPreset.Top, Vector2.Zero, new Vector2(360, 96), bus.Name, Ui.Calm, icon: IconKind.Play, fontSize: 34));
         }
 
+        hud.PhoneBackButton = Ui.Button(screen, "PhoneBack", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(340, 90), "BACK", Ui.Muted, icon: IconKind.ArrowLeft);
         hud.BusScreen = screen.Parent!;
+        hud.BusScreen.GetComponent<Panel>()!.BackButton = hud.PhoneBackButton;
     }
 
     private static SceneObject Phone(SceneObject root, string name, string title)
@@ -367,7 +373,9 @@ public static class HudBuilder
         hud.ResumeButton = Ui.Button(card, "ResumeButton", AnchorPreset.Top, new Vector2(-300, 130), new Vector2(270, 100), "RESUME", Ui.Go, gm.ResumeBtn, IconKind.Play);
         hud.HomeButton = Ui.Button(card, "HomeButton", AnchorPreset.Top, new Vector2(0, 130), new Vector2(270, 100), "HOME", Ui.Calm, gm.HomeBtn, IconKind.Home);
         hud.RestartButton = Ui.Button(card, "RestartButton", AnchorPreset.Top, new Vector2(300, 130), new Vector2(270, 100), "RESTART", Ui.Stop, gm.RestartGamePlay, IconKind.Restart);
-        card.Parent!.GetComponent<Panel>()!.BackButton = hud.ResumeButton;
+        var pausePanel = card.Parent!.GetComponent<Panel>()!;
+        pausePanel.BackButton = hud.ResumeButton;
+        pausePanel.ClosesOnPause = true;
 
         Ui.Rect(card, "Rule", AnchorPreset.Top, new Vector2(0, 260), new Vector2(880, 3), Rgba.FromHex("#FFFFFF30"));
         Ui.Text(card, "SettingsTitle", AnchorPreset.Top, new Vector2(0, 280), new Vector2(880, 60), "SETTINGS", 40, Ui.Accent);
@@ -393,7 +401,9 @@ public static class HudBuilder
         hud.Sound = sliderObject.AddComponent<Slider>();
         hud.Sound.OnValueChanged.Add(_ => gm.ChangeVolume());
         Ui.Rect(card, "SpeakerIcon", AnchorPreset.TopLeft, new Vector2(260, 615), new Vector2(50, 50), Ui.TextColor, icon: IconKind.Speaker);
-        Ui.Text(card, "Hint", AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(880, 50), "Esc resumes", 26, Rgba.FromHex("#90A4AE"));
+        Ui.Text(card, "PrivacyCaption", AnchorPreset.TopLeft, new Vector2(60, 700), new Vector2(260, 80), "Privacy", 34, align: TextAlign.MiddleLeft);
+        hud.PrivacyButton = Ui.Button(card, "PrivacyButton", AnchorPreset.TopLeft, new Vector2(330, 700), new Vector2(600, 80), "PRIVACY CHOICES", Ui.Muted, () => IPrivacyChoices.Open(gm.Engine), IconKind.Gear, 30);
+        Ui.Text(card, "Hint", AnchorPreset.Bottom, new Vector2(0, -20), new Vector2(880, 40), "Esc resumes", 26, Rgba.FromHex("#90A4AE"));
         hud.PausePanel = card.Parent!;
     }
 
@@ -416,6 +426,8 @@ public static class HudBuilder
             i.Color = Rgba.FromHex("#0B0F17FA");
             i.RaycastTarget = true;
         });
+        // Modal: while the next scene loads, no key reaches the city behind.
+        loading.AddComponent<Panel>();
         Ui.Text(loading, "Title", AnchorPreset.Center, new Vector2(0, -40), new Vector2(1200, 140), "VELMORA BUS", 96, Ui.Accent);
         Ui.Text(loading, "Text", AnchorPreset.Center, new Vector2(0, 80), new Vector2(800, 60), "LOADING...", 40);
         loading.SetActive(false);
