@@ -7,6 +7,7 @@ using Velmora.Platform.Sdk.Consent;
 namespace Velmora.Game.Tests.Ads;
 
 /// <summary>The player answers the consent question once; the pause menu's privacy choices ask it again.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class ConsentMemoryTests
 {
     [Theory]

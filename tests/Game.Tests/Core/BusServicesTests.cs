@@ -7,17 +7,14 @@ using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
 
+using Velmora.Game.Tests.Support;
+
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Refuel, repair, reset, the phone and the bus offer, the speed-capture continue and the mission payout.</summary>
-public sealed class BusServicesTests : IDisposable
+[Collection(GameSingletons.Name)]
+public sealed class BusServicesTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     [Fact]
     public void An_empty_tank_keeps_the_fuel_panel_up_and_the_bus_frozen_until_the_refuel_button_is_pressed()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform.Core;
+using Velmora.Platform.Hosting;
 using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Widgets;
 
@@ -12,7 +13,7 @@ public class SafeAreaTests
     private static readonly UiRect CornerBox = new(0, 700, 600, 380);
 
     // A button at the top left, one at the bottom left, a backdrop panel with a card holding a button, at 1920x1080.
-    private static (UiInput Ui, Engine Engine) World()
+    private static (HeadlessHost Host, UiInput Ui, Engine Engine) World()
     {
         var host = TestWorld.Run(s =>
         {
@@ -26,7 +27,7 @@ public class SafeAreaTests
             card.AddComponent<Image>();
             card.Button("Resume", new Vector2(100, 100));
         });
-        return (UiInput.For(host.Engine), host.Engine);
+        return (host, UiInput.For(host.Engine), host.Engine);
     }
 
     private static UiRect RectOf(UiLayout layout, Engine e, string name) => layout.Find(e.Find(name)!)!.Rect;
@@ -36,7 +37,8 @@ public class SafeAreaTests
     [Fact]
     public void A_banner_strip_narrows_the_area_the_canvas_is_laid_out_in()
     {
-        var (ui, e) = World();
+        var (host, ui, e) = World();
+        using var cleanup = host;
         ui.ReservedAreas = (_, _) => [TopStrip];
         var layout = ui.Layout();
 
@@ -48,7 +50,8 @@ public class SafeAreaTests
     [Fact]
     public void A_box_pushes_each_control_and_the_card_as_one_piece_by_the_shortest_move_that_stays_on_screen()
     {
-        var (ui, e) = World();
+        var (host, ui, e) = World();
+        using var cleanup = host;
         var before = ui.Layout();
         ui.ReservedAreas = (_, _) => [CornerBox];
         var after = ui.Layout();
@@ -74,7 +77,8 @@ public class SafeAreaTests
     [Fact]
     public void A_box_that_cannot_be_cleared_leaves_the_card_in_the_safe_area_between_the_strips()
     {
-        var (ui, e) = World();
+        var (host, ui, e) = World();
+        using var cleanup = host;
         var wall = new UiRect(0, 300, 1920, 500);
         ui.ReservedAreas = (_, _) => [wall, new UiRect(0, 0, 1920, 150), new UiRect(0, 930, 1920, 150)];
         var layout = ui.Layout();
