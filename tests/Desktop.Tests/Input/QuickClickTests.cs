@@ -10,9 +10,12 @@ using WidgetImage = Velmora.Platform.Widgets.Image;
 namespace Velmora.Desktop.Tests.Input;
 
 /// <summary>Clicks are queued as they happen, so a press and release within one frame still press a button.</summary>
-public sealed class QuickClickTests
+public sealed class QuickClickTests : IDisposable
 {
     private readonly List<string> _clicks = [];
+    private HeadlessHost? _host;
+
+    public void Dispose() => _host?.Dispose();
 
     private HeadlessHost World()
     {
@@ -28,6 +31,7 @@ public sealed class QuickClickTests
                 o.AddComponent<Button>(b => b.OnClick.Add(() => _clicks.Add(name)));
             }
         }));
+        _host = host;
         host.Load("Test").Frame();
         return host;
     }

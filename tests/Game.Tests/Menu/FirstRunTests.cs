@@ -3,7 +3,6 @@ using Velmora.Game.Menu;
 using Velmora.Game.Scenes;
 using Velmora.Game.Scenes.Menu;
 using Velmora.Platform.Storage;
-
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Menu;

@@ -5,7 +5,6 @@ using Velmora.Platform.Audio;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
-
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Menu;

@@ -1,7 +1,6 @@
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
 using Velmora.Platform.Storage;
-
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Platform.Widgets;
-
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;

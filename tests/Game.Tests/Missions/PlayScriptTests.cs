@@ -2,7 +2,6 @@ using Velmora.Game.Core;
 using Velmora.Game.Missions;
 using Velmora.Platform.Vehicles;
 using Xunit.Abstractions;
-
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;

@@ -3,7 +3,6 @@ using Velmora.Game.Core;
 using Velmora.Game.Missions;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Tweening;
-
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;

@@ -38,7 +38,11 @@ namespace Velmora.Game.Tests.Support;
 /// </remarks>
 public sealed class GameTestHost : IDisposable
 {
-    private static readonly Lock LiveHosts = new();
+    /// <summary>How long a host on another thread waits for the running one before the test fails.</summary>
+    private static readonly TimeSpan TurnWait = TimeSpan.FromMinutes(2);
+
+    // A monitor, since a waiting host is woken when the running one goes.
+    private static readonly object LiveHosts = new();
     private static int _liveCount;
     private static int _liveThread;
 
@@ -310,16 +314,22 @@ public sealed class GameTestHost : IDisposable
         }
     }
 
-    // The game's singletons are static: a second host may start on the same thread (a test comparing two), never on
-    // another while one runs.
+    // The game's singletons are static: a second host may start on the same thread (a test comparing two); on another
+    // thread (a class left out of the collection) it waits for the running game to go instead of racing it, and fails
+    // the test if that takes longer than any test should.
     private static void EnterAlone()
     {
         lock (LiveHosts)
         {
             int thread = Environment.CurrentManagedThreadId;
-            if (_liveCount > 0 && _liveThread != thread)
+            var deadline = DateTime.UtcNow + TurnWait;
+            while (_liveCount > 0 && _liveThread != thread)
             {
-                throw new InvalidOperationException($"Another test's game is running on another thread: put the test class in [Collection(GameSingletons.Name)].");
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(LiveHosts, left))
+                {
+                    throw new InvalidOperationException("Another test's game is still running on another thread: put the test class in [Collection(GameSingletons.Name)].");
+                }
             }
 
             _liveThread = thread;
@@ -332,6 +342,7 @@ public sealed class GameTestHost : IDisposable
         lock (LiveHosts)
         {
             _liveCount--;
+            Monitor.PulseAll(LiveHosts);
         }
     }
 

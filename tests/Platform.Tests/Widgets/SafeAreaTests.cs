@@ -1,19 +1,28 @@
 using System.Numerics;
 using Velmora.Platform.Core;
-using Velmora.Platform.Hosting;
 using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Widgets;
 
 namespace Velmora.Platform.Tests.Widgets;
 
 /// <summary>Views drawn over the interface (adverts) never cover its controls: strips narrow the layout, boxes push controls aside.</summary>
-public class SafeAreaTests
+public sealed class SafeAreaTests : IDisposable
 {
+    private readonly List<Hosting.HeadlessHost> _hosts = [];
+
     private static readonly UiRect TopStrip = new(0, 0, 480, 60);
     private static readonly UiRect CornerBox = new(0, 700, 600, 380);
 
     // A button at the top left, one at the bottom left, a backdrop panel with a card holding a button, at 1920x1080.
-    private static (HeadlessHost Host, UiInput Ui, Engine Engine) World()
+    public void Dispose()
+    {
+        foreach (var host in _hosts)
+        {
+            host.Dispose();
+        }
+    }
+
+    private (UiInput Ui, Engine Engine) World()
     {
         var host = TestWorld.Run(s =>
         {
@@ -27,7 +36,8 @@ public class SafeAreaTests
             card.AddComponent<Image>();
             card.Button("Resume", new Vector2(100, 100));
         });
-        return (host, UiInput.For(host.Engine), host.Engine);
+        _hosts.Add(host);
+        return (UiInput.For(host.Engine), host.Engine);
     }
 
     private static UiRect RectOf(UiLayout layout, Engine e, string name) => layout.Find(e.Find(name)!)!.Rect;
@@ -37,8 +47,7 @@ public class SafeAreaTests
     [Fact]
     public void A_banner_strip_narrows_the_area_the_canvas_is_laid_out_in()
     {
-        var (host, ui, e) = World();
-        using var cleanup = host;
+        var (ui, e) = World();
         ui.ReservedAreas = (_, _) => [TopStrip];
         var layout = ui.Layout();
 
@@ -50,8 +59,7 @@ public class SafeAreaTests
     [Fact]
     public void A_box_pushes_each_control_and_the_card_as_one_piece_by_the_shortest_move_that_stays_on_screen()
     {
-        var (host, ui, e) = World();
-        using var cleanup = host;
+        var (ui, e) = World();
         var before = ui.Layout();
         ui.ReservedAreas = (_, _) => [CornerBox];
         var after = ui.Layout();
@@ -77,8 +85,7 @@ public class SafeAreaTests
     [Fact]
     public void A_box_that_cannot_be_cleared_leaves_the_card_in_the_safe_area_between_the_strips()
     {
-        var (host, ui, e) = World();
-        using var cleanup = host;
+        var (ui, e) = World();
         var wall = new UiRect(0, 300, 1920, 500);
         ui.ReservedAreas = (_, _) => [wall, new UiRect(0, 0, 1920, 150), new UiRect(0, 930, 1920, 150)];
         var layout = ui.Layout();
