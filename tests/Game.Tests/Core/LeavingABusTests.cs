@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Velmora.Game.Audio;
 using Velmora.Game.Core;
-using Velmora.Game.Tests.Scenes;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Characters;
 using Velmora.Platform.Core;
 using Velmora.Platform.Physics;
@@ -10,19 +9,13 @@ using Velmora.Platform.Physics;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Leaving a bus wherever it points: the character steps out four units along world x, often into the bus.</summary>
-public sealed class LeavingABusTests : IDisposable
+public sealed class LeavingABusTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     [Fact]
     public void After_leaving_a_bus_at_any_heading_the_character_stands_on_the_ground_and_can_enter_again()
     {
-        var host = CityHost.Start(CityHost.StoreWith((SavedKeys.SelectedCar, 1)));
-        var gm = host.Manager();
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 1)] });
+        var gm = host.Manager;
         host.WalkToParkedBus();
         Assert.True(host.Press("EnterButton"));
         var walker = gm.Character.GetComponent<ThirdPersonCharacter>()!;
