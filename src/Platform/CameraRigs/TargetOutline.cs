@@ -6,10 +6,12 @@ namespace Velmora.Platform.CameraRigs;
 
 /// <summary>
 /// The points of a followed vehicle that the chase camera keeps in sight: the middle of its solid colliders' box
-/// and the four corners of that box at a little above half its height, in world space.
+/// and the four corners of that box (a little inside) at a little above half its height, in world space.
 /// </summary>
 internal sealed class TargetOutline
 {
+    private const float Inset = 0.1f;
+
     private readonly Vector3[] _points = new Vector3[5];
     private SceneObject? _measured;
     private Vector3 _min;
@@ -32,13 +34,17 @@ internal sealed class TargetOutline
             _measured = target;
         }
 
+        // The corners are taken a little inside the box: a vehicle pressed against a wall touches it with its
+        // corners, which would then count as hidden behind it.
         var centre = (_min + _max) * 0.5f;
+        var inset = Vector3.Min(new Vector3(Inset), (_max - _min) * 0.1f);
+        var (min, max) = (_min + inset, _max - inset);
         float y = _min.Y + ((_max.Y - _min.Y) * 0.6f);
         _points[0] = target.TransformPoint(centre);
-        _points[1] = target.TransformPoint(new Vector3(_min.X, y, _min.Z));
-        _points[2] = target.TransformPoint(new Vector3(_max.X, y, _min.Z));
-        _points[3] = target.TransformPoint(new Vector3(_min.X, y, _max.Z));
-        _points[4] = target.TransformPoint(new Vector3(_max.X, y, _max.Z));
+        _points[1] = target.TransformPoint(new Vector3(min.X, y, min.Z));
+        _points[2] = target.TransformPoint(new Vector3(max.X, y, min.Z));
+        _points[3] = target.TransformPoint(new Vector3(min.X, y, max.Z));
+        _points[4] = target.TransformPoint(new Vector3(max.X, y, max.Z));
     }
 
     private void Measure(SceneObject target)

@@ -65,7 +65,7 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
     /// <summary>Radius of the sphere swept to keep the camera out of walls.</summary>
     public float CollisionRadius = 0.4f;
 
-    /// <summary>Closest the camera comes to the vehicle when it is pulled all the way in (nearer only if geometry demands).</summary>
+    /// <summary>Closest the camera closes in on the vehicle as it rises (nearer only where geometry pulls it in).</summary>
     public float MinDistance = 1.5f;
 
     /// <summary>How much higher than <see cref="Height"/> the camera rises when pulled all the way in or while the vehicle is hidden.</summary>
@@ -132,10 +132,9 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
         float reach = MathF.Max(Distance, 0f);
         _outline.Update(target);
 
-        // Pulled in along the view ray, the camera rises with how far it was pulled; while the vehicle is still
-        // hidden from there, it rises and closes in further.
-        var (_, pulled) = Pose(target, back, reach, 0f);
-        float lift = ChooseLift(target, back, reach, reach > MinDistance ? Math.Clamp((reach - pulled) / (reach - MinDistance), 0f, 1f) : 0f);
+        // Pulled in along the view ray; while from there the vehicle is hidden or too near to fit the picture,
+        // the camera rises (closing in as it goes) to the lowest spot that shows it whole.
+        float lift = ChooseLift(target, back, reach);
 
         // Up at once when needed, down gently when no longer.
         float ease = 1f - MathF.Exp(-FollowSharpness * 0.5f * dt);
@@ -194,25 +193,28 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
         }
 
         var pivot = target.Position + new Vector3(0f, height, 0f);
-        float wanted = reach + ((MathF.Min(MinDistance, reach) - reach) * lift);
+        // Rising, it closes in to half its distance: near enough to see past a corner, far enough to look down on
+        // the vehicle rather than straight onto its roof.
+        float nearest = MathF.Min(reach, MathF.Max(MinDistance, reach * 0.5f));
+        float wanted = reach + ((nearest - reach) * lift);
         return (pivot, Clearance(target, pivot, back, wanted));
     }
 
     /// <summary>
-    /// The lowest lift from <paramref name="least"/> up at which at most one outline point is hidden and the whole
-    /// vehicle fits the picture; where none does (under a low roof), the one that came closest.
+    /// The lowest lift at which at most one outline point is hidden and the whole vehicle fits the picture; where
+    /// none does (under a low roof), the one that came closest.
     /// </summary>
-    private float ChooseLift(SceneObject target, Vector3 back, float reach, float least)
+    private float ChooseLift(SceneObject target, Vector3 back, float reach)
     {
         if (_physics == null)
         {
-            return least;
+            return 0f;
         }
 
-        float best = least;
+        float best = 0f;
         (int Hidden, float Excess) bestScore = (int.MaxValue, float.MaxValue);
         float frame = (Owner.GetComponent<Rendering.Camera>()?.FieldOfView ?? 60f) - (2 * FrameMargin);
-        for (float lift = least; ; lift = MathF.Min(1f, lift + LiftStep))
+        for (float lift = 0f; ; lift = MathF.Min(1f, lift + LiftStep))
         {
             var (pivot, allowed) = Pose(target, back, reach, lift);
             var eye = pivot + (back * allowed);
@@ -281,7 +283,8 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
 
         var (low, high) = PitchSpan(_position, ahead);
         float atVehicle = (low + high) * 0.5f;
-        float weight = MathF.Min(1f, _liftNow * 2f);
+        // Fully by the first step of the lift: the lift was chosen for a view aimed at the middle of the vehicle.
+        float weight = MathF.Min(1f, _liftNow / LiftStep);
         return PitchAngle + ((MathF.Max(PitchAngle, atVehicle) - PitchAngle) * weight);
     }
 

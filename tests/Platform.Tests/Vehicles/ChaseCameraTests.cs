@@ -133,7 +133,8 @@ public class ChaseCameraTests
             // The bus points along +z with its rear at z = -5.5; the camera would rest 14 behind and 5.2 up.
             if (spot != "a building corner beside the view")
             {
-                scene.Box("Wall", new Vector3(0, 5, -6.3f), new Vector3(30, 10, 1));
+                // Touching the rear, as a bus that reversed into it.
+                scene.Box("Wall", new Vector3(0, 5, -6f), new Vector3(30, 10, 1));
             }
             else
             {
