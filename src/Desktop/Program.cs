@@ -1,24 +1,20 @@
-using Velmora.Desktop.Ads;
 using Velmora.Desktop.Hosting;
 using Velmora.Desktop.Loop;
 using Velmora.Desktop.Options;
 using Velmora.Platform.Devices;
 
-var ads = AdsCommandLine.Parse(args, out var otherArgs, out string? adsError);
-var (options, error) = adsError == null ? OptionsParser.Parse(otherArgs) : (null, adsError);
+var (options, error) = OptionsParser.Parse(args);
 if (options == null)
 {
     Console.Error.WriteLine(error);
     Console.Error.WriteLine();
     Console.Error.WriteLine(OptionsParser.Usage);
-    Console.Error.WriteLine(AdsCommandLine.Help);
     return 2;
 }
 
 if (options.Help)
 {
     Console.WriteLine(OptionsParser.Usage);
-    Console.WriteLine(AdsCommandLine.Help);
     return 0;
 }
 
@@ -31,7 +27,7 @@ if (scenes.ByName(firstScene) == null)
 }
 
 var log = new ConsoleLog();
-using var game = new DesktopGame(options, scenes, log, ads);
+using var game = new DesktopGame(options, scenes, log, options.Ads);
 try
 {
     game.OpenWindow();

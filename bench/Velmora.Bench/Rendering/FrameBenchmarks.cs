@@ -48,6 +48,9 @@ public class FrameBenchmarks
         var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1 };
         var log = new ConsoleLog { PrintInfo = false };
         _game = new DesktopGame(options, DesktopScenes.CreateRegistry(), log);
+
+        // Measured on the highest level, whatever level the player's store would start the game on.
+        _game.Engine.Device.Quality.SetLevel(_game.Engine.Device.Quality.Names.Count - 1);
         _game.OpenWindow();
         if (scene != null)
         {

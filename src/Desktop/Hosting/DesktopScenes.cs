@@ -1,4 +1,6 @@
 using Velmora.Desktop.Ads;
+using Velmora.Desktop.Missions;
+using Velmora.Desktop.Tours;
 using Velmora.Game.Scenes.Sandbox;
 using Velmora.Game.Scenes;
 using Velmora.Platform.Scenes;
@@ -13,5 +15,7 @@ public static class DesktopScenes
 
     public static SceneRegistry CreateRegistry() => GameScenes.CreateRegistry()
         .Add(Sandbox, SandboxBuildIndex, SandboxScene.Build)
-        .Add(AdsTour.SceneName, AdsTour.BuildIndex, AdsTour.Build);
+        .Add(AdsTour.SceneName, AdsTour.BuildIndex, AdsTour.Build)
+        .Add(ServicesTour.SceneName, ServicesTour.BuildIndex, ServicesTour.Build)
+        .Add(MissionsTour.SceneName, MissionsTour.BuildIndex, MissionsTour.Build);
 }

@@ -9,6 +9,8 @@ using Velmora.Desktop.Options;
 using Velmora.Desktop.Rendering;
 using Velmora.Desktop.Ui;
 using Velmora.Game;
+using Velmora.Game.Audio;
+using Velmora.Game.Core;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
@@ -32,9 +34,12 @@ public sealed class DesktopGame : IDisposable
     private readonly ConsoleLog _log;
     private readonly FocusTracker _focus = new();
     private readonly InputRouter _router = new();
+    private MouseButtonQueue? _clicks;
+    private readonly ScreenshotRequests _tourShots = new();
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
     private bool _windowOpen;
+    private LibraryCaptureSink? _captureSink;
     private WorldRenderer? _world;
     private UiRenderer? _ui;
     private FontLibrary? _fonts;
@@ -42,12 +47,15 @@ public sealed class DesktopGame : IDisposable
     private RaylibAudioOutput? _audio;
     private double _lastFrameStart;
     private readonly DesktopAds _ads;
+    private Velmora.Platform.Rendering.SceneLight? _lightSource;
+    private Lighting _light = Lighting.Daylight;
 
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
     {
         ads ??= AdsCommandLine.None;
         _options = options;
         _log = log;
+        SoundBank.WarmUp();
         _clock = new PausableClock(new RealClock());
         Seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         var device = new DeviceServices
@@ -63,12 +71,15 @@ public sealed class DesktopGame : IDisposable
         };
         Engine = new Engine(new EngineOptions(), device, DesktopPreferences.Open(options.DataDir, log), scenes);
         EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings());
+        QualityAtLaunch.Apply(Engine);
         Controller = Engine.Services.Get<ControllerState>();
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
+        Engine.Services.Add(_tourShots);
         Ui = UiInput.For(Engine);
         Listener = AudioListener.Of(Engine);
         _ads = DesktopAds.Install(Engine, ads, Seed);
         _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _router.Overlay = _ads.Focus;
     }
 
     public Engine Engine { get; }
@@ -98,7 +109,17 @@ public sealed class DesktopGame : IDisposable
         }
 
         _windowOpen = true;
-        Raylib.SetWindowMinSize(320, 240);
+        _captureSink = LibraryCaptureSink.Divert();
+        Raylib.SetWindowMinSize(WindowFit.MinimumWidth, WindowFit.MinimumHeight);
+        int monitor = Raylib.GetCurrentMonitor();
+        var (width, height, moveTo) = WindowFit.Fit(_options.Width, _options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (moveTo is var (x, y))
+        {
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowPosition(x, y);
+            _log.Info($"The window asked for ({_options.Width}x{_options.Height}) is larger than the screen; it opens at {width}x{height}.");
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.FpsCap);
         if (_options.Fullscreen)
@@ -124,6 +145,15 @@ public sealed class DesktopGame : IDisposable
         Ui.Clipboard = new RaylibClipboard();
         Ui.TextMeasurer = new FontTextMeasurer(_fonts);
         _audio = RaylibAudioOutput.Open(_options.Mute, _log);
+        var clicks = new MouseButtonQueue();
+        if (GlfwMouseHook.Install(clicks, out string why))
+        {
+            _clicks = clicks;
+        }
+        else
+        {
+            _log.Info($"Mouse clicks are read once a frame ({why}): a press and release within one frame is not seen.");
+        }
     }
 
     /// <summary>Runs until the window closes, the game quits, or the smoke run's frames are done; the process exit code.</summary>
@@ -158,7 +188,7 @@ public sealed class DesktopGame : IDisposable
         _lastFrameStart = start;
         HandleFocus();
         Controller.BeginFrame();
-        var commands = _router.Route(InputReader.Read(start), Ui, Controller);
+        var commands = _router.Route(InputReader.Read(start, _clicks), Ui, Controller);
         OnScreenControls.FeedAll(_scan.OnScreenControls, Controller);
         HandleCommands(commands);
 
@@ -191,6 +221,8 @@ public sealed class DesktopGame : IDisposable
             _windowOpen = false;
         }
 
+        _captureSink?.Dispose();
+
         (Engine.Device.Network as IDisposable)?.Dispose();
         (Engine.Preferences as IDisposable)?.Dispose();
     }
@@ -200,6 +232,7 @@ public sealed class DesktopGame : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_world!.ClearColor);
         _world.DetailDistance = WorldRenderer.DetailDistanceFor(Engine.Device.Quality.Level);
+        _world.Light = LightFor(_scan.Light);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var layout = Ui.Layout();
         _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
@@ -215,6 +248,11 @@ public sealed class DesktopGame : IDisposable
             saved = ScreenCapture.Save(screenshot, _log);
         }
 
+        while (_tourShots.TryTake(out string name))
+        {
+            ScreenCapture.Save(Path.Combine("screens", $"{name}-{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.png"), _log);
+        }
+
         if (f12)
         {
 #pragma warning disable RS0030 // A screenshot's file name is the one place the desktop reads the local time.
@@ -224,6 +262,18 @@ public sealed class DesktopGame : IDisposable
 
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>The scene's own light, converted only when it is another one than last frame's.</summary>
+    private Lighting LightFor(Velmora.Platform.Rendering.SceneLight? light)
+    {
+        if (!ReferenceEquals(light, _lightSource))
+        {
+            _lightSource = light;
+            _light = light == null ? Lighting.Daylight : Lighting.From(light);
+        }
+
+        return _light;
     }
 
     private static string GraphicsName(GlVersion version) => version switch

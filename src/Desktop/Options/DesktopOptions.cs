@@ -1,3 +1,5 @@
+using Velmora.Desktop.Ads;
+
 namespace Velmora.Desktop.Options;
 
 /// <summary>How the desktop game was asked to run, from its command line.</summary>
@@ -29,6 +31,9 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
+
+    /// <summary>How the simulated ad networks behave and where their events go.</summary>
+    public AdsCommandLine Ads { get; init; } = AdsCommandLine.None;
 
     public bool Help { get; init; }
 }

@@ -1,119 +1,97 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Velmora.Desktop.Ads;
+using Velmora.Platform.Sdk.Simulation;
 
 namespace Velmora.Desktop.Options;
 
-/// <summary>Reads the command line into <see cref="DesktopOptions"/>; a mistake gives a message instead of options.</summary>
+/// <summary>
+/// Reads the command line into <see cref="DesktopOptions"/>; a mistake gives a message instead of options. Every
+/// option takes its value either as the next word or after an equals sign (<c>--data-dir DIR</c>,
+/// <c>--data-dir=DIR</c>).
+/// </summary>
 public static class OptionsParser
 {
-    public const string Usage = """
-        Usage: VelmoraBus [options]
+    private const string Keys = "Keys: F3 developer overlay, F12 screenshot, F11 fullscreen, Alt+Enter borderless window.";
 
-          --scene NAME        start in scene NAME instead of the first one
-          --data-dir DIR      keep the saved player data in DIR
-          --seed N            seed the game's random source with N (a whole number)
-          --frames N          run N frames and exit (the smoke run)
-          --screenshot FILE   with --frames: save a PNG screenshot of the last frame to FILE
-          --fps-cap N         at most N frames per second (default 60; 0 = uncapped)
-          --size WxH          window size in pixels (default 1280x720)
-          --fullscreen        start fullscreen (F11 toggles)
-          --borderless        start in a borderless window (Alt+Enter toggles)
-          --mute              no sound (the audio device is not opened)
-          --help              show this text
+    private static readonly string[] AdsModes = ["normal", "nofill", "slow", "offline"];
 
-        Keys: F3 developer overlay, F12 screenshot, F11 fullscreen, Alt+Enter borderless window.
-        """;
+    private static readonly Option<string?> Scene = Text("--scene", "NAME", "start in scene NAME instead of the first one");
+    private static readonly Option<string?> DataDir = Text("--data-dir", "DIR", "keep the saved player data in DIR");
+    private static readonly Option<ulong?> Seed = Number<ulong>("--seed", "N", "seed the game's random source with N (a whole number)", 0, "--seed needs a whole number of 0 or more.");
+    private static readonly Option<int?> Frames = Number<int>("--frames", "N", "run N frames and exit (the smoke run)", 1, "--frames needs a whole number of 1 or more.");
+    private static readonly Option<string?> Screenshot = Text("--screenshot", "FILE", "with --frames: save a PNG screenshot of the last frame to FILE");
+    private static readonly Option<int?> FpsCap = Number<int>("--fps-cap", "N", "at most N frames per second (default 60; 0 = uncapped)", 0, "--fps-cap needs a whole number of 0 or more.");
+    private static readonly Option<(int Width, int Height)?> Size = new("--size")
+    {
+        HelpName = "WxH",
+        Arity = ArgumentArity.OneOrMore,
+        Description = "window size in pixels (default 1280x720; at most the screen's size)",
+        CustomParser = ParseSize,
+    };
+
+    private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "start fullscreen (F11 toggles)");
+    private static readonly Option<bool> Borderless = Flag("--borderless", "start in a borderless window (Alt+Enter toggles)");
+    private static readonly Option<bool> Mute = Flag("--mute", "no sound (the audio device is not opened)");
+    private static readonly Option<AdsMode?> Ads = new("--ads")
+    {
+        HelpName = "MODE",
+        Arity = ArgumentArity.OneOrMore,
+        Description = "how the simulated ad networks behave: " + string.Join(", ", AdsModes[..^1]) + " or " + AdsModes[^1],
+        CustomParser = ParseAdsMode,
+    };
+
+    private static readonly Option<string?> EventsFile = Text("--events-file", "FILE", "write every analytics event and attribution record as a JSON line to FILE");
+    private static readonly Option<bool> Help = new("--help", "-h", "-?") { Description = "show this text", Arity = ArgumentArity.Zero };
+
+    /// <summary>Every option, in the order the help lists them.</summary>
+    private static readonly Option[] All = [Scene, DataDir, Seed, Frames, Screenshot, FpsCap, Size, Fullscreen, Borderless, Mute, Ads, EventsFile, Help];
+
+    /// <summary>The names of every option the game takes, as the help lists them.</summary>
+    public static IReadOnlyList<string> OptionNames { get; } = [.. All.Select(o => o.Name)];
+
+    /// <summary>The help: every option, then the keys.</summary>
+    public static string Usage { get; } = BuildUsage();
 
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
-        var o = new DesktopOptions();
-        for (int i = 0; i < args.Count; i++)
+        ArgumentNullException.ThrowIfNull(args);
+        var root = new RootCommand("Velmora Bus");
+
+        // The root command brings its own help and version options; this one lists the keys too, so it is ours.
+        root.Options.Clear();
+        foreach (var option in All)
         {
-            string arg = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return null;
-                }
-
-                return args[++i];
-            }
-
-            switch (arg)
-            {
-                case "--help" or "-h" or "-?":
-                    o = o with { Help = true };
-                    break;
-                case "--mute":
-                    o = o with { Mute = true };
-                    break;
-                case "--fullscreen":
-                    o = o with { Fullscreen = true };
-                    break;
-                case "--borderless":
-                    o = o with { Borderless = true };
-                    break;
-                case "--scene" or "--data-dir" or "--screenshot":
-                {
-                    string? v = Value();
-                    if (string.IsNullOrWhiteSpace(v))
-                    {
-                        return (null, $"{arg} needs a value.");
-                    }
-
-                    o = arg switch
-                    {
-                        "--scene" => o with { Scene = v },
-                        "--data-dir" => o with { DataDir = v },
-                        _ => o with { Screenshot = v },
-                    };
-                    break;
-                }
-
-                case "--seed":
-                {
-                    string? v = Value();
-                    if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
-                    {
-                        return (null, "--seed needs a whole number of 0 or more.");
-                    }
-
-                    o = o with { Seed = seed };
-                    break;
-                }
-
-                case "--frames" or "--fps-cap":
-                {
-                    string? v = Value();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || (arg == "--frames" && n == 0))
-                    {
-                        return (null, arg == "--frames" ? "--frames needs a whole number of 1 or more." : "--fps-cap needs a whole number of 0 or more.");
-                    }
-
-                    o = arg == "--frames" ? o with { Frames = n } : o with { FpsCap = n };
-                    break;
-                }
-
-                case "--size":
-                {
-                    string? v = Value();
-                    var parts = v?.Split('x', 'X') ?? [];
-                    if (parts.Length != 2
-                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                        || w < 320 || h < 240 || w > 16384 || h > 16384)
-                    {
-                        return (null, "--size needs WIDTHxHEIGHT, at least 320x240.");
-                    }
-
-                    o = o with { Width = w, Height = h };
-                    break;
-                }
-
-                default:
-                    return (null, $"Unknown option '{arg}'.");
-            }
+            root.Options.Add(option);
         }
+
+        // A file name starting with @ is a file name, not a file of more options.
+        var result = root.Parse([.. args], new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0)
+        {
+            return (null, result.Errors[0].Message);
+        }
+
+        var size = result.GetValue(Size);
+        var o = new DesktopOptions
+        {
+            Scene = result.GetValue(Scene),
+            DataDir = result.GetValue(DataDir),
+            Seed = result.GetValue(Seed),
+            Frames = result.GetValue(Frames),
+            Screenshot = result.GetValue(Screenshot),
+            FpsCap = result.GetValue(FpsCap) ?? 60,
+            Width = size?.Width ?? 1280,
+            Height = size?.Height ?? 720,
+            Fullscreen = result.GetValue(Fullscreen),
+            Borderless = result.GetValue(Borderless),
+            Mute = result.GetValue(Mute),
+            Ads = new AdsCommandLine(result.GetValue(Ads), result.GetValue(EventsFile)),
+            Help = result.GetValue(Help),
+        };
 
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
@@ -126,5 +104,91 @@ public static class OptionsParser
         }
 
         return (o, null);
+    }
+
+    private static Option<string?> Text(string name, string helpName, string description) => new(name)
+    {
+        HelpName = helpName,
+        Arity = ArgumentArity.OneOrMore,
+        Description = description,
+        CustomParser = r =>
+        {
+            string? value = Single(r);
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                r.AddError($"{name} needs a value.");
+                return null;
+            }
+
+            return value;
+        },
+    };
+
+    private static Option<T?> Number<T>(string name, string helpName, string description, int least, string mistake)
+        where T : struct, IBinaryInteger<T> => new(name)
+    {
+        HelpName = helpName,
+        Arity = ArgumentArity.OneOrMore,
+        Description = description,
+        CustomParser = r =>
+        {
+            if (!T.TryParse(Single(r), NumberStyles.None, CultureInfo.InvariantCulture, out T n) || n < T.CreateChecked(least))
+            {
+                r.AddError(mistake);
+                return null;
+            }
+
+            return n;
+        },
+    };
+
+    private static Option<bool> Flag(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    /// <summary>
+    /// The option's value, the last one when it was given more than once (a script may add to a command line), or
+    /// null when it was given none. The parser would take the next option's name as the value (<c>--scene --mute</c>);
+    /// that is a forgotten value, not a scene called "--mute".
+    /// </summary>
+    private static string? Single(ArgumentResult r) =>
+        r.Tokens.Count > 0 && !r.Tokens[^1].Value.StartsWith("--", StringComparison.Ordinal) ? r.Tokens[^1].Value : null;
+
+    private static (int Width, int Height)? ParseSize(ArgumentResult r)
+    {
+        var parts = Single(r)?.Split('x', 'X') ?? [];
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w < 320 || h < 240 || w > 16384 || h > 16384)
+        {
+            r.AddError("--size needs WIDTHxHEIGHT, at least 320x240.");
+            return null;
+        }
+
+        return (w, h);
+    }
+
+    private static AdsMode? ParseAdsMode(ArgumentResult r)
+    {
+        string? value = Single(r);
+        if (value != null && AdsModes.Contains(value.Trim().ToLowerInvariant()))
+        {
+            return SdkSimulation.ParseMode(value);
+        }
+
+        r.AddError($"--ads takes one of {string.Join(", ", AdsModes[..^1])} or {AdsModes[^1]}, not '{value}'.");
+        return null;
+    }
+
+    private static string BuildUsage()
+    {
+        var text = new StringBuilder("Usage: VelmoraBus [options]\n\n");
+        foreach (var option in All)
+        {
+            string left = option.HelpName == null ? option.Name : $"{option.Name} {option.HelpName}";
+            text.Append("  ").Append(left.PadRight(20)).Append(option.Description).Append('\n');
+        }
+
+        text.Append("\nEvery option takes its value as the next word or after '=': --data-dir DIR or --data-dir=DIR.\n\n");
+        return text.Append(Keys).ToString();
     }
 }

@@ -77,6 +77,13 @@ public sealed class SoundBank
     /// <summary>The bank every sound manager of the process takes its clips from.</summary>
     public static SoundBank Shared => SharedBank.Value;
 
+    /// <summary>
+    /// Starts making the bank on a worker thread, for a host to call before it opens its window: the first scene
+    /// needs the bank for its sound manager, and making it there would hold the first picture back by a good part of
+    /// a second. Whoever asks for <see cref="Shared"/> first waits for the rest; the clips are the same either way.
+    /// </summary>
+    public static void WarmUp() => ThreadPool.QueueUserWorkItem(static _ => _ = SharedBank.Value);
+
     public AudioClip MenuPlayClip { get; }
 
     public AudioClip GamePlayClip { get; }

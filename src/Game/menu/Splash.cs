@@ -7,7 +7,10 @@ public sealed class Splash : Component
 {
     public const string MenuScene = "Garage";
 
-    protected override void OnFirstFrame() => Invoke(StartGame, 7f);
+    /// <summary>Seconds of game time the splash is shown.</summary>
+    public const float WaitSeconds = 7f;
+
+    protected override void OnFirstFrame() => Invoke(StartGame, WaitSeconds);
 
     public void StartGame() => Engine.Scenes.LoadScene(MenuScene);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Game.Ads;
+using Velmora.Game.Audio;
 using Velmora.Game.Menu;
 using Velmora.Game.Services;
 using Velmora.Platform.Core;
@@ -14,9 +15,9 @@ namespace Velmora.Game.Scenes;
 
 /// <summary>
 /// Lays out the first scene (build index 0): the long-lived services (the ad facade with its panels, the consent
-/// start-up, the level-event logger), the services' start-up and the attribution start-up, and the
-/// <see cref="GameInitializer"/> that moves on to the splash after 10 s. Unit ids and keys come from the build's
-/// ads configuration.
+/// start-up, the level-event logger, the sound manager), the services' start-up and the attribution start-up, the
+/// start-up picture with its progress bar, and the <see cref="GameInitializer"/> that moves on to the splash after
+/// 10 s. Unit ids and keys come from the build's ads configuration.
 /// </summary>
 public static class StartScene
 {
@@ -46,6 +47,12 @@ public static class StartScene
             });
         }
 
+        // The sound manager lives on from here, so the start-up chain and the menu have their music and clicks.
+        SceneSound.AddSoundManager(scene);
+
+        // On an object of the scene's own: a copy of the sound manager removes its whole object.
+        scene.CreateObject("Music").AddComponent<SceneMusic>();
+        SplashStage.Build(scene, 0f, GameInitializer.WaitSeconds, "Starting up...");
         scene.CreateObject("GameInitializer").AddComponent<GameInitializer>(g => g.NextSceneIndex = 1);
     }
 
@@ -59,6 +66,9 @@ public static class StartScene
         root.AddComponent<Canvas>(c => c.SortOrder = 1000);
 
         var loading = Cover(engine, root, "LoadingAdPanel");
+
+        // Modal without a way back: the wait ends by itself, and no key reaches the game behind meanwhile.
+        loading.AddComponent<Panel>();
         var box = Box(engine, loading, "LoadingBox", new Vector2(620, 300));
         Text(engine, box, "LoadingText", "Loading ad...", 52, new Vector2(0, -40), new Vector2(560, 90));
         engine.CreateObject("LoadingSpinner", box).AddComponent<RectLayout>(r => r.Anchor(AnchorPreset.Center, new Vector2(0, 70), new Vector2(90, 90)));
@@ -156,7 +166,11 @@ public static class StartScene
             i.Color = new Rgba(255, 176, 32);
             i.CornerRadius = 20;
         });
-        var button = o.AddComponent<Button>(b => b.OnClick.Add(onClick));
+        var button = o.AddComponent<Button>(b =>
+        {
+            b.OnClick.Add(SceneSound.Click);
+            b.OnClick.Add(onClick);
+        });
         engine.CreateObject("Label", o).AddComponent<RectLayout>(r => r.Stretch()).Owner.AddComponent<Label>(l =>
         {
             l.Text = text;

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes.Buses;
 using Velmora.Game.Scenes.City;
 using Velmora.Game.Scenes.Hud;
-using Velmora.Platform.Audio;
 using Velmora.Platform.CameraRigs;
 using Velmora.Platform.Characters;
 using Velmora.Platform.Core;
@@ -35,16 +33,17 @@ public static class VelmoraScene
     {
         var engine = scene.Engine;
 
-        var plan = CityPlanner.Plan(CityLayout.Velmora);
+        var city = CityBlueprint.Velmora;
+        var plan = city.Plan;
         CityBuilder.Build(scene, plan);
         var sites = SiteBuilder.Build(scene, plan);
-        var roads = CityNetworks.Roads(plan);
-        scene.CreateObject("Navigation").AddComponent<NavMeshSurface>(n => n.Mesh = CityNetworks.NavigationMesh(plan));
+        var roads = city.Roads();
+        scene.CreateObject("Navigation").AddComponent<NavMeshSurface>(n => n.Mesh = city.NavigationMesh());
         scene.CreateObject("RoadNetwork").AddComponent<RoadNetworkSurface>(r => r.Roads = roads);
 
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
-        var hud = HudBuilder.Build(scene, gm, engine.Device.Quality.Names, BusCatalog.All);
-        BuildSoundManager(scene);
+        var hud = HudBuilder.Build(scene, gm, engine.Device.Quality.Names, ServicesScene.PhoneBusModels);
+        SceneSound.AddSoundManager(scene);
 
         // The ten buses, each twice: drivable (inactive until entered) and parked at the depot (only the garage's
         // choice is shown when the scene starts).
@@ -56,6 +55,8 @@ public static class VelmoraScene
             var drivable = BusBuilder.Build(buses, $"Bus_{model.Index}", model, spot.Position, spot.EulerAngles.Y);
             drivable.Root.Tag = "Player";
             BusPhysics.EquipDrivable(drivable);
+            MissionSetup.EquipBus(drivable);
+            ServicesScene.EquipBus(drivable);
             drivable.Root.SetActive(false);
             gm.Buses.Add(drivable.Root);
 
@@ -104,6 +105,8 @@ public static class VelmoraScene
         });
 
         Wire(gm, hud, sites);
+        MissionSetup.Build(scene, gm, hud, sites);
+        ServicesScene.Wire(gm, hud);
         gm.Owner.AddComponent<GameplayShortcuts>(k =>
         {
             k.Manager = gm;
@@ -131,19 +134,6 @@ public static class VelmoraScene
         gm.Character = character;
         gm.CharacterCam = rig;
         gm.Camera_Character = rig.GetComponent<Camera>()!;
-    }
-
-    private static void BuildSoundManager(Scene scene)
-    {
-        var o = scene.CreateObject("SoundManager");
-        o.AddComponent<SoundSource>(s =>
-        {
-            s.Loop = true;
-            s.Volume = 0.55f;
-        });
-        o.AddComponent<SoundSource>(s => s.Volume = 0.9f);
-        o.AddComponent<SoundSource>();
-        o.AddComponent<SoundManager>(SoundBank.Shared.Fill);
     }
 
     private static void Wire(GameManager gm, HeadsUpDisplay hud, CitySites sites)

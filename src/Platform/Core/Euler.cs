@@ -15,7 +15,7 @@ public static class Euler
 
     public static Quaternion ToQuaternion(Vector3 degrees) => ToQuaternion(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>Euler angles in degrees (each in 0..360) that <see cref="ToQuaternion(Vector3)"/> turns back into <paramref name="q"/>.</summary>
+    /// <summary>Euler angles in degrees (each at least 0 and below 360) that <see cref="ToQuaternion(Vector3)"/> turns back into <paramref name="q"/>.</summary>
     public static Vector3 FromQuaternion(Quaternion q)
     {
         q = Quaternion.Normalize(q);
@@ -43,6 +43,12 @@ public static class Euler
     private static float Wrap(float degrees)
     {
         float d = degrees % 360f;
-        return d < 0 ? d + 360f : d;
+        if (d < 0)
+        {
+            d += 360f;
+        }
+
+        // A tiny negative angle rounds up to a whole turn, which is no turn at all.
+        return d >= 360f ? 0f : d;
     }
 }

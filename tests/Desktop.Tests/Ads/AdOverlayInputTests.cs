@@ -19,6 +19,7 @@ public sealed class AdOverlayInputTests
     public void The_close_button_closes_a_full_screen_advert_and_every_other_click_stays_on_it()
     {
         var (host, sdk) = Start();
+        using var cleanup = host;
         DirectInterstitialAd? ad = null;
         sdk.Direct.LoadInterstitial("unit", new AdRequest(), (a, _) => ad = a);
         host.RunForReal(1);
@@ -40,6 +41,7 @@ public sealed class AdOverlayInputTests
     public void The_consent_dialog_takes_every_click_and_answers_with_its_buttons(bool consent)
     {
         var (host, sdk) = Start();
+        using var cleanup = host;
         sdk.Consent.Update(new ConsentRequestParameters(), _ => { });
         host.RunForReal(1);
         ConsentForm? form = null;
@@ -62,6 +64,7 @@ public sealed class AdOverlayInputTests
     public void A_click_on_a_banner_reaches_its_network_and_a_click_beside_it_goes_to_the_game()
     {
         var (host, sdk) = Start();
+        using var cleanup = host;
         sdk.Mediation.SetSdkKey(new string('k', 86));
         sdk.Mediation.InitializeSdk();
         host.RunForReal(1);
@@ -86,27 +89,6 @@ public sealed class AdOverlayInputTests
     [InlineData(2560, 1080, 1.5f)]
     public void Views_grow_with_the_window_but_never_shrink_below_their_dp_size(float w, float h, float density) =>
         Assert.Equal(density, AdOverlayLayout.Density(w, h));
-
-    [Theory]
-    [InlineData(new[] { "--ads", "offline", "--seed", "4" }, AdsMode.Offline, null, new[] { "--seed", "4" }, null)]
-    [InlineData(new[] { "--events-file", "ev.jsonl", "--mute" }, null, "ev.jsonl", new[] { "--mute" }, null)]
-    [InlineData(new[] { "--ads", "fast" }, null, null, new string[0], "Unknown ads mode 'fast'")]
-    [InlineData(new[] { "--ads" }, null, null, new string[0], "--ads needs a value.")]
-    public void The_command_line_options_are_read_out_and_the_rest_is_left(string[] args, AdsMode? mode, string? events, string[] rest, string? error)
-    {
-        var options = AdsCommandLine.Parse(args, out var left, out var message);
-        Assert.Equal(mode, options.Mode);
-        Assert.Equal(events, options.EventsFile);
-        Assert.Equal(rest, left);
-        if (error == null)
-        {
-            Assert.Null(message);
-        }
-        else
-        {
-            Assert.StartsWith(error, message, StringComparison.Ordinal);
-        }
-    }
 
     [Fact]
     public void Offline_mode_gives_the_game_no_network_and_other_modes_the_machines()

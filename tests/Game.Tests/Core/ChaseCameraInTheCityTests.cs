@@ -8,6 +8,7 @@ using Velmora.Platform.Rendering;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The chase camera in the city's own streets, where the buildings stand close.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class ChaseCameraInTheCityTests
 {
     [Fact]

@@ -15,6 +15,7 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The city's scene controller, driven the way a player drives it: by walking, pressing buttons and waiting.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class GameManagerTests
 {
     private RecordingAdFacade? _facade;
@@ -229,7 +230,7 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void Restart_loads_the_city_again_at_once_and_the_menu_placeholder_drives_back_to_it()
+    public void Restart_loads_the_city_again_at_once()
     {
         using var host = GameTestHost.City();
         var first = host.Manager;
@@ -240,21 +241,15 @@ public sealed class GameManagerTests
         Assert.Equal(GameScenes.Velmora, host.Engine.Scenes.ActiveScene.Name);
         Assert.NotSame(first, host.Manager);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
-
-        host.Engine.Scenes.LoadScene(GameScenes.Garage);
-        host.Frame();
-        Assert.True(host.Press("PlayButton"));
-        host.RunFrames(2);
-        Assert.Equal(GameScenes.Velmora, host.Engine.Scenes.ActiveScene.Name);
         Assert.True(host.Manager.ObjectivePanel.ActiveSelf);
     }
 
     [Fact]
     public void Closing_the_objective_starts_the_offer_countdown_when_the_offer_panel_is_there()
     {
-        RecordingOfferTimer? timer = null;
-        using var host = GameTestHost.City(new() { AddToCity = s => timer = s.CreateObject("TestOfferTimer").AddComponent<RecordingOfferTimer>() });
-        Assert.False(timer!.AdTimerIsRuning);
+        using var host = GameTestHost.City();
+        var timer = Velmora.Game.Missions.OfferLoading.instance!;
+        Assert.False(timer.AdTimerIsRuning);
         Assert.True(host.Press("CloseObjective"));
         Assert.True(timer.AdTimerIsRuning);
         Assert.False(host.Manager.ObjectivePanel.ActiveSelf);

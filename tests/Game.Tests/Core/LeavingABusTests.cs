@@ -9,15 +9,19 @@ using Velmora.Platform.Physics;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Leaving a bus wherever it points: the character steps out four units along world x, often into the bus.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class LeavingABusTests
 {
     [Fact]
     public void After_leaving_a_bus_at_any_heading_the_character_stands_on_the_ground_and_can_enter_again()
     {
-        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 1)] });
+        using var host = GameTestHost.City(new GameTestOptions { Saved = [(SavedKeys.SelectedCar, 1)] });
         var gm = host.Manager;
         host.WalkToParkedBus();
         Assert.True(host.Press("EnterButton"));
+
+        // The test steps in and out for longer than the first offer's countdown; no offer covers the buttons.
+        Velmora.Game.Missions.OfferLoading.instance!.AdTimerIsRuning = false;
         var walker = gm.Character.GetComponent<ThirdPersonCharacter>()!;
         var world = host.Engine.Services.Get<PhysicsWorld>();
 

@@ -11,6 +11,7 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>The scene data the game's components rely on: the lists, records and named objects of the city.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class VelmoraSceneDataTests : IDisposable
 {
     private readonly GameTestHost _host = GameTestHost.City();
@@ -85,12 +86,12 @@ public sealed class VelmoraSceneDataTests : IDisposable
     [Fact]
     public void The_buses_differ_in_size_colour_and_livery_and_carry_their_camera_values()
     {
-        var specs = BusCatalog.All;
-        Assert.Equal(Enumerable.Range(0, 10), specs.Select(s => s.Index));
-        Assert.Equal(10, specs.Select(s => (s.Length, s.Width, s.Height)).Distinct().Count());
-        Assert.Equal(10, specs.Select(s => (s.Body, s.Livery)).Distinct().Count());
-        Assert.True(specs.Select(s => s.LiveryKind).Distinct().Count() >= 5);
-        Assert.All(specs, s =>
+        var models = BusCatalog.All;
+        Assert.Equal(Enumerable.Range(0, 10), models.Select(s => s.Index));
+        Assert.Equal(10, models.Select(s => (s.Length, s.Width, s.Height)).Distinct().Count());
+        Assert.Equal(10, models.Select(s => (s.Body, s.Livery)).Distinct().Count());
+        Assert.True(models.Select(s => s.LiveryKind).Distinct().Count() >= 5);
+        Assert.All(models, s =>
         {
             Assert.InRange(s.CamDistance, s.Length, 30f);
             Assert.InRange(s.CamHeight, s.Height, 10f);

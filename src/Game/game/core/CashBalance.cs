@@ -10,10 +10,13 @@ public static class CashBalance
 {
     public static int Read(IPreferences store) => store.GetInt(SavedKeys.TotalCash, 0);
 
-    /// <summary>Adds <paramref name="amount"/> (negative to spend) and returns the new balance.</summary>
+    /// <summary>
+    /// Adds <paramref name="amount"/> (negative to spend) and returns the new balance. A balance at the edge of the
+    /// 32-bit range (a store edited by hand, say) stays at the edge rather than wrapping round to the other sign.
+    /// </summary>
     public static int Add(IPreferences store, int amount)
     {
-        int balance = Read(store) + amount;
+        int balance = (int)Math.Clamp((long)Read(store) + amount, int.MinValue, int.MaxValue);
         store.SetInt(SavedKeys.TotalCash, balance);
         return balance;
     }

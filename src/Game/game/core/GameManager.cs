@@ -173,13 +173,13 @@ public sealed partial class GameManager : Component
         SetTrafficCamera(Camera_Character);
         SetMinimapBody(Character);
         SetPopulationPlayer(Character);
-        DummyBuses[Engine.Preferences.GetInt(SavedKeys.SelectedCar, 0)].SetActive(true);
+        DummyBuses[SavedIndex.Read(Engine, SavedKeys.SelectedCar, DummyBuses.Count)].SetActive(true);
         handler?.ShowMediumRect();
         var sound = SoundManager.Instance;
         sound?.PlayMusic(sound.GamePlayClip);
         Sound.SetValueWithoutNotify(AudioListener.Of(Engine).Volume);
 
-        int graphics = Engine.Preferences.GetInt(SavedKeys.Graphics, 0);
+        int graphics = SavedIndex.Read(Engine, SavedKeys.Graphics, SelectedResolutions.Count);
         for (int i = 0; i < SelectedResolutions.Count; i++)
         {
             SelectedResolutions[i].SetActive(i == graphics);
@@ -287,6 +287,9 @@ public sealed partial class GameManager : Component
     public void HomeBtn()
     {
         Time.TimeScale = 1f;
+
+        // The loading screen takes the pause menu's place rather than covering it: one panel at a time.
+        PausePanel.SetActive(false);
         LoadingPanel.SetActive(true);
         handler?.ShowInterstitialWithLoading();
 
@@ -299,6 +302,7 @@ public sealed partial class GameManager : Component
     public void RestartGamePlay()
     {
         Time.TimeScale = 1f;
+        PausePanel.SetActive(false);
         LoadingPanel.SetActive(true);
         handler?.ShowInterstitialWithLoading();
         RestartGame();

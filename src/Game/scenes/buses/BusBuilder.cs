@@ -8,7 +8,7 @@ using Velmora.Platform.Tweening;
 namespace Velmora.Game.Scenes.Buses;
 
 /// <summary>
-/// Builds a bus from its <see cref="BusSpec"/>: body, windows, livery, wheels, lights, the door, eight seated
+/// Builds a bus from its <see cref="BusModel"/>: body, windows, livery, wheels, lights, the door, eight seated
 /// passengers and eight alighting ones (all hidden until a mission shows them), the emoji display and the spot
 /// for the minimap camera. The origin is on the ground under the middle of the bus, facing +Z; the door is on the
 /// right (+X), the curb side.
@@ -21,7 +21,7 @@ public static class BusBuilder
     private static readonly Rgba Tyre = Rgba.FromHex("#1B1B1B");
     private static readonly Rgba Hub = Rgba.FromHex("#B0BEC5");
 
-    public static BusParts Build(SceneObject parent, string name, BusSpec model, Vector3 position, float yaw)
+    public static BusParts Build(SceneObject parent, string name, BusModel model, Vector3 position, float yaw)
     {
         var bus = Parts.Empty(parent, name, position, yaw);
         BuildShell(bus, model);
@@ -78,7 +78,7 @@ public static class BusBuilder
         return new BusParts(bus, model, door, seated, alighting, paths, canvas, emojis, minimapCamera);
     }
 
-    private static void BuildShell(SceneObject bus, BusSpec model)
+    private static void BuildShell(SceneObject bus, BusModel model)
     {
         float l = model.Length;
         float w = model.Width;
@@ -161,7 +161,7 @@ public static class BusBuilder
     }
 
     /// <summary>The four wheels: name and position (x across, z along) in the bus's own space.</summary>
-    public static IEnumerable<(string Name, float X, float Z)> WheelPlaces(BusSpec model)
+    public static IEnumerable<(string Name, float X, float Z)> WheelPlaces(BusModel model)
     {
         float x = (model.Width * 0.5f) - 0.2f;
         float front = (model.Length * 0.5f) - 2.0f - (model.Length > 11f ? 0.3f : 0f);
@@ -172,12 +172,12 @@ public static class BusBuilder
         yield return ("WheelRR", x, rear);
     }
 
-    private static void AddWindowBand(SceneObject bus, string name, BusSpec model, float bottom, float top)
+    private static void AddWindowBand(SceneObject bus, string name, BusModel model, float bottom, float top)
     {
         Parts.Box(bus, name, new Vector3(0, (bottom + top) * 0.5f, -0.2f), new Vector3(model.Width + 0.02f, top - bottom, model.Length - 1.6f), WindowGlass, isStatic: false, TextureKind.Windows, new Vector2(model.Width / (4 * 1.4f), 0.25f));
     }
 
-    private static SceneObject BuildDoor(SceneObject bus, BusSpec model)
+    private static SceneObject BuildDoor(SceneObject bus, BusModel model)
     {
         float top = model.DoubleDeck ? model.Height * 0.5f : model.Height - 0.45f;
         float bottom = model.Floor - 0.35f;
@@ -197,7 +197,7 @@ public static class BusBuilder
     }
 
     /// <summary>The emoji display over the bus: five faces, one shown at a time when the bus hits a pedestrian.</summary>
-    private static (SceneObject Canvas, List<SceneObject> Emojis) BuildEmojis(SceneObject bus, BusSpec model)
+    private static (SceneObject Canvas, List<SceneObject> Emojis) BuildEmojis(SceneObject bus, BusModel model)
     {
         var canvas = Parts.Empty(bus, "EmojiCanvas", new Vector3(0, model.Height + 2.2f, 0));
         var emojis = new List<SceneObject>();

@@ -5,7 +5,7 @@ namespace Velmora.Game.Scenes.Buses;
 /// <summary>The ten buses of the garage, in the garage's order: index n here is garage bus n everywhere.</summary>
 public static class BusCatalog
 {
-    public static IReadOnlyList<BusSpec> All { get; } =
+    public static IReadOnlyList<BusModel> All { get; } =
     [
         new(0, "City Runner", 12.0f, 2.55f, 3.1f, C("#F5F5F2"), C("#1565C0"), C("#90CAF9"), LiveryKind.Band, false, 15f, 5.2f, 12f),
         new(1, "Mini Hopper", 7.4f, 2.2f, 2.8f, C("#FBC02D"), C("#2E7D32"), C("#FFFFFF"), LiveryKind.Skirt, false, 11f, 4.2f, 13f),

@@ -5,7 +5,7 @@ namespace Velmora.Game.Scenes.Buses;
 /// <summary>The parts of a built bus that behaviour is attached to or that missions show and hide.</summary>
 public sealed record BusParts(
     SceneObject Root,
-    BusSpec Model,
+    BusModel Model,
     SceneObject Door,
     IReadOnlyList<SceneObject> PassengersSitting,
     IReadOnlyList<SceneObject> DropPointPassengers,

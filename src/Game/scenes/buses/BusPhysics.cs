@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Core;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Traffic;
 using Velmora.Platform.Vehicles;
@@ -36,14 +37,14 @@ public static class BusPhysics
         });
 
         var tuning = Tuning(model);
-        return root.AddComponent<VehicleController>(v => v.Tuning = tuning);
+        return root.AddComponent<FuelledBus>(v => v.Tuning = tuning);
     }
 
     /// <summary>
     /// How a bus of this model drives: the controller's city-bus defaults on its own wheels, with a tighter lock for
     /// the short buses.
     /// </summary>
-    public static VehicleTuning Tuning(BusSpec model)
+    public static VehicleTuning Tuning(BusModel model)
     {
         // Wheel rays start a quarter-metre above the wheel centres, so the bus rests with its tyres on the road.
         var wheels = BusBuilder.WheelPlaces(model)
@@ -75,11 +76,11 @@ public static class BusPhysics
         });
     }
 
-    public static float Mass(BusSpec model) =>
+    public static float Mass(BusModel model) =>
         Math.Clamp(ReferenceMass * (model.Length * model.Width * model.Height) / ReferenceVolume, 6000f, 16000f);
 
     /// <summary>The body box: clear of the road so only the wheel rays touch it.</summary>
-    private static List<ColliderBox> Boxes(BusSpec model)
+    private static List<ColliderBox> Boxes(BusModel model)
     {
         float bottom = (model.WheelRadius * 0.9f) + 0.05f;
         return [new ColliderBox(new Vector3(0, (bottom + model.Height) * 0.5f, 0), new Vector3(model.Width, model.Height - bottom, model.Length))];

@@ -116,9 +116,11 @@ public static class SiteBuilder
         shelter.AddBox(new Vector3(-1.75f, 2.8f, 3.2f), new Vector3(0.02f, 0.3f, 0.3f), CityPalette.White, isStatic: true);
 
         var busPoint = Parts.Empty(stops, $"BusPoint_{index}", place.BusPoint, place.Yaw);
-        var camAt = place.BusPoint + (place.Outward * 11f) - (place.Heading * 9f) + new Vector3(0, 4.5f, 0);
+        // On the sidewalk ahead of the bus, looking back along the curb: the shelter, the door and the walk between
+        // them in view (from the street side the bus itself hides the passengers).
+        var camAt = place.Curb - (place.Outward * 1.8f) + (place.Heading * 10f) + new Vector3(0, 2.4f, 0);
         var cam = Parts.Empty(stops, $"StopCam_{index}", camAt);
-        cam.LookAt(shelterAt + new Vector3(0, 1.2f, 0) + (place.Heading * 2f));
+        cam.LookAt(place.Curb + (place.Heading * 1.5f) + new Vector3(0, 1.0f, 0));
         cam.AddComponent<Camera>(c => c.Priority = CutSceneCameraPriority);
         cam.SetActive(false);
 

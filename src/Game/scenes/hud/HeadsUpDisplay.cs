@@ -1,3 +1,4 @@
+using Velmora.Game.Core;
 using Velmora.Platform.Core;
 using Velmora.Platform.Widgets;
 
@@ -16,6 +17,9 @@ public sealed class HeadsUpDisplay
     public GroupOpacity BusContoller { get; internal set; } = null!;
 
     public OnScreenControls DrivingControls { get; internal set; } = null!;
+
+    /// <summary>The nitro gauge and boost effect of the driving controls.</summary>
+    public NitroGauge NitroGauge { get; internal set; } = null!;
 
     public SceneObject CharacterCanvas { get; internal set; } = null!;
 
@@ -36,6 +40,9 @@ public sealed class HeadsUpDisplay
     public Image SpeedDial { get; internal set; } = null!;
 
     public SceneObject PausePanel { get; internal set; } = null!;
+
+    /// <summary>In the pause menu's settings: shows the consent form again.</summary>
+    public Button PrivacyButton { get; internal set; } = null!;
 
     public SceneObject ObjectivePanel { get; internal set; } = null!;
 
@@ -73,8 +80,11 @@ public sealed class HeadsUpDisplay
 
     public SceneObject BusScreen { get; internal set; } = null!;
 
-    /// <summary>One button per garage bus on the phone's bus screen, by bus index.</summary>
+    /// <summary>The phone's bus screen: one button per bus it offers, in the order offered.</summary>
     public List<Button> PhoneBusButtons { get; } = [];
+
+    /// <summary>Back from the bus screen to the phone's home screen.</summary>
+    public Button PhoneBackButton { get; internal set; } = null!;
 
     public SceneObject LoadingPanel { get; internal set; } = null!;
 

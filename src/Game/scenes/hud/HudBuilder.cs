@@ -17,7 +17,7 @@ namespace Velmora.Game.Scenes.Hud;
 /// </summary>
 public static class HudBuilder
 {
-    public static HeadsUpDisplay Build(Scene scene, GameManager gm, IReadOnlyList<string> qualityNames, IReadOnlyList<BusSpec> buses)
+    public static HeadsUpDisplay Build(Scene scene, GameManager gm, IReadOnlyList<string> qualityNames, IReadOnlyList<BusModel> buses)
     {
         var hud = new HeadsUpDisplay();
         var root = scene.CreateObject("HUD");
@@ -29,6 +29,14 @@ public static class HudBuilder
         BuildBusCanvas(root, hud, gm);
         hud.EnterButton = Ui.Button(root, "EnterButton", AnchorPreset.BottomRight, new Vector2(-70, -250), new Vector2(260, 120), "ENTER", Ui.Go, gm.EnterInBus, IconKind.ArrowUp, 40).Owner;
         hud.EnterButton.SetActive(false);
+
+        // The advice line, in both modes: between the driving controls at the bottom, under every panel.
+        var hint = Ui.Text(root, "Hint", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(1000, 50), HintBar.WalkToDepot, 30, Ui.TextColor, shadow: true);
+        hint.Owner.AddComponent<HintBar>(h =>
+        {
+            h.Text = hint;
+            h.Manager = gm;
+        });
         BuildTimer(root, hud);
         BuildEffects(root, hud);
         BuildMissionPanels(root, hud);
@@ -38,6 +46,7 @@ public static class HudBuilder
         Ui.Stretch(root, "AdLabels");
         BuildPause(root, hud, gm, qualityNames);
         BuildLoading(root, hud);
+        HudSounds.Bind(hud);
         return hud;
     }
 
@@ -49,7 +58,6 @@ public static class HudBuilder
         hud.EconomyBarTexts.Add(text);
 
         hud.PauseButton = Ui.Button(root, "PauseButton", AnchorPreset.TopRight, new Vector2(-30, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), gm.PauseBtn, IconKind.Pause);
-        hud.PhoneButton = Ui.Button(root, "PhoneButton", AnchorPreset.TopRight, new Vector2(-142, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), null, IconKind.Menu);
 
         // Where the minimap goes: under the top-right buttons. It has no look of its own; the minimap is drawn into it.
         hud.MinimapFrame = Ui.Node(root, "MinimapFrame", AnchorPreset.TopRight, new Vector2(-30, 146), new Vector2(300, 300));
@@ -63,7 +71,8 @@ public static class HudBuilder
         Ui.Rect(stick, "Knob", AnchorPreset.Center, Vector2.Zero, new Vector2(110, 110), Rgba.FromHex("#FFFFFF80"), radius: 55);
         var joystick = stick.AddComponent<Joystick>();
         hud.WalkingControls = canvas.AddComponent<OnScreenControls>(c => c.WalkStick = joystick);
-        Ui.Text(canvas, "WalkHint", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(900, 50), "Walk to your bus at the depot", 30, Ui.TextColor, shadow: true);
+        // The phone brings a bus to the walking character, so it is on the walking controls only.
+        hud.PhoneButton = Ui.Button(canvas, "PhoneButton", AnchorPreset.TopRight, new Vector2(-142, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), null, IconKind.Menu);
     }
 
     private static void BuildBusCanvas(SceneObject root, HeadsUpDisplay hud, GameManager gm)
@@ -71,10 +80,19 @@ public static class HudBuilder
         var canvas = Ui.Stretch(root, "BusCanvas");
         hud.BusCanvas = canvas;
         hud.BusContoller = canvas.AddComponent<GroupOpacity>();
+        var boost = BuildNitroBoost(canvas);
 
         hud.HealthImage = Ui.Gauge(canvas, "HealthGauge", AnchorPreset.TopLeft, new Vector2(30, 124), IconKind.Heart, Rgba.FromHex("#FF5252"), Rgba.FromHex("#4CAF50"));
         hud.HealthText = Ui.Text(hud.HealthImage.Owner.Parent!, "HealthText", AnchorPreset.Right, new Vector2(-14, 0), new Vector2(80, 40), "100", 26, Ui.TextColor, TextAlign.MiddleRight, shadow: true);
         hud.FuelImage = Ui.Gauge(canvas, "FuelGauge", AnchorPreset.TopLeft, new Vector2(30, 190), IconKind.Fuel, Ui.Accent, Rgba.FromHex("#FF9800"));
+        var nitroFill = Ui.Gauge(canvas, "NitroGauge", AnchorPreset.TopLeft, new Vector2(30, 256), IconKind.Bolt, Rgba.FromHex("#40C4FF"), Rgba.FromHex("#1E88E5"));
+        Ui.Text(boost.Owner, "BoostText", AnchorPreset.TopLeft, new Vector2(404, 256), new Vector2(360, 54), "NITRO BOOST!", 38, Rgba.FromHex("#80D8FF"), TextAlign.MiddleLeft, shadow: true);
+        hud.NitroGauge = canvas.AddComponent<NitroGauge>(n =>
+        {
+            n.Fill = nitroFill;
+            n.Boost = boost.Owner;
+            n.Streaks.AddRange(boost.Streaks);
+        });
 
         hud.ExitButton = Ui.Button(canvas, "ExitButton", AnchorPreset.TopRight, new Vector2(-350, 30), new Vector2(200, 96), "EXIT", Ui.Stop, gm.ExitFromBus, IconKind.ArrowDown, 34).Owner;
         hud.ResetButton = Ui.Button(canvas, "ResetButton", AnchorPreset.TopRight, new Vector2(-254, 30), new Vector2(96, 96), "", Rgba.FromHex("#000000A0"), null, IconKind.Restart);
@@ -117,6 +135,29 @@ public static class HudBuilder
             c.WheelGroup = wheelGroup;
         });
         canvas.SetActive(false);
+    }
+
+    /// <summary>The boost effect: the screen's edges glow blue and streaks rush down them (moved by <see cref="NitroGauge"/>).</summary>
+    private static (SceneObject Owner, List<RectLayout> Streaks) BuildNitroBoost(SceneObject canvas)
+    {
+        var boost = Ui.Stretch(canvas, "NitroBoost");
+        var glow = Rgba.FromHex("#40C4FF38");
+        Ui.Rect(boost, "GlowLeft", AnchorPreset.StretchLeft, Vector2.Zero, new Vector2(120, 0), glow);
+        Ui.Rect(boost, "GlowRight", AnchorPreset.StretchRight, Vector2.Zero, new Vector2(120, 0), glow);
+        var streaks = new List<RectLayout>();
+        const int count = 14;
+        for (int i = 0; i < count; i++)
+        {
+            bool left = i % 2 == 0;
+            float x = 24 + LayoutHash.Range(0, 260, 91, i, 1);
+            float y = i * (1400f / count);
+            var size = new Vector2(8 + (i % 3 * 4), 180 + LayoutHash.Range(0, 160, 91, i, 2));
+            var streak = Ui.Rect(boost, $"Streak_{i}", left ? AnchorPreset.TopLeft : AnchorPreset.TopRight, new Vector2(left ? x : -x, y), size, Rgba.FromHex("#E1F5FED0"), radius: 4);
+            streaks.Add(streak.Owner.GetComponent<RectLayout>()!);
+        }
+
+        boost.SetActive(false);
+        return (boost, streaks);
     }
 
     private static HoldButton HoldPad(SceneObject parent, string name, AnchorPreset anchor, Vector2 position, Vector2 size, IconKind icon, Rgba color)
@@ -274,26 +315,31 @@ public static class HudBuilder
         hud.WastedPanel = wasted;
     }
 
-    private static void BuildPhone(SceneObject root, HeadsUpDisplay hud, IReadOnlyList<BusSpec> buses)
+    private static void BuildPhone(SceneObject root, HeadsUpDisplay hud, IReadOnlyList<BusModel> buses)
     {
         var home = Phone(root, "HomeScreen", "PHONE");
         hud.PhoneBusesButton = Ui.Button(home, "BusesApp", AnchorPreset.Top, new Vector2(0, 140), new Vector2(340, 110), "BUSES", Ui.Calm, icon: IconKind.Star);
+        Ui.Text(home, "Hint", AnchorPreset.Top, new Vector2(0, 270), new Vector2(360, 160), "Watch an advert and a bus is brought to you.", 30, Rgba.FromHex("#B0BEC5"));
         hud.PhoneCloseButton = Ui.Button(home, "ClosePhone", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(340, 90), "CLOSE", Ui.Muted, icon: IconKind.Close);
         hud.HomeScreen = home.Parent!;
+        hud.HomeScreen.GetComponent<Panel>()!.BackButton = hud.PhoneCloseButton;
 
+        // The bus screen lists the buses the phone offers, big enough to read and press on a small window.
         var screen = Phone(root, "BusScreen", "BUSES");
-        var list = Ui.Node(screen, "List", AnchorPreset.Top, new Vector2(0, 120), new Vector2(360, 560));
+        var list = Ui.Node(screen, "List", AnchorPreset.Top, new Vector2(0, 130), new Vector2(360, 520));
         list.AddComponent<StackLayout>(s =>
         {
-            s.Spacing = 8;
+            s.Spacing = 16;
             s.FitContent = false;
         });
         foreach (var bus in buses)
         {
-            hud.PhoneBusButtons.Add(Ui.Button(list, $"PhoneBus_{bus.Index}", AnchorPreset.Top, Vector2.Zero, new Vector2(360, 48), bus.Name, Ui.Muted, fontSize: 26));
+            hud.PhoneBusButtons.Add(Ui.Button(list, $"PhoneBus_{bus.Index}", AnchorPreset.Top, Vector2.Zero, new Vector2(360, 96), bus.Name, Ui.Calm, icon: IconKind.Play, fontSize: 34));
         }
 
+        hud.PhoneBackButton = Ui.Button(screen, "PhoneBack", AnchorPreset.Bottom, new Vector2(0, -40), new Vector2(340, 90), "BACK", Ui.Muted, icon: IconKind.ArrowLeft);
         hud.BusScreen = screen.Parent!;
+        hud.BusScreen.GetComponent<Panel>()!.BackButton = hud.PhoneBackButton;
     }
 
     private static SceneObject Phone(SceneObject root, string name, string title)
@@ -327,7 +373,9 @@ public static class HudBuilder
         hud.ResumeButton = Ui.Button(card, "ResumeButton", AnchorPreset.Top, new Vector2(-300, 130), new Vector2(270, 100), "RESUME", Ui.Go, gm.ResumeBtn, IconKind.Play);
         hud.HomeButton = Ui.Button(card, "HomeButton", AnchorPreset.Top, new Vector2(0, 130), new Vector2(270, 100), "HOME", Ui.Calm, gm.HomeBtn, IconKind.Home);
         hud.RestartButton = Ui.Button(card, "RestartButton", AnchorPreset.Top, new Vector2(300, 130), new Vector2(270, 100), "RESTART", Ui.Stop, gm.RestartGamePlay, IconKind.Restart);
-        card.Parent!.GetComponent<Panel>()!.BackButton = hud.ResumeButton;
+        var pausePanel = card.Parent!.GetComponent<Panel>()!;
+        pausePanel.BackButton = hud.ResumeButton;
+        pausePanel.ClosesOnPause = true;
 
         Ui.Rect(card, "Rule", AnchorPreset.Top, new Vector2(0, 260), new Vector2(880, 3), Rgba.FromHex("#FFFFFF30"));
         Ui.Text(card, "SettingsTitle", AnchorPreset.Top, new Vector2(0, 280), new Vector2(880, 60), "SETTINGS", 40, Ui.Accent);
@@ -353,7 +401,9 @@ public static class HudBuilder
         hud.Sound = sliderObject.AddComponent<Slider>();
         hud.Sound.OnValueChanged.Add(_ => gm.ChangeVolume());
         Ui.Rect(card, "SpeakerIcon", AnchorPreset.TopLeft, new Vector2(260, 615), new Vector2(50, 50), Ui.TextColor, icon: IconKind.Speaker);
-        Ui.Text(card, "Hint", AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(880, 50), "Esc resumes", 26, Rgba.FromHex("#90A4AE"));
+        Ui.Text(card, "PrivacyCaption", AnchorPreset.TopLeft, new Vector2(60, 700), new Vector2(260, 80), "Privacy", 34, align: TextAlign.MiddleLeft);
+        hud.PrivacyButton = Ui.Button(card, "PrivacyButton", AnchorPreset.TopLeft, new Vector2(330, 700), new Vector2(600, 80), "PRIVACY CHOICES", Ui.Muted, () => IPrivacyChoices.Open(gm.Engine), IconKind.Gear, 30);
+        Ui.Text(card, "Hint", AnchorPreset.Bottom, new Vector2(0, -20), new Vector2(880, 40), "Esc resumes", 26, Rgba.FromHex("#90A4AE"));
         hud.PausePanel = card.Parent!;
     }
 
@@ -376,6 +426,8 @@ public static class HudBuilder
             i.Color = Rgba.FromHex("#0B0F17FA");
             i.RaycastTarget = true;
         });
+        // Modal: while the next scene loads, no key reaches the city behind.
+        loading.AddComponent<Panel>();
         Ui.Text(loading, "Title", AnchorPreset.Center, new Vector2(0, -40), new Vector2(1200, 140), "VELMORA BUS", 96, Ui.Accent);
         Ui.Text(loading, "Text", AnchorPreset.Center, new Vector2(0, 80), new Vector2(800, 60), "LOADING...", 40);
         loading.SetActive(false);

@@ -81,6 +81,7 @@ internal static class Ui
             i.CornerRadius = Math.Min(size.Y * 0.3f, 24f);
         });
         var button = o.AddComponent<Button>();
+        button.OnClick.Add(SceneSound.Click);
         if (onClick != null)
         {
             button.OnClick.Add(onClick);

@@ -6,7 +6,7 @@ namespace Velmora.Game.Scenes.Buses;
 /// One bus of the garage: its size (metres), colours and livery, whether it has an upper deck, and the chase
 /// camera's distance, height and pitch for it.
 /// </summary>
-public sealed record BusSpec(
+public sealed record BusModel(
     int Index,
     string Name,
     float Length,
