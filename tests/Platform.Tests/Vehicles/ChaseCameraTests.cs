@@ -126,7 +126,7 @@ public class ChaseCameraTests
     {
         SceneObject bus = null!;
         VehicleCamera cam = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Ground();
 
