@@ -1,10 +1,12 @@
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
 using Velmora.Game.Scenes;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 
 /// <summary>When the player is offered a mission or a bus, and how the offers accept, decline and wait.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class OfferLoadingTests
 {
     [Fact]
@@ -105,11 +107,14 @@ public sealed class OfferLoadingTests
         var host = m.Host;
         Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
 
-        // The offer's backdrop covers the pause button; Esc pauses over it.
+        // The offer's backdrop covers the pause button and keeps the pause key, so the pause is asked for directly.
         var controller = host.Controller;
         controller.PausePressed = true;
         host.Frame();
         controller.PausePressed = false;
+        Assert.False(m.Gm.PausePanel.ActiveSelf);
+        m.Gm.PauseBtn();
+        host.Frame();
         Assert.True(m.Gm.PausePanel.ActiveSelf);
         host.RunForReal(12);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
