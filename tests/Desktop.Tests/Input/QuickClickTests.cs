@@ -12,10 +12,6 @@ namespace Velmora.Desktop.Tests.Input;
 /// <summary>Clicks are queued as they happen, so a press and release within one frame still press a button.</summary>
 public sealed class QuickClickTests : IDisposable
 {
-    private HeadlessHost? _host;
-
-    public void Dispose() => _host?.Dispose();
-
     private readonly List<string> _clicks = [];
     private HeadlessHost? _host;
 
@@ -23,7 +19,7 @@ public sealed class QuickClickTests : IDisposable
 
     private UiInput World()
     {
-        var host = _host = new HeadlessHost(new SceneRegistry().Add("Test", 0, s =>
+        var host = new HeadlessHost(new SceneRegistry().Add("Test", 0, s =>
         {
             var canvas = s.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();

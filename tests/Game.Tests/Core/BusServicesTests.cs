@@ -8,8 +8,6 @@ using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
 using Velmora.Game.Tests.Support;
 
-using Velmora.Game.Tests.Support;
-
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Refuel, repair, reset, the phone and the bus offer, the speed-capture continue and the mission payout.</summary>

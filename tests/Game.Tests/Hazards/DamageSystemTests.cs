@@ -10,8 +10,6 @@ using Velmora.Platform.Physics;
 using Velmora.Platform.Tweening;
 using Velmora.Game.Tests.Support;
 
-using Velmora.Game.Tests.Support;
-
 namespace Velmora.Game.Tests.Hazards;
 
 /// <summary>A bus's health, what it meets on the road, the water and the finish arch, in the city.</summary>
