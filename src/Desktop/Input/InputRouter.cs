@@ -163,6 +163,11 @@ public sealed class InputRouter
             }
         }
 
+        if (StickNavigation(s) is { } direction)
+        {
+            overlay.Navigate(direction);
+        }
+
         if ((!altEnter && (s.Pressed.Contains(KeyboardKey.Enter) || s.Pressed.Contains(KeyboardKey.KpEnter))) || s.PadPressed.Contains(GamepadButton.RightFaceDown))
         {
             overlay.Submit();
@@ -171,6 +176,27 @@ public sealed class InputRouter
         {
             overlay.Cancel();
         }
+    }
+
+    /// <summary>A stick held over moves focus once, then again every so often while it stays there.</summary>
+    private NavDirection? StickNavigation(InputSnapshot s)
+    {
+        var stick = s.LeftStick;
+        if (stick.Length() <= 0.6f)
+        {
+            _nextStickNav = 0;
+            return null;
+        }
+
+        if (s.Time < _nextStickNav)
+        {
+            return null;
+        }
+
+        _nextStickNav = s.Time + StickRepeat;
+        return MathF.Abs(stick.X) > MathF.Abs(stick.Y)
+            ? (stick.X > 0 ? NavDirection.Right : NavDirection.Left)
+            : (stick.Y > 0 ? NavDirection.Down : NavDirection.Up);
     }
 
     private void RoutePointer(InputSnapshot s, UiInput ui, ControllerState c, bool overlay, bool covered)
@@ -304,21 +330,9 @@ public sealed class InputRouter
             }
         }
 
-        // A stick held over moves focus once, then again every so often while it stays there.
-        var stick = s.LeftStick;
-        if (stick.Length() > 0.6f)
+        if (StickNavigation(s) is { } direction)
         {
-            if (s.Time >= _nextStickNav)
-            {
-                ui.Navigate(MathF.Abs(stick.X) > MathF.Abs(stick.Y)
-                    ? (stick.X > 0 ? NavDirection.Right : NavDirection.Left)
-                    : (stick.Y > 0 ? NavDirection.Down : NavDirection.Up));
-                _nextStickNav = s.Time + StickRepeat;
-            }
-        }
-        else
-        {
-            _nextStickNav = 0;
+            ui.Navigate(direction);
         }
 
         if ((!altEnter && (s.Pressed.Contains(KeyboardKey.Enter) || s.Pressed.Contains(KeyboardKey.KpEnter))) || s.PadPressed.Contains(GamepadButton.RightFaceDown))

@@ -191,6 +191,7 @@ public sealed class ModalInputTests
             ([Keys(KeyboardKey.Tab), Keys(KeyboardKey.Right), Keys(KeyboardKey.KpEnter)], false),
             ([Pad(GamepadButton.LeftFaceDown), Pad(GamepadButton.RightFaceDown)], true),
             ([Pad(GamepadButton.LeftFaceRight), Pad(GamepadButton.LeftFaceLeft), Pad(GamepadButton.RightFaceDown)], false),
+            ([new InputSnapshot { Width = 1920, Height = 1080, GamepadAvailable = true, LeftStick = new Vector2(1, 0), Time = 1 }, new InputSnapshot { Width = 1920, Height = 1080, GamepadAvailable = true, LeftStick = new Vector2(1, 0), Time = 1.5 }, Pad(GamepadButton.RightFaceDown)], false),
         })
         {
             var (host, ui, sdk, _) = World(back: false);

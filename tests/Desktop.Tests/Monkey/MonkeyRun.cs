@@ -33,6 +33,17 @@ internal sealed class MonkeyRun : IDisposable
 
     private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
 
+    /// <summary>
+    /// Popups that belong to the panel they open over, by design: the reward just claimed over the daily calendar,
+    /// the choice of playing with or without adverts over the mode selection, the free cash just earned over the store.
+    /// </summary>
+    private static readonly Dictionary<string, string> PopupsOf = new()
+    {
+        ["RewardPanel"] = "DailyRewardPanel",
+        ["AdsPanel"] = "ModeSelPanel",
+        ["FreeCashPanel"] = "StorePanel",
+    };
+
     private static readonly (float W, float H)[] Sizes = [(1280, 720), (800, 600), (1920, 1080), (1024, 768)];
 
     private readonly SeededRandom _random;
@@ -246,6 +257,13 @@ internal sealed class MonkeyRun : IDisposable
 
     private string PressVisibleButton()
     {
+        // The consent dialog and a full-screen advert are drawn over the whole interface: nothing under them can be
+        // pressed (the interface's own hit test does not know them, so the monkey asks first).
+        if (AdOverlayInput.IsModal(_sdk.Screen))
+        {
+            return "press: an advert's view covers every button";
+        }
+
         var ui = UiInput.For(Engine);
         var buttons = ui.Layout().Nodes.Where(n => n.IsVisible && n.Object.GetComponent<Button>() is { CanClick: true }).ToList();
         if (buttons.Count == 0)
@@ -306,17 +324,13 @@ internal sealed class MonkeyRun : IDisposable
         var ui = UiInput.For(Engine);
         var layout = ui.Layout();
 
-        // The facade's covers sit over whatever is shown by design; the scenes' own modal panels are one at a time,
-        // save a popup that covers the whole of the panel under it with a backdrop taking every click (the menu's
-        // reward popup over its calendar, its store over the main menu): the one below can be neither reached nor
-        // pressed while it is up.
-        var shown = layout.Nodes
-            .Where(n => n.Alpha > 0 && n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && !UnderFacade(n.Object))
-            .ToList();
-        var modals = shown
-            .Where(n => !shown.Any(o => o.Index > n.Index && o.BlocksClicks && Covers(o.Rect, n.Rect)))
+        // Dialogs come one at a time: modal panels that darken and block everything behind them. The facade's
+        // covers sit over whatever is shown by design, and a base screen (the main menu) has no backdrop.
+        var modals = layout.Nodes
+            .Where(n => n.Alpha > 0 && n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && IsBackdrop(n, layout) && !UnderFacade(n.Object))
             .Select(n => n.Object.Name)
             .ToList();
+        modals.RemoveAll(name => PopupsOf.TryGetValue(name, out var owner) && modals.Contains(owner));
         if (modals.Count > 1)
         {
             _pending ??= $"two modal panels: {string.Join(" over ", modals)}";
@@ -356,8 +370,9 @@ internal sealed class MonkeyRun : IDisposable
         }
     }
 
-    private static bool Covers(UiRect over, UiRect under) =>
-        over.X <= under.X && over.Y <= under.Y && over.Right >= under.Right && over.Bottom >= under.Bottom;
+    private static bool IsBackdrop(UiNode n, UiLayout layout) =>
+        n.Object.GetComponent<Velmora.Platform.Widgets.Image>() is { Enabled: true, RaycastTarget: true }
+        && n.Rect.Width * n.Rect.Height >= layout.SafeArea.Width * layout.SafeArea.Height * 0.9f;
 
     private static bool UnderFacade(SceneObject o)
     {

@@ -8,8 +8,8 @@ namespace Velmora.Desktop.Tests.Monkey;
 
 /// <summary>
 /// Random play over every scene from a fixed seed: nothing may throw, the scenes' modal panels come one at a time,
-/// no advert covers a control, cash never goes below zero and the time scale stays within 0..1. The suite runs a short monkey; the long one is
-/// <c>VELMORA_MONKEY_ACTIONS=100000 dotnet test tests/Desktop.Tests --filter MonkeyTests</c>.
+/// no advert covers a control, cash never goes below zero and the time scale stays within 0..1. The suite runs a
+/// short monkey; the long one is <c>VELMORA_MONKEY_ACTIONS=100000 dotnet test tests/Desktop.Tests --filter MonkeyTests</c>.
 /// </summary>
 [Collection(GameSingletons.Name)]
 public sealed class MonkeyTests

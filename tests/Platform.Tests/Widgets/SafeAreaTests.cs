@@ -6,25 +6,15 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Platform.Tests.Widgets;
 
 /// <summary>Views drawn over the interface (adverts) never cover its controls: strips narrow the layout, boxes push controls aside.</summary>
-public sealed class SafeAreaTests : IDisposable
+public class SafeAreaTests
 {
-    private readonly List<Hosting.HeadlessHost> _hosts = [];
-
     private static readonly UiRect TopStrip = new(0, 0, 480, 60);
     private static readonly UiRect CornerBox = new(0, 700, 600, 380);
 
     // A button at the top left, one at the bottom left, a backdrop panel with a card holding a button, at 1920x1080.
-    public void Dispose()
+    private static Hosting.HeadlessHost World()
     {
-        foreach (var host in _hosts)
-        {
-            host.Dispose();
-        }
-    }
-
-    private (UiInput Ui, Engine Engine) World()
-    {
-        var host = TestWorld.Run(s =>
+        return TestWorld.Run(s =>
         {
             var canvas = s.Canvas();
             canvas.Button("Cash", new Vector2(20, 20));
@@ -36,8 +26,6 @@ public sealed class SafeAreaTests : IDisposable
             card.AddComponent<Image>();
             card.Button("Resume", new Vector2(100, 100));
         });
-        _hosts.Add(host);
-        return (UiInput.For(host.Engine), host.Engine);
     }
 
     private static UiRect RectOf(UiLayout layout, Engine e, string name) => layout.Find(e.Find(name)!)!.Rect;
@@ -47,7 +35,9 @@ public sealed class SafeAreaTests : IDisposable
     [Fact]
     public void A_banner_strip_narrows_the_area_the_canvas_is_laid_out_in()
     {
-        var (ui, e) = World();
+        using var host = World();
+        var ui = UiInput.For(host.Engine);
+        var e = host.Engine;
         ui.ReservedAreas = (_, _) => [TopStrip];
         var layout = ui.Layout();
 
@@ -59,7 +49,9 @@ public sealed class SafeAreaTests : IDisposable
     [Fact]
     public void A_box_pushes_each_control_and_the_card_as_one_piece_by_the_shortest_move_that_stays_on_screen()
     {
-        var (ui, e) = World();
+        using var host = World();
+        var ui = UiInput.For(host.Engine);
+        var e = host.Engine;
         var before = ui.Layout();
         ui.ReservedAreas = (_, _) => [CornerBox];
         var after = ui.Layout();
@@ -85,7 +77,9 @@ public sealed class SafeAreaTests : IDisposable
     [Fact]
     public void A_box_that_cannot_be_cleared_leaves_the_card_in_the_safe_area_between_the_strips()
     {
-        var (ui, e) = World();
+        using var host = World();
+        var ui = UiInput.For(host.Engine);
+        var e = host.Engine;
         var wall = new UiRect(0, 300, 1920, 500);
         ui.ReservedAreas = (_, _) => [wall, new UiRect(0, 0, 1920, 150), new UiRect(0, 930, 1920, 150)];
         var layout = ui.Layout();
