@@ -34,7 +34,7 @@ public static class VelmoraScene
         var engine = scene.Engine;
 
         var plan = CityPlanner.Plan(CityLayout.Velmora);
-        CityBuilder.Build(scene, plan);
+        var world = CityBuilder.Build(scene, plan);
         var sites = SiteBuilder.Build(scene, plan);
         var roads = CityNetworks.Roads(plan);
         scene.CreateObject("Navigation").AddComponent<NavMeshSurface>(n => n.Mesh = CityNetworks.NavigationMesh(plan));
@@ -106,6 +106,8 @@ public static class VelmoraScene
         Wire(gm, hud, sites);
         MissionSetup.Build(scene, gm, hud, sites);
         ServicesScene.Wire(gm, hud);
+        PopulationScene.Build(scene, gm);
+        HazardScene.Build(scene, gm, sites, world);
         gm.Owner.AddComponent<GameplayShortcuts>(k =>
         {
             k.Manager = gm;

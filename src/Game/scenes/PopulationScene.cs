@@ -1,0 +1,64 @@
+using Velmora.Game.Core;
+using Velmora.Game.Population;
+using Velmora.Platform.Characters;
+using Velmora.Platform.Core;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Game.Scenes;
+
+/// <summary>
+/// The city's people: the device memory table, the pedestrian and patrol police templates, and the population
+/// manager with its police alarm on the scene controller's <c>LPC_Handler</c>. The buses and the walking character
+/// go on the player's layer, which alert officers look for.
+/// </summary>
+public static class PopulationScene
+{
+    /// <summary>Largest first: the first row a device reaches wins.</summary>
+    public static readonly RamDeclaration[] MemoryTable =
+    [
+        new() { Ram = 12288, AmountOfNPCs = 36, AmountOfPolicemen = 6 },
+        new() { Ram = 8192, AmountOfNPCs = 28, AmountOfPolicemen = 5 },
+        new() { Ram = 4096, AmountOfNPCs = 20, AmountOfPolicemen = 4 },
+        new() { Ram = 2048, AmountOfNPCs = 12, AmountOfPolicemen = 3 },
+        new() { Ram = 1024, AmountOfNPCs = 6, AmountOfPolicemen = 2 },
+    ];
+
+    /// <summary>Seconds between spawn attempts: the streets fill within half a minute of the start.</summary>
+    public const float SpawnInterval = 0.5f;
+
+    public static CivilianManager Build(Scene scene, GameManager gm)
+    {
+        gm.Character.Layer = GameLayers.Player;
+        foreach (var bus in gm.Buses)
+        {
+            bus.Layer = GameLayers.Player;
+        }
+
+        var handler = gm.LPC_Handler;
+        var people = scene.CreateObject("Population");
+        var manager = handler.AddComponent<CivilianManager>(m =>
+        {
+            m.RamDeclarations = MemoryTable;
+            m.NPCPrefab = [.. CharacterTemplates.PedestrianStyles.Select(Pedestrian)];
+            m.PetrolPolicePrefab = [.. CharacterTemplates.PoliceStyles.Select(Police)];
+            m.PlayerLayerForPolice = GameLayers.PlayerMask;
+            m.instantiateTime = SpawnInterval;
+            m.Parent = people;
+        });
+        handler.AddComponent<PoliceAlarm>(a => a.Manager = manager);
+        return manager;
+    }
+
+    public static Template Pedestrian(FigureStyle style) =>
+        CharacterTemplates.Pedestrian(style, root => Equip(root, style, police: false), GameLayers.People);
+
+    public static Template Police(FigureStyle style) =>
+        CharacterTemplates.Police(style, root => Equip(root, style, police: true), GameLayers.People);
+
+    /// <summary>Everyone wanders (an officer's wandering is the patrol) and reports a knock-down.</summary>
+    private static void Equip(SceneObject root, FigureStyle style, bool police)
+    {
+        root.AddComponent<AiMovemet>(a => a.IsFemale = style.Female);
+        root.AddComponent<CasualtyReport>(c => c.IsPolice = police);
+    }
+}
