@@ -14,13 +14,17 @@ namespace Velmora.Game.Scenes;
 public static class PopulationScene
 {
     /// <summary>Largest first: the first row a device reaches wins.</summary>
+    /// <remarks>
+    /// No one spawns within 25 units of another person, so round the player (a disc of 100 units) the streets hold
+    /// about sixteen spawns before the spawn points run out; the amounts stay below that so the caps are reached.
+    /// </remarks>
     public static readonly RamDeclaration[] MemoryTable =
     [
-        new() { Ram = 12288, AmountOfNPCs = 36, AmountOfPolicemen = 6 },
-        new() { Ram = 8192, AmountOfNPCs = 28, AmountOfPolicemen = 5 },
-        new() { Ram = 4096, AmountOfNPCs = 20, AmountOfPolicemen = 4 },
-        new() { Ram = 2048, AmountOfNPCs = 12, AmountOfPolicemen = 3 },
-        new() { Ram = 1024, AmountOfNPCs = 6, AmountOfPolicemen = 2 },
+        new() { Ram = 12288, AmountOfNPCs = 16, AmountOfPolicemen = 4 },
+        new() { Ram = 8192, AmountOfNPCs = 14, AmountOfPolicemen = 4 },
+        new() { Ram = 4096, AmountOfNPCs = 12, AmountOfPolicemen = 3 },
+        new() { Ram = 2048, AmountOfNPCs = 8, AmountOfPolicemen = 2 },
+        new() { Ram = 1024, AmountOfNPCs = 5, AmountOfPolicemen = 2 },
     ];
 
     /// <summary>Seconds between spawn attempts: the streets fill within half a minute of the start.</summary>

@@ -94,7 +94,7 @@ internal static class RouteDriver
         });
     }
 
-    private static bool Drive(this GameTestHost host, Func<bool> until, double limitSeconds, Func<List<Vector3>, bool> refresh)
+    internal static bool Drive(this GameTestHost host, Func<bool> until, double limitSeconds, Func<List<Vector3>, bool> refresh)
     {
         var gm = host.Manager;
         var controller = host.Controller;
