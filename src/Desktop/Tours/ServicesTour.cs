@@ -23,7 +23,7 @@ namespace Velmora.Desktop.Tours;
 internal static class ServicesTour
 {
     public const string SceneName = "ServicesTour";
-    public const int BuildIndex = 102;
+    public const int BuildIndex = 103;
 
     /// <summary>The bus the phone brings.</summary>
     public const int PhoneBus = 3;

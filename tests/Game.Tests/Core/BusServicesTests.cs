@@ -88,10 +88,10 @@ public sealed class BusServicesTests : IDisposable
             Assert.True(gm.RepairPanel.ActiveSelf);
         }
 
-        // Neither service touches the time left: the countdown goes on from where it stood.
+        // The countdown ran until the panel stopped it; the service leaves what is left as it stands.
         float left = rig.Offers.AdTimeRemaining;
+        Assert.InRange(left, 16.9f, 17f);
         Assert.True(rig.Host.Press(service == "refuel" ? "RefuelButton" : "RepairButton"));
-
         Assert.Equal(countdown, rig.Offers.AdTimerIsRuning);
         Assert.Equal(left, rig.Offers.AdTimeRemaining);
         Assert.False(gm.FuelPanel.ActiveSelf || gm.RepairPanel.ActiveSelf);

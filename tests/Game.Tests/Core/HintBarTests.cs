@@ -5,6 +5,7 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The advice line at the bottom of the city follows what the player is doing.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class HintBarTests
 {
     private static string Shown(GameTestHost host) => host.Engine.Find("Hint")!.GetComponent<Label>()!.Text;

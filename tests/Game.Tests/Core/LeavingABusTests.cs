@@ -9,6 +9,7 @@ using Velmora.Platform.Physics;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Leaving a bus wherever it points: the character steps out four units along world x, often into the bus.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class LeavingABusTests
 {
     [Fact]

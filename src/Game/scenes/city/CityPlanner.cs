@@ -573,6 +573,9 @@ public static class CityPlanner
             stride++;
         }
 
+        // A bus stands still at a stop or a drop-off for several seconds, and a pickup that comes back under a
+        // standing bus is collected again: none lies where a bus is parked.
+        var parkedAt = layout.Stops.Concat(layout.DropOffs).Select(site => plan.Place(site).BusPoint).ToList();
         for (int n = 0; n < layout.CollectableCount; n++)
         {
             var piece = streets[(n * stride) % streets.Count];
@@ -581,12 +584,22 @@ public static class CityPlanner
             float laneOffset = layout.LaneWidth * (piece.LanesEachWay == 2 ? 1.5f : 0.5f) * side;
             float along = 0.3f + (0.4f * LayoutHash.Unit(layout.Seed, n, 600));
             var a = piece.Area;
-            var position = piece.AlongX
-                ? new Vector3(a.MinX + (a.Width * along), 1.1f, a.Center.Y + laneOffset)
-                : new Vector3(a.Center.X + laneOffset, 1.1f, a.MinZ + (a.Depth * along));
-            plan.Collectables.Add(new CollectablePlan(kind, position));
+            Vector3 At(float t) => piece.AlongX
+                ? new Vector3(a.MinX + (a.Width * t), 1.1f, a.Center.Y + laneOffset)
+                : new Vector3(a.Center.X + laneOffset, 1.1f, a.MinZ + (a.Depth * t));
+            var position = new[] { along, 1f - along, 0.15f, 0.85f }.Select(At).FirstOrDefault(p => Clear(p, parkedAt), At(along));
+            if (Clear(position, parkedAt))
+            {
+                plan.Collectables.Add(new CollectablePlan(kind, position));
+            }
         }
     }
+
+    /// <summary>How far a pickup keeps from where a bus parks: more than a long bus's half-length and a pickup's reach.</summary>
+    private const float PickupClearance = 12f;
+
+    private static bool Clear(Vector3 p, List<Vector3> parkedAt) =>
+        parkedAt.All(b => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(b.X, b.Z)) > PickupClearance);
 
     private static int Gcd(int a, int b) => b == 0 ? a : Gcd(b, a % b);
 }
