@@ -1,3 +1,2 @@
-// The game's scene controllers register themselves in static fields (one per scene, as the game expects), so
-// tests that load game scenes must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel, except those of the "Game singletons" collection (see GameSingletons).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

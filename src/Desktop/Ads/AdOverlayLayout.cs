@@ -10,7 +10,7 @@ namespace Velmora.Desktop.Ads;
 internal static class AdOverlayLayout
 {
     /// <summary>Pixels per dp: 1 on a 720-pixel-high window, more on a taller one.</summary>
-    public static float Density(float width, float height) => Math.Max(1f, Math.Min(width / 1280f, height / 720f));
+    public static float Density(float width, float height) => AdPlacement.Density(width, height);
 
     public static ScreenRect Banner(ScreenBanner banner, float width, float height) => banner.Rect(width, height, Density(width, height));
 
@@ -20,6 +20,9 @@ internal static class AdOverlayLayout
         float margin = 20 * Density(width, height);
         return new ScreenRect(width - size - margin, margin, size, size);
     }
+
+    /// <summary>The picture of a full-screen advert, which a click (or Enter on it) opens.</summary>
+    public static ScreenRect Creative(float width, float height) => new(width * 0.2f, height * 0.18f, width * 0.6f, height * 0.38f);
 
     public static ScreenRect ConsentBox(float width, float height)
     {

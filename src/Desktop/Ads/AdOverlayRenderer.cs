@@ -35,7 +35,8 @@ internal sealed class AdOverlayRenderer
         _draw = draw ?? ((text, at, px, colour) => Raylib.DrawTextEx(Raylib.GetFontDefault(), text, at, px, px / 10f, colour));
     }
 
-    public void Draw(AdScreen screen, float width, float height)
+    /// <summary>Draws the views; <paramref name="focus"/> is where the keyboard or gamepad focus ring goes.</summary>
+    public void Draw(AdScreen screen, float width, float height, ScreenRect? focus = null)
     {
         foreach (var banner in screen.OnScreen)
         {
@@ -50,6 +51,14 @@ internal sealed class AdOverlayRenderer
         if (screen.ConsentDialog is { IsOpen: true } dialog)
         {
             DrawConsent(dialog, width, height);
+        }
+
+        if (focus is { } ring)
+        {
+            float d = AdOverlayLayout.Density(width, height);
+            float grow = 5 * d;
+            var r = new Rectangle(ring.X - grow, ring.Y - grow, ring.Width + (2 * grow), ring.Height + (2 * grow));
+            Raylib.DrawRectangleRoundedLinesEx(r, 0.3f, 8, 4 * d, new Color(255, 196, 0, 255));
         }
     }
 
@@ -98,7 +107,7 @@ internal sealed class AdOverlayRenderer
         float d = AdOverlayLayout.Density(width, height);
         Raylib.DrawRectangle(0, 0, (int)width, (int)height, new Color(12, 16, 26, 255));
         Raylib.DrawRectangleGradientH(0, 0, (int)width, (int)height, colour with { A = 200 }, new Color(12, 16, 26, 255));
-        DrawBus(new ScreenRect(width * 0.2f, height * 0.18f, width * 0.6f, height * 0.38f), colour);
+        DrawBus(AdOverlayLayout.Creative(width, height), colour);
 
         string kind = full.Format switch
         {

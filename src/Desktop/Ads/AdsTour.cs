@@ -84,7 +84,13 @@ internal static class AdsTour
             Step("interstitial closed");
             yield return Wait.RealSeconds(2);
 
-            var gm = GameManager.instance!;
+            // Another scene loaded meanwhile (the player left the city): the tour has nothing more to show.
+            if (GameManager.instance is not { } gm || gm.Owner.IsDestroyed)
+            {
+                Step("the city is no longer loaded; the tour ends");
+                yield break;
+            }
+
             var parked = gm.DummyBuses[RewardedBus];
             gm.Character.SetPose(parked.Position + (parked.Right * 2.6f), gm.Character.Rotation);
             yield return Wait.Until(() => gm.EnterButton.ActiveSelf || Time.RealSeconds > 60);

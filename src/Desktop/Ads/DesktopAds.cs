@@ -24,7 +24,11 @@ internal sealed class DesktopAds : IDisposable
         Sdk = sdk;
         _events = events;
         _renderer = new AdOverlayRenderer();
+        Focus = new AdOverlayFocus(sdk.Screen);
     }
+
+    /// <summary>Keyboard and gamepad focus on the views while one of them takes the keys.</summary>
+    public AdOverlayFocus Focus { get; }
 
     public SdkSuite Sdk { get; }
 
@@ -66,7 +70,7 @@ internal sealed class DesktopAds : IDisposable
     }
 
     /// <summary>Draws the SDK views; call after the game's interface, so they sit on top.</summary>
-    public void Draw(float width, float height) => (_window ?? _renderer).Draw(Sdk.Screen, width, height);
+    public void Draw(float width, float height) => (_window ?? _renderer).Draw(Sdk.Screen, width, height, Focus.FocusedRect(width, height));
 
     /// <summary>Draws the text of the SDK views with the window's own font from now on.</summary>
     public void UseText(Func<string, float, float> width, Action<string, System.Numerics.Vector2, float, Color> draw) =>

@@ -1,6 +1,6 @@
 using Velmora.Desktop.Ads;
-using Velmora.Desktop.Tours;
 using Velmora.Desktop.Missions;
+using Velmora.Desktop.Tours;
 using Velmora.Game.Scenes.Sandbox;
 using Velmora.Game.Scenes;
 using Velmora.Platform.Scenes;

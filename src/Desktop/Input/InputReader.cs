@@ -22,7 +22,8 @@ public static class InputReader
 
     private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
 
-    public static InputSnapshot Read(double time)
+    /// <summary>Reads this frame's input; <paramref name="clicks"/>, when the window feeds one, gives the left button's presses and releases in order.</summary>
+    public static InputSnapshot Read(double time, MouseButtonQueue? clicks = null)
     {
         var down = new HashSet<KeyboardKey>();
         var pressed = new HashSet<KeyboardKey>();
@@ -70,6 +71,8 @@ public static class InputReader
             }
         }
 
+        var transitions = clicks?.Drain() ?? [];
+        bool queued = clicks != null;
         return new InputSnapshot
         {
             Width = Raylib.GetScreenWidth(),
@@ -78,8 +81,9 @@ public static class InputReader
             Mouse = Raylib.GetMousePosition(),
             MouseDelta = Raylib.GetMouseDelta(),
             Wheel = Raylib.GetMouseWheelMove(),
-            LeftPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            LeftReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            LeftPressed = queued ? transitions.Any(t => t.Down) : Raylib.IsMouseButtonPressed(MouseButton.Left),
+            LeftReleased = queued ? transitions.Any(t => !t.Down) : Raylib.IsMouseButtonReleased(MouseButton.Left),
+            LeftTransitions = transitions,
             RightDown = Raylib.IsMouseButtonDown(MouseButton.Right),
             Down = down,
             Pressed = pressed,

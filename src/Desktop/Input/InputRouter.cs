@@ -9,7 +9,8 @@ namespace Velmora.Desktop.Input;
 /// <summary>
 /// Sends one frame of device input where it belongs: the mouse to the user interface; keys to a focused text
 /// input (and then nowhere else), to focus movement while a menu wants it, or to the one controller for driving
-/// and walking; Esc first to the top panel's back button and only then to pause.
+/// and walking; Esc first to the top panel's back button and only then to pause. An advert's view or a modal panel
+/// takes every key and gamepad button while it is up: nothing reaches the game behind it.
 /// </summary>
 public sealed class InputRouter
 {
@@ -48,13 +49,17 @@ public sealed class InputRouter
     private double _nextStickNav;
     private double _lastTime = double.NaN;
 
+    /// <summary>The SDK views over the interface; while one is up it takes every key and gamepad button.</summary>
+    public IModalOverlay? Overlay { get; set; }
+
     public WindowCommand Route(InputSnapshot s, UiInput ui, ControllerState c)
     {
         var commands = WindowCommand.None;
         float dt = double.IsNaN(_lastTime) ? 0f : (float)Math.Clamp(s.Time - _lastTime, 0, 0.1);
         _lastTime = s.Time;
         ui.SetScreenSize(s.Width, s.Height);
-        RoutePointer(s, ui, c);
+        bool overlay = Overlay is { IsUp: true };
+        RoutePointer(s, ui, c, overlay, overlay || ui.TopModalPanel() != null);
 
         if (s.Pressed.Contains(KeyboardKey.F3))
         {
@@ -77,6 +82,12 @@ public sealed class InputRouter
             commands |= WindowCommand.ToggleBorderless;
         }
 
+        if (overlay)
+        {
+            RouteOverlay(s, Overlay!, altEnter);
+            return commands;
+        }
+
         if (s.Pressed.Contains(KeyboardKey.Tab))
         {
             ui.Navigate(s.Shift ? NavDirection.Previous : NavDirection.Next);
@@ -88,7 +99,9 @@ public sealed class InputRouter
             return commands;
         }
 
-        bool nav = ui.WantsNavigation;
+        // A modal panel takes every key and button: nothing drives, walks, pauses, enters or resets behind it.
+        bool modal = ui.TopModalPanel() != null;
+        bool nav = modal || ui.WantsNavigation;
         if (nav)
         {
             RouteNavigation(s, ui, altEnter);
@@ -98,7 +111,7 @@ public sealed class InputRouter
             ui.Submit();
         }
 
-        if (s.Pressed.Contains(KeyboardKey.Escape) && !ui.Cancel())
+        if (s.Pressed.Contains(KeyboardKey.Escape) && !ui.Cancel() && !modal)
         {
             c.PausePressed = true;
         }
@@ -110,7 +123,20 @@ public sealed class InputRouter
 
         if (s.PadPressed.Contains(GamepadButton.MiddleRight))
         {
-            c.PausePressed = true;
+            if (modal)
+            {
+                // Start closes the pause menu it opened, and nothing else under a modal panel.
+                ui.PauseKey();
+            }
+            else
+            {
+                c.PausePressed = true;
+            }
+        }
+
+        if (modal)
+        {
+            return commands;
         }
 
         RouteKeyboardDriving(s, c, nav);
@@ -122,7 +148,32 @@ public sealed class InputRouter
         return commands;
     }
 
-    private void RoutePointer(InputSnapshot s, UiInput ui, ControllerState c)
+    private void RouteOverlay(InputSnapshot s, IModalOverlay overlay, bool altEnter)
+    {
+        if (s.Pressed.Contains(KeyboardKey.Tab))
+        {
+            overlay.Navigate(s.Shift ? NavDirection.Previous : NavDirection.Next);
+        }
+
+        foreach (var (key, pad, dir) in FocusKeys)
+        {
+            if (s.Pressed.Contains(key) || s.PadPressed.Contains(pad))
+            {
+                overlay.Navigate(dir);
+            }
+        }
+
+        if ((!altEnter && (s.Pressed.Contains(KeyboardKey.Enter) || s.Pressed.Contains(KeyboardKey.KpEnter))) || s.PadPressed.Contains(GamepadButton.RightFaceDown))
+        {
+            overlay.Submit();
+        }
+        else if (s.Pressed.Contains(KeyboardKey.Escape) || s.PadPressed.Contains(GamepadButton.RightFaceRight))
+        {
+            overlay.Cancel();
+        }
+    }
+
+    private void RoutePointer(InputSnapshot s, UiInput ui, ControllerState c, bool overlay, bool covered)
     {
         if (!_pointerSeen || s.MouseDelta != Vector2.Zero)
         {
@@ -130,24 +181,62 @@ public sealed class InputRouter
             _pointerSeen = true;
         }
 
-        if (s.LeftPressed && !(PointerCapture?.Invoke(s.Mouse) ?? false))
+        if (s.LeftTransitions.Count > 0)
         {
-            ui.PointerDown(s.Mouse);
+            // Every press and release in the order they came, each where it happened: a quick click is a click.
+            foreach (var t in s.LeftTransitions)
+            {
+                if (t.At != ui.PointerPosition)
+                {
+                    ui.PointerMove(t.At);
+                }
+
+                if (t.Down)
+                {
+                    Press(ui, t.At);
+                }
+                else
+                {
+                    ui.PointerUp(t.At);
+                }
+            }
+
+            if (s.Mouse != ui.PointerPosition)
+            {
+                ui.PointerMove(s.Mouse);
+            }
+        }
+        else
+        {
+            if (s.LeftPressed)
+            {
+                Press(ui, s.Mouse);
+            }
+
+            if (s.LeftReleased)
+            {
+                ui.PointerUp(s.Mouse);
+            }
         }
 
-        if (s.LeftReleased)
-        {
-            ui.PointerUp(s.Mouse);
-        }
-
-        if (s.Wheel != 0 && !ui.Scroll(s.Mouse, s.Wheel))
+        // Under an advert's view the wheel and the look drag are its own; under a modal panel the wheel scrolls its
+        // lists and nothing turns or zooms the camera behind.
+        if (s.Wheel != 0 && !overlay && !ui.Scroll(s.Mouse, s.Wheel) && !covered)
         {
             c.Zoom += s.Wheel;
         }
 
-        if (s.RightDown)
+        if (s.RightDown && !covered)
         {
             c.Look += new Vector2(s.MouseDelta.X, -s.MouseDelta.Y) * MouseLook;
+        }
+    }
+
+    private void Press(UiInput ui, Vector2 at)
+    {
+        if (!(PointerCapture?.Invoke(at) ?? false))
+        {
+            ui.PointerDown(at);
         }
     }
 

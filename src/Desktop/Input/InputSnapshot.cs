@@ -25,6 +25,13 @@ public sealed class InputSnapshot
 
     public bool RightDown { get; init; }
 
+    /// <summary>
+    /// The left button's presses and releases since the last frame, in order, where the window reports them as they
+    /// happen; when given they stand in for <see cref="LeftPressed"/> and <see cref="LeftReleased"/>, so a press and
+    /// release within one frame still make a click.
+    /// </summary>
+    public List<MouseTransition> LeftTransitions { get; init; } = [];
+
     public HashSet<KeyboardKey> Down { get; init; } = [];
 
     /// <summary>Pressed this frame, or repeating while held (for editing and focus keys).</summary>

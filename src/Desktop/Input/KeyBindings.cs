@@ -12,7 +12,7 @@ public static class KeyBindings
         ("Nitro / run", "Shift · right bumper"),
         ("Enter or leave a bus", "E · X button"),
         ("Reset the bus", "R · Y button"),
-        ("Pause / back", "Esc · Start (pause) · B (back)"),
+        ("Pause / back", "Esc · Start (pause, and closes the pause menu) · B (back)"),
         ("Look around", "right mouse button drag · right stick"),
         ("Move focus between buttons", "Tab, Shift+Tab · arrow keys or D-pad in menus"),
         ("Press the focused button", "Enter · A button"),

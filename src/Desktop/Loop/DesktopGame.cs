@@ -34,6 +34,7 @@ public sealed class DesktopGame : IDisposable
     private readonly ConsoleLog _log;
     private readonly FocusTracker _focus = new();
     private readonly InputRouter _router = new();
+    private MouseButtonQueue? _clicks;
     private readonly ScreenshotRequests _tourShots = new();
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
@@ -46,6 +47,8 @@ public sealed class DesktopGame : IDisposable
     private RaylibAudioOutput? _audio;
     private double _lastFrameStart;
     private readonly DesktopAds _ads;
+    private Velmora.Platform.Rendering.SceneLight? _lightSource;
+    private Lighting _light = Lighting.Daylight;
 
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
     {
@@ -76,6 +79,7 @@ public sealed class DesktopGame : IDisposable
         Listener = AudioListener.Of(Engine);
         _ads = DesktopAds.Install(Engine, ads, Seed);
         _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _router.Overlay = _ads.Focus;
     }
 
     public Engine Engine { get; }
@@ -141,6 +145,15 @@ public sealed class DesktopGame : IDisposable
         Ui.Clipboard = new RaylibClipboard();
         Ui.TextMeasurer = new FontTextMeasurer(_fonts);
         _audio = RaylibAudioOutput.Open(_options.Mute, _log);
+        var clicks = new MouseButtonQueue();
+        if (GlfwMouseHook.Install(clicks, out string why))
+        {
+            _clicks = clicks;
+        }
+        else
+        {
+            _log.Info($"Mouse clicks are read once a frame ({why}): a press and release within one frame is not seen.");
+        }
     }
 
     /// <summary>Runs until the window closes, the game quits, or the smoke run's frames are done; the process exit code.</summary>
@@ -175,7 +188,7 @@ public sealed class DesktopGame : IDisposable
         _lastFrameStart = start;
         HandleFocus();
         Controller.BeginFrame();
-        var commands = _router.Route(InputReader.Read(start), Ui, Controller);
+        var commands = _router.Route(InputReader.Read(start, _clicks), Ui, Controller);
         OnScreenControls.FeedAll(_scan.OnScreenControls, Controller);
         HandleCommands(commands);
 
@@ -219,6 +232,7 @@ public sealed class DesktopGame : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_world!.ClearColor);
         _world.DetailDistance = WorldRenderer.DetailDistanceFor(Engine.Device.Quality.Level);
+        _world.Light = LightFor(_scan.Light);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var layout = Ui.Layout();
         _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
@@ -248,6 +262,18 @@ public sealed class DesktopGame : IDisposable
 
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>The scene's own light, converted only when it is another one than last frame's.</summary>
+    private Lighting LightFor(Velmora.Platform.Rendering.SceneLight? light)
+    {
+        if (!ReferenceEquals(light, _lightSource))
+        {
+            _lightSource = light;
+            _light = light == null ? Lighting.Daylight : Lighting.From(light);
+        }
+
+        return _light;
     }
 
     private static string GraphicsName(GlVersion version) => version switch

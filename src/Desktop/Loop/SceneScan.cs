@@ -21,6 +21,9 @@ public sealed class SceneScan
 
     public List<OnScreenControls> OnScreenControls { get; } = [];
 
+    /// <summary>The first live scene light, or null for the renderer's daylight.</summary>
+    public SceneLight? Light { get; private set; }
+
     public int Objects { get; private set; }
 
     public void Refresh(Engine engine)
@@ -29,6 +32,7 @@ public sealed class SceneScan
         Cameras.Clear();
         Sources.Clear();
         OnScreenControls.Clear();
+        Light = null;
         Objects = 0;
         foreach (var scene in engine.Scenes.LoadedScenes)
         {
@@ -67,6 +71,9 @@ public sealed class SceneScan
                     break;
                 case OnScreenControls controls:
                     OnScreenControls.Add(controls);
+                    break;
+                case SceneLight light when Light == null:
+                    Light = light;
                     break;
             }
         }

@@ -20,4 +20,19 @@ public sealed record Lighting
 
     /// <summary>Fog thickness: at 1/density units the view is about two thirds fog.</summary>
     public float FogDensity { get; init; } = 0.0016f;
+
+    /// <summary>Daylight under the open sky: what every scene without a light of its own is lit by.</summary>
+    public static Lighting Daylight { get; } = new();
+
+    /// <summary>A scene's own light as the renderer takes it.</summary>
+    public static Lighting From(Velmora.Platform.Rendering.SceneLight light) => new()
+    {
+        SunDirection = light.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(light.Direction) : Daylight.SunDirection,
+        SunColor = light.Color,
+        SkyAmbient = light.SkyAmbient,
+        GroundAmbient = light.GroundAmbient,
+        Horizon = light.Horizon,
+        Zenith = light.Zenith,
+        FogDensity = light.FogDensity,
+    };
 }

@@ -49,6 +49,15 @@ public sealed partial class AdsManager
         }
     }
 
+    /// <summary>The privacy choices button of a settings panel: the consent form again, so the player can change their answer.</summary>
+    public void ShowPrivacyOptionsForm() => Consent.ShowPrivacyOptionsForm(error =>
+    {
+        if (error != null)
+        {
+            Engine.Log.Warning("The privacy choices cannot be shown now: " + error.Message);
+        }
+    });
+
     public void OnShowForm(FormError? error)
     {
         if (error == null)

@@ -104,8 +104,9 @@ public sealed partial class AdsManager
         directBannerView1 = view;
         view.OnBannerAdLoaded += () =>
         {
-            // Banner 1 only stays up at load when the medium rectangle is both suppressed and off screen.
-            if (!(HideMediumRectAtAllCost && isMediumRectHidden))
+            // Banner 1 only stays up at load when the medium rectangle is both suppressed and off screen, and
+            // never once adverts are removed: a load that was under way then must not bring it up.
+            if (AdsRemoved || !(HideMediumRectAtAllCost && isMediumRectHidden))
             {
                 HideDirectBanner1();
             }
@@ -123,7 +124,7 @@ public sealed partial class AdsManager
 
     public void ShowDirectBanner1()
     {
-        if (!UseDirectBanner1)
+        if (!UseDirectBanner1 || AdsRemoved)
         {
             return;
         }
@@ -163,7 +164,14 @@ public sealed partial class AdsManager
 
         var view = Direct.CreateBannerView(directBannerAdUnitId2, GetAdSizeFromBannerType(banner2Type), banner2Position);
         directBannerView2 = view;
-        view.OnBannerAdLoaded += () => EditorLogger.Log("Banner 2 loaded");
+        view.OnBannerAdLoaded += () =>
+        {
+            EditorLogger.Log("Banner 2 loaded");
+            if (AdsRemoved)
+            {
+                HideDirectBanner2();
+            }
+        };
         view.OnBannerAdLoadFailed += error => EditorLogger.LogError("Banner 2 failed to load: " + error.Message);
         if (ShowBannerDataAttribution)
         {
@@ -177,7 +185,7 @@ public sealed partial class AdsManager
 
     public void ShowDirectBanner2()
     {
-        if (!UseDirectBanner2)
+        if (!UseDirectBanner2 || AdsRemoved)
         {
             return;
         }
@@ -222,7 +230,7 @@ public sealed partial class AdsManager
 
     public void ShowDirectMediumRect()
     {
-        if (HideMediumRectAtAllCost)
+        if (HideMediumRectAtAllCost || AdsRemoved)
         {
             return;
         }
@@ -250,7 +258,9 @@ public sealed partial class AdsManager
         {
             isMediumRectCreated = true;
             isMediumRectCreating = false;
-            if (HideMediumRectAtAllCost && !isBanner1Hidden)
+
+            // Removed adverts hide a rectangle whatever the banners are doing: it was still loading when they went.
+            if (AdsRemoved || (HideMediumRectAtAllCost && !isBanner1Hidden))
             {
                 HideDirectMediumRect();
             }

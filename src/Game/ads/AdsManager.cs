@@ -16,7 +16,7 @@ namespace Velmora.Game.Ads;
 /// banner layouts, rations app-open adverts and honours remove-ads. The direct adapter, the mediation adapter, the
 /// revenue reporting and the consent request live in the other parts of this class.
 /// </summary>
-public sealed partial class AdsManager : Component, IAppLifecycleHandler, IAdFacade
+public sealed partial class AdsManager : Component, IAppLifecycleHandler, IAdFacade, IPrivacyChoices
 {
     public const string RemoveAdsKey = "RemoveAds";
 

@@ -1,54 +1,56 @@
-using System.Numerics;
-using Velmora.Game.Audio;
-using Velmora.Game.Core;
-using Velmora.Game.Scenes.Buses;
-using Velmora.Game.Scenes.Hud;
-using Velmora.Platform.Rendering;
+using Velmora.Game.Menu;
+using Velmora.Game.Scenes.Menu;
+using Velmora.Platform.Core;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Widgets;
 
 namespace Velmora.Game.Scenes;
 
 /// <summary>
-/// Lays out the "Garage" scene. Until the menu is built it is a title, a picker of the bus to drive (it keeps the
-/// choice as "SelectedCar", as the garage will) and a play button that drives to the city.
+/// Lays out the menu scene "Garage": the showroom hall with the lobby's bus behind the main menu, the garage stage
+/// with the ten buses of the city, and the menu's panels in drawing order (later ones over earlier ones), wired to
+/// the menu controller, the garage, the daily bonus and the profile.
 /// </summary>
 public static class GarageScene
 {
     public static void Build(Scene scene)
     {
         var engine = scene.Engine;
+
+        // For a run that starts here; the first scene's sound manager lives on and this copy then removes itself.
+        // The menu's controller starts the menu music when it starts.
         SceneSound.AddSoundManager(scene);
+        GarageStage.BuildHall(scene);
 
-        // On an object of the scene's own: a copy of the sound manager removes its whole object.
-        scene.CreateObject("Music").AddComponent<SceneMusic>();
-        var camera = scene.CreateObject("MenuCamera");
-        camera.AddComponent<Camera>();
-
-        var root = scene.CreateObject("Garage");
-        root.AddComponent<Canvas>();
-        var backdrop = Ui.Stretch(root, "Backdrop");
-        backdrop.AddComponent<Image>(i =>
+        var garageObject = scene.CreateObject("Garage");
+        var stage = GarageStage.BuildStage(garageObject);
+        var garage = garageObject.AddComponent<VehicleSelection>(g =>
         {
-            i.Color = Rgba.FromHex("#0B1F3A");
-            i.RaycastTarget = false;
+            g.Cars = [.. stage.Buses];
+            g.CarPrice = [.. MenuContent.Prices];
+            g.CamPositions = [.. stage.CameraSpots];
+            g.BusCamera = stage.BusCamera;
         });
-        Ui.Text(root, "Title", AnchorPreset.Center, new Vector2(0, -260), new Vector2(1400, 180), GameInfo.Title.ToUpperInvariant(), 120, Ui.Accent, shadow: true);
-        Ui.Text(root, "Subtitle", AnchorPreset.Center, new Vector2(0, -140), new Vector2(1400, 60), "The buses of Velmora are waiting.", 40);
+        garageObject.SetActive(false);
 
-        int Selected() => SavedIndex.Read(engine, SavedKeys.SelectedCar, BusCatalog.All.Count);
-        var busName = Ui.Text(root, "BusName", AnchorPreset.Center, new Vector2(0, 0), new Vector2(700, 90), "", 54);
-        void Show() => busName.Text = BusCatalog.All[Selected()].Name;
-        void Step(int by)
-        {
-            int count = BusCatalog.All.Count;
-            engine.Preferences.SetInt(SavedKeys.SelectedCar, (((Selected() + by) % count) + count) % count);
-            Show();
-        }
+        var menuObject = scene.CreateObject("MenuManager");
+        var menu = menuObject.AddComponent<MenuManager>(m => m.Garage = garageObject);
 
-        Ui.Button(root, "PrevBus", AnchorPreset.Center, new Vector2(-440, 0), new Vector2(120, 110), "", Ui.Muted, () => Step(-1), IconKind.ArrowLeft);
-        Ui.Button(root, "NextBus", AnchorPreset.Center, new Vector2(440, 0), new Vector2(120, 110), "", Ui.Muted, () => Step(1), IconKind.ArrowRight);
-        Ui.Button(root, "PlayButton", AnchorPreset.Center, new Vector2(0, 200), new Vector2(420, 130), "PLAY", Ui.Go, () => engine.Scenes.LoadScene(GameScenes.Velmora), IconKind.Play, 52);
-        Show();
+        // The calendar's check runs for the whole menu visit, so its countdown and due day are current whenever it is opened.
+        var bonus = scene.CreateObject("Dailybonus").AddComponent<Dailybonus>(d => d.RemainingTime = MenuContent.BonusCountdownSeconds);
+
+        var canvas = scene.CreateObject("MenuCanvas");
+        canvas.AddComponent<Canvas>();
+        var (badge, menuName) = MainMenuPanels.BuildMainMenu(canvas, menu);
+        var (name, _) = MainMenuPanels.BuildProfile(canvas, menu, menuName);
+        badge.input = name.input;
+        DailyBonusPanels.Build(canvas, menu, bonus);
+        GaragePanels.Build(canvas, menu, garage);
+        ShopPanels.BuildStore(canvas, menu);
+        ShopPanels.BuildSettings(canvas, menu, engine.Device.Quality.Names);
+        ShopPanels.BuildModeSelection(canvas, menu);
+        MainMenuPanels.BuildExit(canvas, menu);
+        MainMenuPanels.BuildPrivacy(canvas, menu);
+        ShopPanels.BuildLoading(canvas, menu);
     }
 }

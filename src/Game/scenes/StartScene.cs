@@ -66,6 +66,9 @@ public static class StartScene
         root.AddComponent<Canvas>(c => c.SortOrder = 1000);
 
         var loading = Cover(engine, root, "LoadingAdPanel");
+
+        // Modal without a way back: the wait ends by itself, and no key reaches the game behind meanwhile.
+        loading.AddComponent<Panel>();
         var box = Box(engine, loading, "LoadingBox", new Vector2(620, 300));
         Text(engine, box, "LoadingText", "Loading ad...", 52, new Vector2(0, -40), new Vector2(560, 90));
         engine.CreateObject("LoadingSpinner", box).AddComponent<RectLayout>(r => r.Anchor(AnchorPreset.Center, new Vector2(0, 70), new Vector2(90, 90)));

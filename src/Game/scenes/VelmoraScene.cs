@@ -33,11 +33,12 @@ public static class VelmoraScene
     {
         var engine = scene.Engine;
 
-        var plan = CityPlanner.Plan(CityLayout.Velmora);
+        var city = CityBlueprint.Velmora;
+        var plan = city.Plan;
         var world = CityBuilder.Build(scene, plan);
         var sites = SiteBuilder.Build(scene, plan);
-        var roads = CityNetworks.Roads(plan);
-        scene.CreateObject("Navigation").AddComponent<NavMeshSurface>(n => n.Mesh = CityNetworks.NavigationMesh(plan));
+        var roads = city.Roads();
+        scene.CreateObject("Navigation").AddComponent<NavMeshSurface>(n => n.Mesh = city.NavigationMesh());
         scene.CreateObject("RoadNetwork").AddComponent<RoadNetworkSurface>(r => r.Roads = roads);
 
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();

@@ -36,9 +36,11 @@ public sealed partial class NavMesh
 
     private readonly int[] _visitStamp;
     private int _visit;
+    private readonly NavMeshData _data;
 
     internal NavMesh(NavMeshData data)
     {
+        _data = data;
         Areas = data.Areas;
         Settings = data.Settings;
         _verts = data.Vertices;
@@ -69,6 +71,12 @@ public sealed partial class NavMesh
     }
 
     public NavMeshAreas Areas { get; }
+
+    /// <summary>
+    /// A mesh on the same polygons, portals and grid (which never change once built, so they are shared) with query
+    /// buffers of its own: one built mesh serves every engine that loads the same scene, each querying its own copy.
+    /// </summary>
+    public NavMesh WithOwnSearchBuffers() => new(_data);
 
     public NavMeshBuildSettings Settings { get; }
 

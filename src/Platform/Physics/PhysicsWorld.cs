@@ -13,7 +13,7 @@ namespace Velmora.Platform.Physics;
 
 /// <summary>
 /// The physics of the loaded scenes, on Jitter2: bodies, colliders, trigger volumes, contact events and queries.
-/// Installed once per engine (<see cref="Install"/>); it advances only in the engine's fixed physics steps, so
+/// Registered once per engine by the host (<see cref="Hosting.EngineServices"/>); it advances only in the engine's fixed physics steps, so
 /// nothing moves at time scale 0 and slow motion slows it down.
 /// </summary>
 /// <remarks>
@@ -33,7 +33,7 @@ namespace Velmora.Platform.Physics;
 /// the two met. A contact that lapses for less than a fifth of a second and comes back is the same contact.</para>
 /// <para>Ray and sphere casts ignore trigger volumes unless asked; the plain overlap query sees everything.</para>
 /// <para>The solver keeps its bodies in unmanaged memory. The host disposes the world once its frame loop has ended
-/// (after <see cref="Engine.Quit"/>): <c>engine.Services.TryGet&lt;PhysicsWorld&gt;()?.Dispose()</c>. Bodies and
+/// (after <see cref="Engine.Quit"/>): <c>EngineServices.Release(engine)</c>. Bodies and
 /// colliders are let go first, so objects switched off or destroyed afterwards, and reads of a body's velocity,
 /// no longer reach the freed memory; stepping or querying a disposed world throws.</para>
 /// </remarks>
@@ -121,8 +121,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
     /// <summary>Trigger pairs currently overlapping.</summary>
     public int TriggerPairCount => _triggerPairs.Count;
 
-    /// <summary>Makes the physics world of <paramref name="engine"/>: registered as a service and as a physics-step system.</summary>
-    public static PhysicsWorld Install(Engine engine, PhysicsSettings? settings = null)
+    /// <summary>Makes the physics world of <paramref name="engine"/>: registered as a service and as a physics-step system (by <see cref="Hosting.EngineServices"/> only).</summary>
+    internal static PhysicsWorld Install(Engine engine, PhysicsSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var world = new PhysicsWorld(engine, settings ?? new PhysicsSettings());

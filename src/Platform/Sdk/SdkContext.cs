@@ -2,14 +2,16 @@ using Velmora.Platform.Devices;
 using Velmora.Platform.Sdk.Events;
 using Velmora.Platform.Sdk.Screen;
 using Velmora.Platform.Sdk.Simulation;
+using Velmora.Platform.Storage;
 
 namespace Velmora.Platform.Sdk;
 
 /// <summary>What every stand-in shares: the journal, the main-thread delivery, the simulation and its seeded draws.</summary>
 internal sealed class SdkContext
 {
-    public SdkContext(SdkJournal journal, SdkMainThread mainThread, SdkSimulation simulation, IRandomSource random, INetwork network, ICalendar calendar, SdkEventFeed feed)
+    public SdkContext(SdkJournal journal, SdkMainThread mainThread, SdkSimulation simulation, IRandomSource random, INetwork network, ICalendar calendar, SdkEventFeed feed, IPreferences? store = null)
     {
+        Store = store ?? new MemoryPreferences();
         Journal = journal;
         MainThread = mainThread;
         Simulation = simulation;
@@ -35,6 +37,9 @@ internal sealed class SdkContext
     public SdkEventFeed Feed { get; }
 
     public AdScreen Screen { get; }
+
+    /// <summary>The device's key-value store, where an SDK keeps what it must remember between launches (as real SDKs do in the app's preferences).</summary>
+    public IPreferences Store { get; }
 
     /// <summary>The ad networks cannot be reached: the run is in offline mode or the device has no network.</summary>
     public bool Offline => Simulation.Mode == AdsMode.Offline || Network.Reachability == NetworkReachability.NotReachable;

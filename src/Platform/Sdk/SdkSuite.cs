@@ -10,6 +10,7 @@ using Velmora.Platform.Sdk.Mediation;
 using Velmora.Platform.Sdk.RemoteConfig;
 using Velmora.Platform.Sdk.Screen;
 using Velmora.Platform.Sdk.Simulation;
+using Velmora.Platform.Widgets;
 
 namespace Velmora.Platform.Sdk;
 
@@ -26,7 +27,7 @@ public sealed class SdkSuite
         MainThread = new SdkMainThread(engine);
         Journal = new SdkJournal(() => MainThread.Now);
         Feed = new SdkEventFeed();
-        var context = new SdkContext(Journal, MainThread, simulation, new SeededRandom(simulation.Seed), engine.Device.Network, engine.Device.Calendar, Feed);
+        var context = new SdkContext(Journal, MainThread, simulation, new SeededRandom(simulation.Seed), engine.Device.Network, engine.Device.Calendar, Feed, engine.Preferences);
         Screen = context.Screen;
         Android = new AndroidBridge(Journal);
         Direct = new DirectAdNetwork(context);
@@ -40,11 +41,18 @@ public sealed class SdkSuite
         // On the desktop the plugin's consent dialog is the same dialog as the consent form; one answer serves both.
         Android.RegisterStatic(MediationSdk.AndroidPluginClassName, "showConsentDialog", () =>
         {
+            // The plugin asks only a player who has never answered; a stored answer (even a refusal) stands.
+            if (Consent.HasStoredAnswer)
+            {
+                Journal.Note("Mediation", "ConsentDialogSkipped", "answered before");
+                return;
+            }
+
             Journal.Note("Mediation", "ConsentDialogOpened");
             Screen.OpenConsentDialog(answer =>
             {
                 Mediation.ConsentAnswered(answer);
-                Consent.RecordAnswer();
+                Consent.RecordAnswer(answer);
             });
         });
     }
@@ -80,6 +88,14 @@ public sealed class SdkSuite
         var suite = new SdkSuite(engine, simulation ?? new SdkSimulation());
         engine.AddSystem(suite.MainThread);
         engine.Services.Add(suite);
+
+        // The interface keeps its controls out from under the banners and medium rectangles on screen.
+        var screen = suite.Screen;
+        UiInput.For(engine).ReservedAreas = (width, height) =>
+        {
+            float density = AdPlacement.Density(width, height);
+            return [.. screen.OnScreen.Select(b => b.Rect(width, height, density)).Select(r => new UiRect(r.X, r.Y, r.Width, r.Height))];
+        };
         return suite;
     }
 }

@@ -43,6 +43,24 @@ public sealed class RoadGraph
         RoadLaneBuilder.Build(this, _lanes);
     }
 
+    private RoadGraph(RoadGraph shared)
+    {
+        _nodes = shared._nodes;
+        _roads = shared._roads;
+        _nodeRoads = shared._nodeRoads;
+        _lanes = shared._lanes;
+        _dist = new float[_nodes.Length];
+        _via = new int[_nodes.Length];
+        _stamp = new int[_nodes.Length];
+    }
+
+    /// <summary>
+    /// A graph on the same roads and lanes (which never change once built, so they are shared, not rebuilt) with
+    /// route-search buffers of its own: one built graph serves every engine that loads the same city, each searching
+    /// on its own copy.
+    /// </summary>
+    public RoadGraph WithOwnSearchBuffers() => new(this);
+
     public IReadOnlyList<Vector3> Nodes => _nodes;
 
     public IReadOnlyList<Road> Roads => _roads;

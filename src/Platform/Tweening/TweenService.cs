@@ -6,7 +6,7 @@ namespace Velmora.Platform.Tweening;
 
 /// <summary>
 /// The tweening package: moves and turns objects over a duration with easing, and runs delayed calls on game or
-/// real time. Registered as an engine service and a frame system (<see cref="Install"/>); tweens advance once per
+/// real time. Registered as an engine service and a frame system by the host (<see cref="Hosting.EngineServices"/>); tweens advance once per
 /// frame, after the per-frame calls, delayed calls and routines.
 /// </summary>
 public sealed class TweenService : IFrameSystem
@@ -29,7 +29,8 @@ public sealed class TweenService : IFrameSystem
     /// <summary>Tweens and delayed calls still alive.</summary>
     public int ActiveCount => _active.Count;
 
-    public static TweenService Install(Engine engine)
+    /// <summary>Makes the engine's tweens, registered as a service and a frame system (by <see cref="Hosting.EngineServices"/> only).</summary>
+    internal static TweenService Install(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var service = new TweenService(engine);

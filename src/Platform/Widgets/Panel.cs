@@ -4,7 +4,9 @@ namespace Velmora.Platform.Widgets;
 
 /// <summary>
 /// Marks a panel: keyboard and gamepad focus stays among the controls of the top-most panel shown, and Esc or the
-/// gamepad's B button presses its <see cref="BackButton"/> when it has one.
+/// gamepad's B button presses its <see cref="BackButton"/> when it has one. A modal panel takes every key while it
+/// is shown: focus never leaves it, Enter never presses a control behind it, and Esc without a back button is
+/// swallowed rather than passed to the panels or the game behind.
 /// </summary>
 public sealed class Panel : Component
 {
@@ -16,4 +18,7 @@ public sealed class Panel : Component
     /// heads-up display) leaves them to driving until the player moves focus into it with Tab.
     /// </summary>
     public bool Modal = true;
+
+    /// <summary>The pause key (the gamepad's Start) presses the back button too, so a pause menu opened by it also closes by it.</summary>
+    public bool ClosesOnPause;
 }

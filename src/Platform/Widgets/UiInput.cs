@@ -72,8 +72,14 @@ public sealed class UiInput
         ScreenHeight = Math.Max(1, height);
     }
 
+    /// <summary>
+    /// Screen areas covered by views drawn over the interface (adverts), for a screen of the given size; the layout
+    /// keeps its controls out of them.
+    /// </summary>
+    public Func<float, float, IReadOnlyList<UiRect>>? ReservedAreas { get; set; }
+
     /// <summary>The interface laid out for the current screen size, as it stands now.</summary>
-    public UiLayout Layout() => UiLayout.Build(_engine, ScreenWidth, ScreenHeight);
+    public UiLayout Layout() => UiLayout.Build(_engine, ScreenWidth, ScreenHeight, ReservedAreas?.Invoke(ScreenWidth, ScreenHeight));
 
     // ---- hit-testing ----------------------------------------------------------------------------------------
 
@@ -302,26 +308,35 @@ public sealed class UiInput
     }
 
     /// <summary>True while a modal panel is shown or the player has moved focus by keys: the arrow keys and the D-pad move focus.</summary>
-    public bool WantsNavigation
+    public bool WantsNavigation => (FocusVisible && Focused != null) || TopModalPanel() != null;
+
+    /// <summary>The top-most modal panel shown, which takes every key and button while it is up; null when none is.</summary>
+    public Panel? TopModalPanel() => TopModal(Layout())?.Panel;
+
+    private static (Panel Panel, UiNode Node)? TopModal(UiLayout layout)
     {
-        get
+        var nodes = layout.Nodes;
+        for (int i = nodes.Count - 1; i >= 0; i--)
         {
-            if (FocusVisible && Focused != null)
+            if (nodes[i].Alpha > 0 && nodes[i].Object.GetComponent<Panel>() is { Enabled: true, Modal: true } panel)
             {
-                return true;
+                return (panel, nodes[i]);
             }
-
-            var layout = Layout();
-            foreach (var n in layout.Nodes)
-            {
-                if (n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && HasCandidate(layout, n))
-                {
-                    return true;
-                }
-            }
-
-            return false;
         }
+
+        return null;
+    }
+
+    /// <summary>The pause key under a modal panel: presses its back button when it closes on pause; true when it did.</summary>
+    public bool PauseKey()
+    {
+        if (TopModalPanel() is { ClosesOnPause: true, BackButton: { } back } && back.CanClick)
+        {
+            back.Click();
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -335,6 +350,8 @@ public sealed class UiInput
         var candidates = Candidates(layout);
         if (candidates.Count == 0)
         {
+            // Under a modal panel with nothing to focus, focus does not stay on a control behind it either.
+            Focus(null);
             return false;
         }
 
@@ -376,6 +393,13 @@ public sealed class UiInput
     /// <summary>Enter or the gamepad's A: clicks the focused button; ends the edit of a text input and moves on.</summary>
     public bool Submit()
     {
+        // A control left focused behind a modal panel that opened since must not be pressed through it.
+        var layout = Layout();
+        if (Focused is { } focused && TopModal(layout) is { } modal && !Inside(layout, modal.Node, focused.Owner))
+        {
+            return false;
+        }
+
         switch (Focused)
         {
             case Button b when b.CanClick:
@@ -402,9 +426,20 @@ public sealed class UiInput
         var nodes = Layout().Nodes;
         for (int i = nodes.Count - 1; i >= 0; i--)
         {
-            if (nodes[i].Object.GetComponent<Panel>() is { Enabled: true, BackButton: { } back } && back.CanClick)
+            if (nodes[i].Object.GetComponent<Panel>() is not { Enabled: true } panel || nodes[i].Alpha <= 0)
+            {
+                continue;
+            }
+
+            if (panel.BackButton is { } back && back.CanClick)
             {
                 back.Click();
+                return true;
+            }
+
+            // A modal panel without a way back keeps Esc from the panels and the game behind it.
+            if (panel.Modal)
+            {
                 return true;
             }
         }
@@ -431,27 +466,19 @@ public sealed class UiInput
     private static bool IsCandidate(UiNode n) =>
         n.Alpha > 0 && !n.Rect.IsEmpty && n.GroupInteractable && n.Object.GetComponent<Selectable>() is { IsInteractableInHierarchy: true };
 
-    private static bool HasCandidate(UiLayout layout, UiNode panel)
-    {
-        // A subtree's nodes follow its root in the list, up to its end index.
-        for (int i = panel.Index; i < panel.SubtreeEnd; i++)
-        {
-            if (IsCandidate(layout.Nodes[i]))
-            {
-                return true;
-            }
-        }
+    private static bool Inside(UiLayout layout, UiNode panel, SceneObject o) =>
+        layout.Find(o) is { } n && n.Index >= panel.Index && n.Index < panel.SubtreeEnd;
 
-        return false;
-    }
-
-    /// <summary>The focusable controls of the top-most panel that has any, or of the whole interface when no panel has.</summary>
+    /// <summary>
+    /// The focusable controls of the top-most panel that has any, or of the whole interface when no panel has; a
+    /// modal panel without any keeps focus from everything behind it (none at all).
+    /// </summary>
     private static List<UiNode> Candidates(UiLayout layout)
     {
         var nodes = layout.Nodes;
         for (int i = nodes.Count - 1; i >= 0; i--)
         {
-            if (nodes[i].Object.GetComponent<Panel>() is not { Enabled: true })
+            if (nodes[i].Object.GetComponent<Panel>() is not { Enabled: true } panel || nodes[i].Alpha <= 0)
             {
                 continue;
             }
@@ -465,7 +492,7 @@ public sealed class UiInput
                 }
             }
 
-            if (inPanel.Count > 0)
+            if (inPanel.Count > 0 || panel.Modal)
             {
                 return inPanel;
             }

@@ -25,9 +25,17 @@ public sealed class UiLayout
 
     public IReadOnlyList<UiNode> Nodes => _nodes;
 
+    /// <summary>Where the canvases were laid out: the screen less the strips taken by views drawn over it.</summary>
+    public UiRect SafeArea { get; private set; }
+
     public UiNode? Find(SceneObject o) => _byObject.GetValueOrDefault(o);
 
-    public static UiLayout Build(Engine engine, float screenWidth, float screenHeight)
+    /// <summary>
+    /// Lays the interface out. <paramref name="reserved"/> are screen areas something is drawn over (adverts): a
+    /// strip along the top or bottom edge narrows the area every canvas is laid out in (a safe area), and any other
+    /// area pushes the controls and panel cards that would fall under it out to the nearest free place.
+    /// </summary>
+    public static UiLayout Build(Engine engine, float screenWidth, float screenHeight, IReadOnlyList<UiRect>? reserved = null)
     {
         var layout = new UiLayout(screenWidth, screenHeight);
         var canvases = new List<Canvas>();
@@ -41,11 +49,17 @@ public sealed class UiLayout
 
         // A stable sort: canvases of equal order keep their scene order.
         var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
-        var screen = new UiRect(0, 0, screenWidth, screenHeight);
+        var (safe, boxes) = SafeAreaLayout.Split(screenWidth, screenHeight, reserved);
+        layout.SafeArea = safe;
         foreach (var canvas in ordered)
         {
-            float scale = canvas.ScaleFor(screenWidth, screenHeight);
-            layout.Visit(canvas.Owner, canvas, screen, screen, scale, 1f, true, true, null);
+            float scale = canvas.ScaleFor(safe.Width, safe.Height);
+            layout.Visit(canvas.Owner, canvas, safe, safe, scale, 1f, true, true, null);
+        }
+
+        if (boxes.Count > 0)
+        {
+            SafeAreaLayout.KeepOut(layout._nodes, boxes, safe);
         }
 
         return layout;

@@ -19,7 +19,7 @@ public sealed class UiNode
     public Canvas Canvas { get; }
 
     /// <summary>Screen pixels, top-left origin.</summary>
-    public UiRect Rect { get; }
+    public UiRect Rect { get; internal set; }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float Scale { get; }

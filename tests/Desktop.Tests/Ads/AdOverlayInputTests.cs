@@ -19,6 +19,7 @@ public sealed class AdOverlayInputTests
     public void The_close_button_closes_a_full_screen_advert_and_every_other_click_stays_on_it()
     {
         var (host, sdk) = Start();
+        using var cleanup = host;
         DirectInterstitialAd? ad = null;
         sdk.Direct.LoadInterstitial("unit", new AdRequest(), (a, _) => ad = a);
         host.RunForReal(1);
@@ -40,6 +41,7 @@ public sealed class AdOverlayInputTests
     public void The_consent_dialog_takes_every_click_and_answers_with_its_buttons(bool consent)
     {
         var (host, sdk) = Start();
+        using var cleanup = host;
         sdk.Consent.Update(new ConsentRequestParameters(), _ => { });
         host.RunForReal(1);
         ConsentForm? form = null;
@@ -62,6 +64,7 @@ public sealed class AdOverlayInputTests
     public void A_click_on_a_banner_reaches_its_network_and_a_click_beside_it_goes_to_the_game()
     {
         var (host, sdk) = Start();
+        using var cleanup = host;
         sdk.Mediation.SetSdkKey(new string('k', 86));
         sdk.Mediation.InitializeSdk();
         host.RunForReal(1);

@@ -59,7 +59,8 @@ public class InputRouterTests
     [Fact]
     public void Typing_in_a_text_field_does_not_drive_and_Esc_leaves_the_field_before_it_pauses()
     {
-        var (_, ui) = World();
+        var (host, ui) = World();
+        using var cleanup = host;
         var router = new InputRouter();
         var c = new ControllerState();
         router.Route(new InputSnapshot { Width = 1920, Height = 1080, Mouse = new Vector2(200, 140), LeftPressed = true }, ui, c);
@@ -83,7 +84,8 @@ public class InputRouterTests
     [Fact]
     public void Keys_drive_the_one_controller()
     {
-        var (_, ui) = World();
+        var (host, ui) = World();
+        using var cleanup = host;
         var c = new ControllerState();
 
         new InputRouter().Route(new InputSnapshot { Width = 1920, Height = 1080, Down = [KeyboardKey.Up, KeyboardKey.A, KeyboardKey.LeftShift], Pressed = [KeyboardKey.E, KeyboardKey.R] }, ui, c);
@@ -96,6 +98,7 @@ public class InputRouterTests
     public void With_a_menu_shown_the_arrows_move_focus_Enter_presses_and_Esc_presses_its_back_button()
     {
         var (host, ui) = World();
+        using var cleanup = host;
         host.Engine.Find("Settings", includeInactive: true)!.SetActive(true);
         var router = new InputRouter();
         var c = new ControllerState();
@@ -114,6 +117,7 @@ public class InputRouterTests
     public void The_gamepad_drives_with_sticks_and_triggers_and_its_D_pad_and_A_work_a_menu()
     {
         var (host, ui) = World();
+        using var cleanup = host;
         var router = new InputRouter();
         var c = new ControllerState();
         router.Route(new InputSnapshot { Width = 1920, Height = 1080, GamepadAvailable = true, LeftStick = new Vector2(0.6f, -1f), RightTrigger = 0.7f, PadPressed = [GamepadButton.RightFaceLeft] }, ui, c);
@@ -133,7 +137,8 @@ public class InputRouterTests
     [Fact]
     public void The_window_keys_become_commands()
     {
-        var (_, ui) = World();
+        var (host, ui) = World();
+        using var cleanup = host;
 
         var commands = new InputRouter().Route(new InputSnapshot { Width = 1920, Height = 1080, Pressed = [KeyboardKey.F3, KeyboardKey.F12, KeyboardKey.Enter], Down = [KeyboardKey.LeftAlt] }, ui, new ControllerState());
 

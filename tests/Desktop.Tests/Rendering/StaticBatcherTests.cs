@@ -12,7 +12,7 @@ public class StaticBatcherTests
     private static List<(Look, Matrix4x4)> Boxes(int count, float spacing, TextureKind texture = TextureKind.Windows)
     {
         var looks = new List<(Look, Matrix4x4)>();
-        var host = new HeadlessHost(new SceneRegistry().Add("Test", 0, s =>
+        using var host = new HeadlessHost(new SceneRegistry().Add("Test", 0, s =>
         {
             for (int i = 0; i < count; i++)
             {

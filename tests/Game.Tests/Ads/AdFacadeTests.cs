@@ -7,52 +7,51 @@ using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Ads;
 
+[Collection(GameSingletons.Name)]
 public sealed class AdFacadeTests
 {
-    public static TheoryData<string, double> Waits => new()
-    {
-        { "interstitial", 2.5 },
-        { "rewarded, mediation advert ready", 3 },
-        { "rewarded, direct advert preloaded", 3 },
-        { "rewarded, direct advert loaded on demand and never filled", 10 },
-    };
+    /// <summary>
+    /// One way of asking for a full-screen advert: how the facade and the networks are set up, whether the request
+    /// is for a rewarded advert, the wait it freezes the game for, and the format on screen once the wait is over
+    /// (none when nothing filled).
+    /// </summary>
+    public sealed record AdRequest(string Name, bool PreloadRewarded, Action<SdkSimulation>? Simulate, bool Rewarded, double Wait, AdFormatKind? Shown);
+
+    private static readonly AdRequest[] AdRequests =
+    [
+        new("interstitial", PreloadRewarded: false, Simulate: null, Rewarded: false, Wait: 2.5, Shown: AdFormatKind.Interstitial),
+        new("rewarded, mediation advert ready", PreloadRewarded: false, Simulate: s => s.Mediation.WithFill(AdFormatKind.Rewarded, 1), Rewarded: true, Wait: 3, Shown: AdFormatKind.Rewarded),
+        new("rewarded, direct advert preloaded", PreloadRewarded: true, Simulate: null, Rewarded: true, Wait: 3, Shown: AdFormatKind.Rewarded),
+        new("rewarded, direct advert loaded on demand and never filled", PreloadRewarded: false, Simulate: s => s.Direct.WithFill(AdFormatKind.Rewarded, 0), Rewarded: true, Wait: 10, Shown: null),
+    ];
+
+    /// <summary>The rows by name, so each is a test case of its own.</summary>
+    public static TheoryData<string> Requests => new(AdRequests.Select(r => r.Name));
 
     [Theory]
-    [MemberData(nameof(Waits))]
-    public void A_request_freezes_the_game_for_its_wait_in_real_time_behind_the_medium_rectangle_layout(string request, double wait)
+    [MemberData(nameof(Requests))]
+    public void A_request_freezes_the_game_for_its_wait_in_real_time_behind_the_medium_rectangle_layout(string name)
     {
-        using var h = AdsScene.Start(
-            configure: a => a.UsePreLoadRewarded = request.Contains("preloaded", StringComparison.Ordinal),
-            simulate: s =>
-            {
-                if (request.Contains("mediation", StringComparison.Ordinal))
-                {
-                    s.Mediation.WithFill(AdFormatKind.Rewarded, 1);
-                }
-
-                if (request.Contains("never filled", StringComparison.Ordinal))
-                {
-                    s.Direct.WithFill(AdFormatKind.Rewarded, 0);
-                }
-            });
+        var request = AdRequests.Single(r => r.Name == name);
+        using var h = AdsScene.Start(configure: a => a.UsePreLoadRewarded = request.PreloadRewarded, simulate: request.Simulate);
         h.RunForReal(2);
         h.TimeScale = 0.7f;
         bool rewarded = false;
 
         double start = h.Now;
-        if (request == "interstitial")
+        if (request.Rewarded)
         {
-            h.Ads.ShowInterstitialWithLoading();
+            h.Ads.ShowRewardedWithLoading(() => rewarded = true);
         }
         else
         {
-            h.Ads.ShowRewardedWithLoading(() => rewarded = true);
+            h.Ads.ShowInterstitialWithLoading();
         }
 
         Assert.Equal(0f, h.TimeScale);
         Assert.True(h.Ads.LoadingAdPanel!.ActiveSelf);
 
-        h.RunUntilOrFail(() => h.Now >= start + wait - AdsScene.FrameTime - 1e-6);
+        h.RunUntilOrFail(() => h.Now >= start + request.Wait - AdsScene.FrameTime - 1e-6);
         Assert.Equal(0f, h.TimeScale);
         Assert.True(h.Ads.LoadingAdPanel.ActiveSelf);
         Assert.Null(h.Screen.FullScreen);
@@ -61,19 +60,11 @@ public sealed class AdFacadeTests
         Assert.False(h.IsOnScreen("Direct", mediumRect: false, ScreenAnchor.TopLeft), "banner 1 is not part of the medium-rectangle layout");
 
         h.Frame();
-        Assert.Equal(start + wait, h.Now, 6);
+        Assert.Equal(start + request.Wait, h.Now, 6);
         Assert.Equal(0.7f, h.TimeScale);
         Assert.False(h.Ads.LoadingAdPanel.ActiveSelf);
         Assert.False(h.IsOnScreen("Direct", mediumRect: true), "the top layout hides the medium rectangle");
-        if (request.Contains("never filled", StringComparison.Ordinal))
-        {
-            Assert.Null(h.Screen.FullScreen);
-        }
-        else
-        {
-            Assert.NotNull(h.Screen.FullScreen);
-            Assert.Equal(request == "interstitial" ? AdFormatKind.Interstitial : AdFormatKind.Rewarded, h.Screen.FullScreen!.Format);
-        }
+        Assert.Equal(request.Shown, h.Screen.FullScreen?.Format);
 
         h.RunForReal(1);
         Assert.True(h.IsOnScreen("Direct", mediumRect: false, ScreenAnchor.TopLeft), "banner 1 at the top left once loaded");

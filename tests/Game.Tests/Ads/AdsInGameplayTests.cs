@@ -8,6 +8,7 @@ using Velmora.Platform.Sdk.Simulation;
 namespace Velmora.Game.Tests.Ads;
 
 /// <summary>The facade and the SDK stand-ins behind the gameplay scene's own buttons.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class AdsInGameplayTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Ads;
 
+[Collection(GameSingletons.Name)]
 public sealed class ConsentTests
 {
     [Fact]

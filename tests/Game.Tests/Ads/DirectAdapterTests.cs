@@ -6,6 +6,7 @@ using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Ads;
 
+[Collection(GameSingletons.Name)]
 public sealed class DirectAdapterTests
 {
     [Theory]

@@ -7,6 +7,7 @@ using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Ads;
 
+[Collection(GameSingletons.Name)]
 public sealed class MediationAdapterTests
 {
     private const string Interstitial = "93916b4add66c2a2";

@@ -8,6 +8,7 @@ using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Ads;
 
+[Collection(GameSingletons.Name)]
 public sealed class RevenueReportingTests
 {
     public static TheoryData<string, string, string, int> Formats => new()

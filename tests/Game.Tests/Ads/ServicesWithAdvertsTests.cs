@@ -2,15 +2,16 @@ using Velmora.Game.Ads;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes;
 using Velmora.Game.Tests.Support;
-using Velmora.Platform.Physics;
-using Velmora.Platform.Sdk;
-using Velmora.Platform.Sdk.Simulation;
 using Velmora.Platform.Devices;
+using Velmora.Platform.Physics;
+using Velmora.Platform.Sdk.Simulation;
+using Velmora.Platform.Sdk;
 using Velmora.Platform.Vehicles;
 
 namespace Velmora.Game.Tests.Ads;
 
 /// <summary>The bus services with the real ad facade and the SDK stand-ins behind them.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class ServicesWithAdvertsTests
 {
     private static GameTestHost Start(params (string Key, int Value)[] saved)

@@ -4,10 +4,12 @@ using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Widgets;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Audio;
 
 /// <summary>The sound manager on a small scene of its own, with short clips so the timings are easy to read.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class SoundManagerTests
 {
     private static readonly AudioClip Music = SoundSynth.Tone("Music", 220, 8);

@@ -6,6 +6,7 @@ using Velmora.Platform.Audio;
 namespace Velmora.Game.Tests.Audio;
 
 /// <summary>The one sound manager from the first scene on: music per scene, clicks from buttons, the sounds the HUD binds.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class SoundThroughTheGameTests
 {
     private static AudioClip? Music(SoundManager m) => m.MusicSource.IsPlaying ? m.MusicSource.Clip : null;
@@ -18,7 +19,7 @@ public sealed class SoundThroughTheGameTests
     [Fact]
     public void The_first_scene_makes_the_sound_manager_and_each_scene_plays_its_music_through_the_chain_and_back()
     {
-        using var host = new GameTestHost().Load(GameScenes.Start);
+        using var host = new GameTestHost(new() { Saved = [(Velmora.Game.Core.SavedKeys.Privacy, 1), (Velmora.Game.Core.SavedKeys.FirstTime, 1), (Velmora.Game.Core.SavedKeys.FirstTimeReward, 1)] }).Load(GameScenes.Start);
         var sound = SoundManager.Instance;
         Assert.NotNull(sound);
         Assert.Same(sound.MenuPlayClip, Music(sound));
@@ -30,10 +31,13 @@ public sealed class SoundThroughTheGameTests
         Assert.Same(sound, SoundManager.Instance);
         Assert.Same(sound.MenuPlayClip, Music(sound));
 
-        Assert.True(host.Press("NextBus"));
-        Assert.Contains(sound.BtnClickClip, Sounding(sound.SFXSource));
-
         Assert.True(host.Press("PlayButton"));
+        Assert.Contains(sound.BtnClickClip, Sounding(sound.SFXSource));
+        host.RunFor(Velmora.Game.Menu.FakeLoading.ShowSeconds + 0.1);
+        Assert.True(host.Press("SelectBus"));
+        host.RunFor(Velmora.Game.Menu.FakeLoading.ShowSeconds + 0.1);
+        Assert.True(host.Press("ModePlay"));
+        Assert.True(host.Press("PlayWithAds"));
         Await(host, GameScenes.Velmora, 2);
         host.Frame();
         Assert.Same(sound, SoundManager.Instance);

@@ -3,6 +3,7 @@ using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes;
 using Velmora.Game.Tests.Hazards;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
@@ -10,6 +11,7 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Refuel, repair, reset, the phone and the bus offer, the speed-capture continue and the mission payout.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class BusServicesTests : IDisposable
 {
     public void Dispose()

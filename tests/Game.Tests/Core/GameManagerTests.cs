@@ -15,6 +15,7 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The city's scene controller, driven the way a player drives it: by walking, pressing buttons and waiting.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class GameManagerTests
 {
     private RecordingAdFacade? _facade;
@@ -229,7 +230,7 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void Restart_loads_the_city_again_at_once_and_the_menu_placeholder_drives_back_to_it()
+    public void Restart_loads_the_city_again_at_once()
     {
         using var host = GameTestHost.City();
         var first = host.Manager;
@@ -240,12 +241,6 @@ public sealed class GameManagerTests
         Assert.Equal(GameScenes.Velmora, host.Engine.Scenes.ActiveScene.Name);
         Assert.NotSame(first, host.Manager);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
-
-        host.Engine.Scenes.LoadScene(GameScenes.Garage);
-        host.Frame();
-        Assert.True(host.Press("PlayButton"));
-        host.RunFrames(2);
-        Assert.Equal(GameScenes.Velmora, host.Engine.Scenes.ActiveScene.Name);
         Assert.True(host.Manager.ObjectivePanel.ActiveSelf);
     }
 

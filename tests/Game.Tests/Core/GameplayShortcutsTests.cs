@@ -1,15 +1,51 @@
 using System.Numerics;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
-using Velmora.Game.Tests.Scenes;
 using Velmora.Platform.Core;
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The keys and gamepad buttons reach the same buttons a click does, and only while those buttons are there.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class GameplayShortcutsTests
 {
+    [Fact]
+    public void Under_a_modal_panel_the_pause_enter_and_reset_keys_do_nothing()
+    {
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 4)] });
+        var gm = host.Manager;
+        var controller = host.Controller;
+        void Tap(Action<Velmora.Platform.Input.ControllerState> key)
+        {
+            key(controller);
+            host.Frame();
+            controller.BeginFrame();
+        }
+
+        // The start-up objective is up: the pause key must not open the pause menu over it.
+        Assert.True(gm.ObjectivePanel.ActiveSelf);
+        Tap(c => c.PausePressed = true);
+        Assert.False(gm.PausePanel.ActiveSelf);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+
+        host.WalkToParkedBus();
+        gm.FuelPanel.SetActive(true);
+        Tap(c => c.EnterExitPressed = true);
+        Assert.False(gm.IsBus);
+
+        gm.FuelPanel.SetActive(false);
+        Tap(c => c.EnterExitPressed = true);
+        Assert.True(gm.IsBus);
+
+        gm.RepairPanel.SetActive(true);
+        Tap(c => c.EnterExitPressed = true);
+        Tap(c => c.ResetPressed = true);
+        Tap(c => c.PausePressed = true);
+        Assert.True(gm.IsBus);
+        Assert.False(gm.PausePanel.ActiveSelf);
+    }
+
     [Fact]
     public void The_enter_key_enters_only_at_a_parked_bus_and_leaves_the_bus_again()
     {

@@ -5,6 +5,7 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The advice line at the bottom of the city follows what the player is doing.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class HintBarTests
 {
     private static string Shown(GameTestHost host) => host.Engine.Find("Hint")!.GetComponent<Label>()!.Text;
@@ -17,6 +18,9 @@ public sealed class HintBarTests
         Assert.Equal(HintBar.WalkToDepot, Shown(host));
 
         host.WalkToParkedBus();
+
+        // No mission offer comes up over the advice while the test drives about.
+        Velmora.Game.Missions.OfferLoading.instance!.AdTimerIsRuning = false;
         host.Frame();
         Assert.Equal(HintBar.ClimbAboard, Shown(host));
 

@@ -9,6 +9,7 @@ using Velmora.Platform.Physics;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Leaving a bus wherever it points: the character steps out four units along world x, often into the bus.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class LeavingABusTests
 {
     [Fact]
@@ -18,6 +19,9 @@ public sealed class LeavingABusTests
         var gm = host.Manager;
         host.WalkToParkedBus();
         Assert.True(host.Press("EnterButton"));
+
+        // The test steps in and out for longer than the first offer's countdown; no offer covers the buttons.
+        Velmora.Game.Missions.OfferLoading.instance!.AdTimerIsRuning = false;
         var walker = gm.Character.GetComponent<ThirdPersonCharacter>()!;
         var world = host.Engine.Services.Get<PhysicsWorld>();
 

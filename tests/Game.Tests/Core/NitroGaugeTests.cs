@@ -6,6 +6,7 @@ using Velmora.Platform.Vehicles;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The nitro on the dashboard: a gauge of the charge, and the boost effect while it burns.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class NitroGaugeTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Velmora.Platform.Devices;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>The level the game is put on before its first scene, from what the store holds.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class QualityAtLaunchTests
 {
     [Theory]

@@ -37,6 +37,8 @@ internal sealed class RecordingAdFacade : Component, IAdFacade
 
     public void ShowMediumRect() => Requests.Add((nameof(ShowMediumRect), Time.TimeScale));
 
+    public void RemoveADs() => Requests.Add((nameof(RemoveADs), Time.TimeScale));
+
     public void GrantReward()
     {
         var reward = PendingReward;

@@ -5,6 +5,7 @@ using Velmora.Platform.Devices;
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Indices kept in the store by an older build or left damaged never reach past the end of the city's lists.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class StoredIndexTests
 {
     private static string[] Warnings(GameTestHost host) =>
@@ -46,8 +47,20 @@ public sealed class StoredIndexTests
     [Fact]
     public void The_garage_shows_bus_0_for_a_stored_bus_it_does_not_have()
     {
-        using var host = new GameTestHost(new() { Saved = [(SavedKeys.SelectedCar, 42)] }).Load(Velmora.Game.Scenes.GameScenes.Garage);
-        Assert.Equal(Velmora.Game.Scenes.Buses.BusCatalog.All[0].Name, host.Engine.Find("BusName")!.GetComponent<Velmora.Platform.Widgets.Label>()!.Text);
+        using var host = new GameTestHost(new() { Saved = [(SavedKeys.SelectedCar, 42), (SavedKeys.Privacy, 1), (SavedKeys.FirstTime, 1), (SavedKeys.FirstTimeReward, 1)] }).Load(Velmora.Game.Scenes.GameScenes.Garage);
+        Assert.True(host.Press("PlayButton"));
+        host.RunFor(Velmora.Game.Menu.FakeLoading.ShowSeconds + 0.1);
+        Assert.Equal(0, host.Store.GetInt(SavedKeys.SelectedCar));
+        Assert.Equal(Velmora.Game.Scenes.Buses.BusCatalog.All[0].Name.ToUpperInvariant(), host.Engine.Find("BusName")!.GetComponent<Velmora.Platform.Widgets.Label>()!.Text);
+        Assert.True(host.Press("NextBus"));
+        Assert.Equal(1, host.Store.GetInt(SavedKeys.SelectedCar));
+    }
+
+    [Fact]
+    public void A_stored_quality_level_that_does_not_exist_marks_the_first_level_in_the_menu_too()
+    {
+        using var host = new GameTestHost(new() { Saved = [(SavedKeys.Graphics, 7), (SavedKeys.Privacy, 1)] }).Load(Velmora.Game.Scenes.GameScenes.Garage);
+        Assert.Equal([true, false, false], Velmora.Game.Menu.MenuManager.instance!.SelectedResolutions.Select(m => m.ActiveSelf));
         Assert.Single(Warnings(host));
     }
 }

@@ -2,8 +2,9 @@ using System.Numerics;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Hazards;
-using Velmora.Game.Scenes;
 using Velmora.Game.Scenes.Buses;
+using Velmora.Game.Scenes;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Physics;
@@ -12,6 +13,7 @@ using Velmora.Platform.Tweening;
 namespace Velmora.Game.Tests.Hazards;
 
 /// <summary>A bus's health, what it meets on the road, the water and the finish arch, in the city.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class DamageSystemTests : IDisposable
 {
     public void Dispose()

@@ -8,6 +8,7 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The 17 s from launch to the menu show the title, a bus on its stage and one progress bar that runs to the end.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class StartupScreensTests
 {
     private static float Bar(GameTestHost host) => host.Engine.Find("ProgressBar")!.GetComponent<Image>()!.FillAmount;

@@ -176,8 +176,16 @@ public sealed class PlayScriptTests(ITestOutputHelper output)
     private void Drive(MissionScene m, string where, Velmora.Platform.Core.SceneObject? bay = null)
     {
         double start = m.Host.Engine.Time.GameSeconds;
+        double lastLog = start;
         Func<bool> until = () =>
         {
+            if (m.Host.Engine.Time.GameSeconds - lastLog > 4)
+            {
+                lastLog = m.Host.Engine.Time.GameSeconds;
+                var b = m.Gm.CurrentBus!;
+                output.WriteLine($"  at ({b.Position.X:0.0},{b.Position.Z:0.0}) heading {b.EulerAngles.Y:0} speed {b.GetComponent<VehicleController>()!.Speed:0}");
+            }
+
             if (m.Gm.RepairPanel.ActiveSelf)
             {
                 output.WriteLine("broke down on the way; repaired");
@@ -199,7 +207,7 @@ public sealed class PlayScriptTests(ITestOutputHelper output)
             return !m.Mc.IsMission;
         };
         bool arrived = bay == null ? m.Host.DriveRoute(until) : m.Host.DriveIntoBay(bay, until);
-        Assert.True(arrived && !m.Gm.FailPanel.ActiveSelf, $"the bus never reached {where} (at {m.Gm.CurrentBus!.Position})");
+        Assert.True(arrived && !m.Gm.FailPanel.ActiveSelf, $"the bus never reached {where} (at {m.Gm.CurrentBus!.Position}, after {m.Host.Engine.Time.GameSeconds - start:0.0} s, panels {string.Join(",", m.PanelsUp())}, mission {m.Mc.IsMission}, route {string.Join(" ", m.Route.Path.Select(p => $"({p.X:0},{p.Z:0})"))})");
         output.WriteLine($"reached {where} in {m.Host.Engine.Time.GameSeconds - start:0.0} s");
     }
 }

@@ -15,7 +15,7 @@ namespace Velmora.Game.Tests.Missions;
 /// </summary>
 internal static class RouteDriver
 {
-    private const float CruiseKmh = 32f;
+    private const float CruiseKmh = 45f;
     private const float CornerKmh = 14f;
     private const float Lookahead = 9f;
 
@@ -25,7 +25,7 @@ internal static class RouteDriver
         var route = host.Engine.Find("MinimapRouteContainer")!.GetComponent<MinimapRoute>()!;
         Assert.True(route.IsShowing, "the minimap shows no route");
         int version = -1;
-        return host.Drive(until, limitSeconds, points =>
+        return host.Drive(until, limitSeconds, slowWithin: 20f, refresh: points =>
         {
             // The route is worked out again from where the bus is whenever it moves; follow the latest.
             if (route.Version == version)
@@ -53,18 +53,24 @@ internal static class RouteDriver
         float bestLength = float.MaxValue;
         foreach (float side in new[] { 1f, -1f })
         {
-            if (!roads.TryNearestRoadPoint(bay.Position + (axis * side * 30f), out var entry))
+            // The first road the bay's axis meets on this side: the bus comes off it straight into the bay.
+            RoadPoint? entry = null;
+            for (float d = 10f; d <= 80f && entry == null; d += 2f)
             {
-                continue;
+                var probe = bay.Position + (axis * side * d);
+                if (roads.TryNearestRoadPoint(probe, out var p) && Vector3.Distance(Flat3(p.Position), Flat3(probe)) < 3f)
+                {
+                    entry = p;
+                }
             }
 
             var path = new List<Vector3>();
-            if (!roads.FindRoute(bus.Position, entry.Position, path))
+            if (entry is not { } e || !roads.FindRoute(bus.Position, e.Position, path))
             {
                 continue;
             }
 
-            path.Add(bay.Position + (axis * side * 12f));
+            path.Add(bay.Position + (axis * side * 8f));
             path.Add(bay.Position - (axis * side * 2f));
             float length = 0;
             for (int i = 1; i < path.Count; i++)
@@ -81,7 +87,7 @@ internal static class RouteDriver
 
         Assert.NotNull(best);
         bool given = false;
-        return host.Drive(until, limitSeconds, points =>
+        return host.Drive(until, limitSeconds, slowWithin: 65f, refresh: points =>
         {
             if (given)
             {
@@ -94,7 +100,7 @@ internal static class RouteDriver
         });
     }
 
-    internal static bool Drive(this GameTestHost host, Func<bool> until, double limitSeconds, Func<List<Vector3>, bool> refresh)
+    internal static bool Drive(this GameTestHost host, Func<bool> until, double limitSeconds, float slowWithin, Func<List<Vector3>, bool> refresh)
     {
         var gm = host.Manager;
         var controller = host.Controller;
@@ -139,16 +145,21 @@ internal static class RouteDriver
                     next++;
                 }
 
-                var target = LookaheadPoint(points, next, at);
+                // A shorter look ahead near a corner keeps the bus on the road instead of across the sidewalk; on
+                // the last stretch a longer one starts the turn off the street early enough to come out lined up.
+                bool cornerAhead = CornerAhead(points, next);
+                bool lastStretch = Vector2.Distance(at, Flat(points[^1])) < slowWithin;
+                var target = LookaheadPoint(points, next, at, lastStretch ? 10f : cornerAhead ? 5.5f : Lookahead);
                 var forward = Vector2.Normalize(Flat(bus.Forward));
                 var to = target - at;
                 float angle = to.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector2.Normalize(to)) : 0f;
                 float steer = Math.Clamp(angle / 35f, -1f, 1f);
-                bool cornering = MathF.Abs(angle) > 25f || CornerAhead(points, next);
+                bool cornering = MathF.Abs(angle) > 25f || cornerAhead;
                 float wanted = cornering ? CornerKmh : CruiseKmh;
-                if (next >= points.Count - 1 && Vector2.Distance(at, Flat(points[^1])) < 20f)
+                // Crawl the last stretch (into a bay: from the turn off the street), so the bus lines up.
+                if (lastStretch)
                 {
-                    wanted = 10f;
+                    wanted = 8f;
                 }
 
                 if (now < reverseUntil)
@@ -223,9 +234,9 @@ internal static class RouteDriver
         return false;
     }
 
-    private static Vector2 LookaheadPoint(List<Vector3> points, int next, Vector2 at)
+    private static Vector2 LookaheadPoint(List<Vector3> points, int next, Vector2 at, float lookahead)
     {
-        float left = Lookahead;
+        float left = lookahead;
         var from = at;
         for (int i = next; i < points.Count; i++)
         {
@@ -269,4 +280,6 @@ internal static class RouteDriver
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static Vector3 Flat3(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -24,6 +24,8 @@ public sealed class StopCutSceneTests
 
     private static void Arrive(MissionScene m, Velmora.Platform.Core.SceneObject zone)
     {
+        // Road pickups lying at a stop would pay during the cut-scene too; only the stop's own pay is counted here.
+        m.Gm.ParticlesCollectables.SetActive(false);
         m.Gm.CurrentBus!.SetPose(zone.Position + new Vector3(0, 0.3f, 0), zone.Rotation);
         Assert.True(m.Host.RunUntil(() => !m.Mc.IsMission, 2), "the bus in the volume was not noticed");
     }

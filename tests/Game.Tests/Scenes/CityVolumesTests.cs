@@ -8,6 +8,7 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>The trigger volumes the hazards and pickups will react to are really met by a bus in the physics world.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class CityVolumesTests
 {
     /// <summary>Writes down the tag of every volume its bus enters.</summary>
@@ -44,7 +45,7 @@ public sealed class CityVolumesTests
     {
         var (host, gm, bus, tags) = Driving();
         using var _ = host;
-        var plan = Velmora.Game.Scenes.City.CityPlanner.Plan(Velmora.Game.Scenes.City.CityLayout.Velmora);
+        var plan = Velmora.Game.Scenes.City.CityBlueprint.Velmora.Plan;
 
         // Off the unfenced outskirts west of the promenade, a few metres out over the water.
         // Looked at before the wreck puts the bus back on land, 1.5 s after it met the water.

@@ -9,6 +9,7 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>The figures the stops and drop-offs show walk their paths once their movers are switched on.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class PassengerPathsTests
 {
     [Fact]

@@ -19,7 +19,7 @@ public class SandboxSceneTests
     [Fact]
     public void The_test_city_holds_two_thousand_static_buildings_and_sixty_moving_boxes()
     {
-        var host = Sandbox();
+        using var host = Sandbox();
         var looks = host.Engine.FindObjectsOfType<Look>().ToList();
 
         Assert.Equal(2000, looks.Count(l => l.Static && l.Texture == TextureKind.Windows));
@@ -30,7 +30,7 @@ public class SandboxSceneTests
     [Fact]
     public void Its_display_has_every_kind_of_widget_and_its_pause_button_pauses_and_the_close_button_resumes()
     {
-        var host = Sandbox();
+        using var host = Sandbox();
         var e = host.Engine;
         Assert.NotEmpty(e.FindObjectsOfType<Label>());
         Assert.Contains(e.FindObjectsOfType<WidgetImage>(), i => i.Fill == FillMethod.Radial);
@@ -53,7 +53,7 @@ public class SandboxSceneTests
     [Fact]
     public void The_display_keeps_its_numbers_as_plain_digits()
     {
-        var host = Sandbox();
+        using var host = Sandbox();
         host.RunFor(10);
 
         var cash = host.Engine.Find("HUD/CashBox/Cash")!.GetComponent<Label>()!;

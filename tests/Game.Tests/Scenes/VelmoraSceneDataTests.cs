@@ -11,6 +11,7 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>The scene data the game's components rely on: the lists, records and named objects of the city.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class VelmoraSceneDataTests : IDisposable
 {
     private readonly GameTestHost _host = GameTestHost.City();

@@ -3,6 +3,7 @@ using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Services;
 
+[Collection(GameSingletons.Name)]
 public sealed class AttributionStartupTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Services;
 
+[Collection(GameSingletons.Name)]
 public sealed class RemoteConfigurationTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Velmora.Platform.Devices;
 
 namespace Velmora.Game.Tests.Services;
 
+[Collection(GameSingletons.Name)]
 public sealed class StartupChainTests : IDisposable
 {
     private readonly GameTestHost _host = new GameTestHost(new GameTestOptions

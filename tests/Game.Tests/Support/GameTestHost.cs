@@ -37,45 +37,72 @@ namespace Velmora.Game.Tests.Support;
 /// </remarks>
 public sealed class GameTestHost : IDisposable
 {
+    private static readonly Lock LiveHosts = new();
+    private static int _liveCount;
+    private static int _liveThread;
+
     private readonly string? _storeFolder;
     private readonly SdkSuite? _sdk;
     private bool _disposed;
 
     public GameTestHost(GameTestOptions? options = null)
     {
-        options ??= new GameTestOptions();
-        Options = options;
-        Network = options.Network ?? new FakeNetwork
+        EnterAlone();
+        try
+        {
+            (Options, Network, Store, _storeFolder, Host, _sdk) = Start(options ?? new GameTestOptions());
+        }
+        catch
+        {
+            LeaveAlone();
+            throw;
+        }
+    }
+
+    private static (GameTestOptions, INetwork, IPreferences, string?, HeadlessHost, SdkSuite?) Start(GameTestOptions options)
+    {
+        var network = options.Network ?? new FakeNetwork
         {
             Reachability = options.Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable,
         };
-        var device = DeviceServices.ForTests(options.Seed) with { Network = Network };
-        if (options.Store == TestStore.OnDisk)
+        var device = DeviceServices.ForTests(options.Seed) with { Network = network };
+        if (options.Calendar != null)
         {
-            _storeFolder = Path.Combine(Path.GetTempPath(), "velmora-test-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(_storeFolder);
-            Store = SqlitePreferences.Open(_storeFolder, device.Log);
+            device = device with { Calendar = options.Calendar };
+        }
+
+        string? folder = null;
+        IPreferences store;
+        if (options.KeptStore != null)
+        {
+            store = options.KeptStore;
+        }
+        else if (options.Store == TestStore.OnDisk)
+        {
+            folder = Path.Combine(Path.GetTempPath(), "velmora-test-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            store = SqlitePreferences.Open(folder, device.Log);
         }
         else
         {
-            Store = new MemoryPreferences();
+            store = new MemoryPreferences();
         }
 
         foreach (var (key, value) in options.Saved)
         {
-            Store.SetInt(key, value);
+            store.SetInt(key, value);
         }
 
         var registry = Registry(options);
         var ads = options.AdSimulation;
         var config = options.AdsConfiguration ?? BuildAdsConfiguration;
         SdkSuite? sdk = null;
-        Host = new HeadlessHost(registry, new HeadlessOptions
+        var host = new HeadlessHost(registry, new HeadlessOptions
         {
             FrameTime = options.FrameTime,
             Seed = options.Seed,
             Device = device,
-            Preferences = Store,
+            Preferences = store,
             Setup = engine =>
             {
                 if (ads != null)
@@ -86,7 +113,7 @@ public sealed class GameTestHost : IDisposable
                 options.Setup?.Invoke(engine);
             },
         });
-        _sdk = sdk;
+        return (options, network, store, folder, host, sdk);
     }
 
     /// <summary>The build's own ads configuration, as copied beside the test assembly.</summary>
@@ -263,7 +290,11 @@ public sealed class GameTestHost : IDisposable
         }
         finally
         {
-            (Store as IDisposable)?.Dispose();
+            LeaveAlone();
+            if (Options.KeptStore == null)
+            {
+                (Store as IDisposable)?.Dispose();
+            }
             if (_storeFolder != null)
             {
                 try
@@ -275,6 +306,31 @@ public sealed class GameTestHost : IDisposable
                     // A file still held open somewhere: the temporary folder is left for the system to clear.
                 }
             }
+        }
+    }
+
+    // The game's singletons are static: a second host may start on the same thread (a test comparing two), never on
+    // another while one runs.
+    private static void EnterAlone()
+    {
+        lock (LiveHosts)
+        {
+            int thread = Environment.CurrentManagedThreadId;
+            if (_liveCount > 0 && _liveThread != thread)
+            {
+                throw new InvalidOperationException($"Another test's game is running on another thread: put the test class in [Collection(GameSingletons.Name)].");
+            }
+
+            _liveThread = thread;
+            _liveCount++;
+        }
+    }
+
+    private static void LeaveAlone()
+    {
+        lock (LiveHosts)
+        {
+            _liveCount--;
         }
     }
 

@@ -8,6 +8,7 @@ using Velmora.Platform.Storage;
 namespace Velmora.Game.Tests.Support;
 
 /// <summary>The test host itself: what a test gets, and that it leaves nothing behind for the next one.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class GameTestHostTests
 {
     [Fact]
@@ -51,5 +52,22 @@ public sealed class GameTestHostTests
         using var memory = new GameTestHost();
         Assert.IsType<MemoryPreferences>(memory.Store);
         Assert.Null(memory.StoreFolder);
+    }
+
+    [Fact]
+    public void A_second_host_starts_beside_the_first_on_the_same_thread_but_never_on_another()
+    {
+        using var first = new GameTestHost();
+        using (var beside = new GameTestHost())
+        {
+            Assert.NotSame(first.Engine, beside.Engine);
+        }
+
+        Exception? refused = null;
+        var other = new Thread(() => refused = Record.Exception(() => new GameTestHost().Dispose()));
+        other.Start();
+        other.Join();
+        Assert.IsType<InvalidOperationException>(refused);
+        Assert.Contains("GameSingletons", refused.Message, StringComparison.Ordinal);
     }
 }

@@ -3,6 +3,7 @@ using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Sdk.Simulation;
+using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Tests.Support;
 
@@ -11,6 +12,9 @@ public sealed record GameTestOptions
 {
     /// <summary>A fresh memory store unless a test needs the real one on disk.</summary>
     public TestStore Store { get; init; } = TestStore.Memory;
+
+    /// <summary>A store the test keeps across hosts, so that a second host is the app's next start; the host does not dispose it.</summary>
+    public IPreferences? KeptStore { get; init; }
 
     /// <summary>Values written into the fresh store before any scene loads (the bus the garage chose, cash, ...).</summary>
     public IReadOnlyList<(string Key, int Value)> Saved { get; init; } = [];
@@ -29,6 +33,9 @@ public sealed record GameTestOptions
 
     /// <summary>Whether the default network double is reachable (over the local network) or not at all.</summary>
     public bool Online { get; init; }
+
+    /// <summary>The device's clock and calendar with its culture; a fixed invariant calendar by default.</summary>
+    public ICalendar? Calendar { get; init; }
 
     /// <summary>Seeds the engine's random source (traffic, dialogue lines, ...).</summary>
     public ulong Seed { get; init; } = 1;

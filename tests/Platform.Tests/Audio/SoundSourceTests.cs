@@ -21,6 +21,7 @@ public class SoundSourceTests
     public void A_clip_plays_for_its_length_without_a_sound_device()
     {
         var (host, source) = Speaker(s => s.Clip = Beep);
+        using var cleanup = host;
 
         source.Play();
         host.RunForReal(0.4);
@@ -33,6 +34,7 @@ public class SoundSourceTests
     public void Play_restarts_the_clip_from_its_beginning_even_when_it_is_already_playing()
     {
         var (host, source) = Speaker(s => s.Clip = Tune);
+        using var cleanup = host;
 
         source.Play();
         host.RunForReal(1.5);
@@ -49,6 +51,7 @@ public class SoundSourceTests
     public void One_shots_overlap_each_other_and_leave_the_own_clip_alone()
     {
         var (host, source) = Speaker(s => s.Clip = Tune);
+        using var cleanup = host;
         source.Play();
 
         source.PlayOneShot(Beep);
@@ -72,6 +75,7 @@ public class SoundSourceTests
             s.Clip = Beep;
             s.Loop = true;
         });
+        using var cleanup = host;
         source.Play();
         source.PlayOneShot(Tune);
 
@@ -88,6 +92,7 @@ public class SoundSourceTests
     public void A_voice_gate_on_the_playing_state_drops_a_line_asked_for_while_another_sounds()
     {
         var (host, voice) = Speaker();
+        using var cleanup = host;
         void Say(AudioClip line)
         {
             if (!voice.IsPlaying)
@@ -108,6 +113,7 @@ public class SoundSourceTests
     public void Sound_time_stands_still_while_the_listener_is_paused()
     {
         var (host, source) = Speaker(s => s.Clip = Beep);
+        using var cleanup = host;
         var listener = AudioListener.Of(host.Engine);
         source.Play();
         host.RunForReal(0.2);
@@ -127,6 +133,7 @@ public class SoundSourceTests
     public void Sounds_go_on_at_time_scale_zero_because_they_run_on_real_time()
     {
         var (host, source) = Speaker(s => s.Clip = Beep);
+        using var cleanup = host;
         host.Engine.Time.TimeScale = 0;
         source.Play();
 
@@ -143,6 +150,7 @@ public class SoundSourceTests
             s.Clip = Tune;
             s.PlayOnActivate = true;
         });
+        using var cleanup = host;
         Assert.True(source.IsPlaying);
 
         source.Owner.SetActive(false);
@@ -160,6 +168,7 @@ public class SoundSourceTests
     public void The_listener_volume_is_one_per_engine_and_held_to_zero_to_one()
     {
         var (host, source) = Speaker();
+        using var cleanup = host;
         var listener = AudioListener.Of(host.Engine);
 
         listener.Volume = 1.7f;
@@ -171,11 +180,12 @@ public class SoundSourceTests
     [Fact]
     public void A_muted_source_keeps_playing_at_no_volume()
     {
-        var (_, source) = Speaker(s =>
+        var (host, source) = Speaker(s =>
         {
             s.Clip = Tune;
             s.Volume = 0.6f;
         });
+        using var cleanup = host;
         source.Play();
 
         source.Mute = true;

@@ -47,6 +47,7 @@ public class AiAgentTests
     public void An_agent_walks_round_the_corner_to_its_target_and_its_remaining_distance_falls_to_zero()
     {
         var (host, agent, target) = Walker(new Vector3(2, 0, 2), new Vector3(38, 0, 30));
+        using var cleanup = host;
         float first = agent.RemainingDistance;
         Assert.InRange(first, 58f, 64f);
 
@@ -67,6 +68,7 @@ public class AiAgentTests
     public void An_agent_never_leaves_the_walkable_area_while_it_walks()
     {
         var (host, agent, _) = Walker(new Vector3(2, 0, 2), new Vector3(38, 0, 30));
+        using var cleanup = host;
         var mesh = NavigationService.Of(host.Engine).Mesh!;
         for (int i = 0; i < 60 * 40; i++)
         {
@@ -79,6 +81,7 @@ public class AiAgentTests
     public void Moving_the_target_moves_the_walk_and_the_remaining_distance_answers_at_once()
     {
         var (host, agent, target) = Walker(new Vector3(2, 0, 2), new Vector3(10, 0, 2));
+        using var cleanup = host;
         Assert.Equal(8f, agent.RemainingDistance, 1);
         target.Position = new Vector3(30, 0, 2);
         Assert.Equal(28f, agent.RemainingDistance, 1);
@@ -90,6 +93,7 @@ public class AiAgentTests
     public void Without_a_target_or_a_path_the_remaining_distance_is_zero()
     {
         var (host, agent, _) = Walker(new Vector3(2, 0, 2), new Vector3(10, 0, 2));
+        using var cleanup = host;
         agent.CustomTarget = null;
         Assert.Equal(0f, agent.RemainingDistance);
         host.RunFor(1);
@@ -102,6 +106,7 @@ public class AiAgentTests
     public void A_dead_agent_falls_over_stops_and_lies_still()
     {
         var (host, agent, _) = Walker(new Vector3(2, 0, 2), new Vector3(38, 0, 30));
+        using var cleanup = host;
         int died = 0;
         agent.Died += _ => died++;
         host.RunFor(2);
@@ -128,7 +133,7 @@ public class AiAgentTests
     {
         AiAgent a = null!;
         AiAgent b = null!;
-        var host = TestWorld.Flat(scene =>
+        using var host = TestWorld.Flat(scene =>
         {
             AddMesh(scene, Sidewalks());
             var ta = scene.CreateObject("A target");
@@ -160,6 +165,7 @@ public class AiAgentTests
     public void A_recycled_agent_plans_again_from_where_it_was_put()
     {
         var (host, agent, target) = Walker(new Vector3(2, 0, 2), new Vector3(20, 0, 2));
+        using var cleanup = host;
         host.RunFor(1);
         agent.Owner.SetActive(false);
         agent.Owner.Position = new Vector3(38, 0, 30);
@@ -173,6 +179,7 @@ public class AiAgentTests
     public void A_chase_ends_when_the_chased_object_is_destroyed_and_the_agent_walks_on_to_its_own_target()
     {
         var (host, agent, target) = Walker(new Vector3(2, 0, 2), new Vector3(30, 0, 2));
+        using var cleanup = host;
         var quarry = host.Engine.CreateObject("Quarry");
         quarry.Position = new Vector3(10, 0, 2);
         agent.Chase(quarry, speed: 3f, stoppingDistance: 1f);

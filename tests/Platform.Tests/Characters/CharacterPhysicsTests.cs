@@ -72,6 +72,7 @@ public class CharacterPhysicsTests
     public void The_character_cannot_walk_through_a_building_and_slides_along_its_wall()
     {
         var (host, pad, walker, _) = Walk(scene => scene.Box("Building", new Vector3(0, 5, 8), new Vector3(20, 10, 4)));
+        using var cleanup = host;
         pad.Move = new Vector2(0, 1);
         host.RunFor(4);
         Assert.InRange(walker.Owner.Position.Z, 6 - walker.Radius - 0.1f, 6 - walker.Radius + 0.01f);
@@ -90,6 +91,7 @@ public class CharacterPhysicsTests
     {
         SceneObject bus = null!;
         var (host, pad, walker, _) = Walk(scene => bus = Bus(scene, new Vector3(0, 0.01f, 10)), yaw: 0);
+        using var cleanup = host;
         host.RunFor(1);
         var parked = bus.Position;
         pad.Move = new Vector2(0, 1);
@@ -141,6 +143,7 @@ public class CharacterPhysicsTests
             scene.Box("Kerb", new Vector3(0, 0.075f, 6), new Vector3(10, 0.15f, 4));
             scene.Box("Roof", new Vector3(0, 1, -10), new Vector3(10, 2, 6));
         });
+        using var cleanup = host;
         pad.Move = new Vector2(0, 1);
         host.RunFor(3);
         Assert.True(walker.Owner.Position.Z > 4.5f && walker.Owner.Position.Z < 8f, walker.Owner.Position.ToString());
@@ -167,6 +170,7 @@ public class CharacterPhysicsTests
             var zone = scene.Box("Indicator", new Vector3(0, 1, 5), new Vector3(4, 2, 2), trigger: true);
             log = zone.AddComponent<TriggerLog>();
         });
+        using var cleanup = host;
         pad.Move = new Vector2(0, 1);
         host.RunFor(3);
         Assert.Equal(["Character"], log.Entered);
@@ -176,6 +180,7 @@ public class CharacterPhysicsTests
     public void The_camera_is_pulled_in_front_of_a_wall_behind_the_character()
     {
         var (host, _, walker, rig) = Walk(scene => scene.Box("Wall", new Vector3(0, 5, -3), new Vector3(20, 10, 1)));
+        using var cleanup = host;
         host.Frame();
         Assert.True(rig.CurrentDistance < 3f, $"camera at {rig.CurrentDistance}");
         Assert.True(rig.Owner.Position.Z > -2.5f);
@@ -188,7 +193,7 @@ public class CharacterPhysicsTests
     {
         SceneObject bus = null!;
         HitLog log = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Ground();
             bus = Bus(scene, new Vector3(0, 0.05f, -10), glide: true);
@@ -210,7 +215,7 @@ public class CharacterPhysicsTests
     [Fact]
     public void Police_detect_a_body_on_their_layers_through_the_physics_world()
     {
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Ground();
             AiAgentTests.AddMesh(scene, AiAgentTests.Sidewalks());

@@ -13,7 +13,7 @@ public class CharacterTemplateTests
     public void Pedestrians_and_police_are_agents_tagged_Enemy_in_their_own_looks()
     {
         var made = new List<SceneObject>();
-        var host = TestWorld.Flat(scene =>
+        using var host = TestWorld.Flat(scene =>
         {
             AiAgentTests.AddMesh(scene, AiAgentTests.Sidewalks());
         });

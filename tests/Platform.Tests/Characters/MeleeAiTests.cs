@@ -43,6 +43,7 @@ public class MeleeAiTests
     public void An_officer_follows_only_a_body_on_its_detection_layers_within_range(uint mask, Vector3 playerAt, int layer, bool follows)
     {
         var (host, police, player) = Patrol(mask, playerAt, layer);
+        using var cleanup = host;
         host.RunFor(5);
         float distance = Vector3.Distance(police.Owner.Position, player.Position);
         if (follows)
@@ -64,6 +65,7 @@ public class MeleeAiTests
     public void An_alert_officer_keeps_up_with_a_moving_player_and_lets_go_when_calmed()
     {
         var (host, police, player) = Patrol(1u << PlayerLayer, new Vector3(14, 0, 2));
+        using var cleanup = host;
         host.RunFor(3);
         player.Position = new Vector3(22, 0, 2);
         host.RunFor(4);
@@ -82,6 +84,7 @@ public class MeleeAiTests
     public void A_player_that_runs_out_of_range_is_let_go()
     {
         var (host, police, player) = Patrol(1u << PlayerLayer, new Vector3(14, 0, 2));
+        using var cleanup = host;
         host.RunFor(1);
         Assert.NotNull(police.Target);
         player.Position = new Vector3(38, 0, 33);

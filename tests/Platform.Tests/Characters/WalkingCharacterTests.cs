@@ -29,6 +29,7 @@ public class WalkingCharacterTests
     public void The_stick_walks_the_character_relative_to_the_camera_and_it_turns_to_face_its_way()
     {
         var (host, pad, walker, _) = Walk(yaw: 90);
+        using var cleanup = host;
         pad.Move = new Vector2(0, 1);
         host.RunFor(2);
 
@@ -54,6 +55,7 @@ public class WalkingCharacterTests
     public void A_jump_leaves_the_ground_and_lands_again()
     {
         var (host, pad, walker, _) = Walk(yaw: 0);
+        using var cleanup = host;
         pad.Jump = true;
         host.Frame();
         pad.Jump = false;
@@ -69,6 +71,7 @@ public class WalkingCharacterTests
     public void The_camera_rig_orbits_behind_the_character_zooms_within_its_limits_and_follows()
     {
         var (host, pad, walker, rig) = Walk(yaw: 0);
+        using var cleanup = host;
         host.Frame();
         var pivot = walker.Owner.Position + new Vector3(0, rig.PivotHeight, 0);
         Assert.Equal(rig.Distance, Vector3.Distance(pivot, rig.Owner.Position), 3);
@@ -96,7 +99,8 @@ public class WalkingCharacterTests
     [Fact]
     public void The_walking_character_is_tagged_and_carries_its_looks_and_the_rig_its_camera()
     {
-        var (_, _, walker, rig) = Walk(yaw: 0);
+        var (host, _, walker, rig) = Walk(yaw: 0);
+        using var cleanup = host;
         Assert.Equal("Character", walker.Owner.Tag);
         Assert.NotEmpty(walker.Owner.GetComponentsInChildren<Look>());
         Assert.NotNull(rig.GetComponent<Camera>());
@@ -106,6 +110,7 @@ public class WalkingCharacterTests
     public void The_rig_shown_again_looks_from_behind_the_character_where_it_now_stands()
     {
         var (host, _, walker, rig) = Walk(yaw: 0);
+        using var cleanup = host;
         rig.Owner.SetActive(false);
         walker.Owner.SetPose(new Vector3(20, 0, 5), Euler.ToQuaternion(0, 90, 0));
         rig.Owner.SetActive(true);

@@ -10,7 +10,7 @@ public class LifecycleTests
     public void A_loaded_scene_creates_and_activates_everything_before_any_first_frame()
     {
         var journal = new Journal();
-        TestWorld.Run(scene =>
+        using var host = TestWorld.Run(scene =>
         {
             var a = scene.CreateObject("A");
             a.AddComponent<Probe>(p => p.Journal = journal);
@@ -32,7 +32,7 @@ public class LifecycleTests
     public void Created_sees_the_fields_and_siblings_the_scene_gave_it()
     {
         SceneObject? seen = null;
-        TestWorld.Run(scene =>
+        using var host = TestWorld.Run(scene =>
         {
             var a = scene.CreateObject("A");
             a.AddComponent<LookupOnCreate>(c => c.TargetName = "Later");
@@ -49,7 +49,7 @@ public class LifecycleTests
     {
         var journal = new Journal();
         SceneObject sleeper = null!;
-        var host = TestWorld.Run(scene =>
+        using var host = TestWorld.Run(scene =>
         {
             sleeper = scene.CreateObject("Sleeper");
             sleeper.AddComponent<Probe>(p => p.Journal = journal);
@@ -70,7 +70,7 @@ public class LifecycleTests
         var journal = new Journal();
         SceneObject parent = null!;
         TickingProbe child = null!;
-        var host = TestWorld.Run(scene =>
+        using var host = TestWorld.Run(scene =>
         {
             parent = scene.CreateObject("P");
             child = parent.Child("C").AddComponent<TickingProbe>(p => p.Journal = journal);
@@ -97,7 +97,7 @@ public class LifecycleTests
     {
         var journal = new Journal();
         Probe probe = null!;
-        var host = TestWorld.Run(scene =>
+        using var host = TestWorld.Run(scene =>
             probe = scene.CreateObject("A").AddComponent<Probe>(p =>
             {
                 p.Journal = journal;
@@ -114,7 +114,7 @@ public class LifecycleTests
     public void Each_frame_runs_physics_then_frame_then_late_hooks()
     {
         var journal = new Journal();
-        var host = TestWorld.Run(scene =>
+        using var host = TestWorld.Run(scene =>
         {
             scene.CreateObject("X").AddComponent<TickingProbe>(p =>
             {
@@ -133,7 +133,7 @@ public class LifecycleTests
     [Fact]
     public void Only_components_with_a_per_frame_hook_are_visited()
     {
-        var host = TestWorld.Run(scene =>
+        using var host = TestWorld.Run(scene =>
         {
             for (int i = 0; i < 100; i++)
             {
@@ -158,7 +158,7 @@ public class LifecycleTests
         var journal = new Journal();
         SceneObject parent = null!;
         Probe parentProbe = null!;
-        var host = TestWorld.Run(scene =>
+        using var host = TestWorld.Run(scene =>
         {
             parent = scene.CreateObject("P");
             parentProbe = parent.AddComponent<Probe>(p => p.Journal = journal);
@@ -188,7 +188,7 @@ public class LifecycleTests
             root.AddComponent<LookupOnCreate>(c => c.TargetName = "Head");
             root.Engine.CreateObject("Head", root);
         });
-        var host = TestWorld.Run(_ => { });
+        using var host = TestWorld.Run(_ => { });
 
         var made = host.Engine.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
 
@@ -200,7 +200,7 @@ public class LifecycleTests
     public void A_component_fault_is_logged_and_the_others_still_run()
     {
         TickingProbe healthy = null!;
-        var host = TestWorld.Run(
+        using var host = TestWorld.Run(
             scene =>
             {
                 scene.CreateObject("Bad").AddComponent<Faulty>();
@@ -216,7 +216,7 @@ public class LifecycleTests
     [Fact]
     public void Finds_components_and_objects_across_the_loaded_scenes()
     {
-        var host = TestWorld.Run(scene =>
+        using var host = TestWorld.Run(scene =>
         {
             var hud = scene.CreateObject("HUD");
             hud.Child("Cash");

@@ -31,7 +31,7 @@ public class PoseTests
     [Fact]
     public void Children_follow_their_parent_and_re_parenting_keeps_the_world_pose()
     {
-        var host = TestWorld.Run(_ => { });
+        using var host = TestWorld.Run(_ => { });
         var bus = host.Engine.CreateObject("Bus");
         var door = host.Engine.CreateObject("Door", bus);
         door.LocalPosition = new Vector3(1, 0, 2);
@@ -53,7 +53,7 @@ public class PoseTests
     [Fact]
     public void Pose_version_changes_for_moved_descendants()
     {
-        var host = TestWorld.Run(_ => { });
+        using var host = TestWorld.Run(_ => { });
         var root = host.Engine.CreateObject("Root");
         var leaf = host.Engine.CreateObject("Leaf", root);
         _ = leaf.WorldMatrix;
@@ -66,7 +66,7 @@ public class PoseTests
     [Fact]
     public void Look_rotation_faces_the_target()
     {
-        var host = TestWorld.Run(_ => { });
+        using var host = TestWorld.Run(_ => { });
         var cam = host.Engine.CreateObject("Cam");
         cam.Position = new Vector3(0, 10, -10);
         cam.LookAt(Vector3.Zero);

@@ -11,7 +11,7 @@ namespace Velmora.Platform.Tests.Minimap;
 
 public class MinimapTests
 {
-    private sealed class World
+    private sealed class World : IDisposable
     {
         public HeadlessHost Host = null!;
         public SceneObject Bus = null!;
@@ -21,6 +21,8 @@ public class MinimapTests
         public MinimapRoute Route = null!;
         public MinimapCamera BusCamera = null!;
         public MinimapCamera WalkerCamera = null!;
+
+        public void Dispose() => Host.Dispose();
     }
 
     /// <summary>A 3×3 street grid (nodes 100 apart), a bus, a walker, a bus stop, and a minimap with a lake and two buildings.</summary>
@@ -60,7 +62,7 @@ public class MinimapTests
     [Fact]
     public void The_minimap_camera_centres_on_its_body_with_the_heading_up()
     {
-        var w = Build();
+        using var w = Build();
 
         // The bus faces +x: a point 10 ahead of it is straight up the map, one 10 to its right is to the right.
         var view = w.BusCamera.ViewTransform;
@@ -82,7 +84,7 @@ public class MinimapTests
     [Fact]
     public void The_draw_list_holds_what_is_around_the_camera_shown_and_follows_the_camera_switch()
     {
-        var w = Build();
+        using var w = Build();
         w.Host.Frame();
         var list = w.Renderer.DrawList;
         Assert.True(list.HasView);
@@ -112,7 +114,7 @@ public class MinimapTests
     [Fact]
     public void A_marker_out_of_view_is_held_at_the_edge_when_asked()
     {
-        var w = Build();
+        using var w = Build();
         w.Renderer.CameraToShow = w.WalkerCamera;
         w.Host.Frame();
         var list = w.Renderer.DrawList;
@@ -133,7 +135,7 @@ public class MinimapTests
     [Fact]
     public void A_shown_route_runs_along_the_streets_and_changes_when_the_start_moves_to_another_street()
     {
-        var w = Build();
+        using var w = Build();
         w.Route.StartPoint = w.Bus;
         w.Route.DestinationPoint = w.Stop;
         Assert.Empty(w.Route.Path);
@@ -172,7 +174,7 @@ public class MinimapTests
     [Fact]
     public void Without_a_camera_to_show_the_draw_list_is_empty()
     {
-        var w = Build();
+        using var w = Build();
         w.Renderer.CameraToShow = null;
         w.Host.Frame();
         Assert.False(w.Renderer.DrawList.HasView);

@@ -30,6 +30,7 @@ public class PathMoverTests
     public void Enabling_walks_the_path_at_its_speed_and_stops_at_the_last_point()
     {
         var (host, mover) = Figure(enabled: false);
+        using var cleanup = host;
         host.RunFor(1);
         Assert.Equal(Vector3.Zero, mover.Owner.Position);
 
@@ -57,6 +58,7 @@ public class PathMoverTests
     public void A_paused_game_holds_the_walk()
     {
         var (host, mover) = Figure(enabled: true);
+        using var cleanup = host;
         host.RunFor(0.5);
         var at = mover.Owner.Position;
         host.Engine.Time.TimeScale = 0;
@@ -68,6 +70,7 @@ public class PathMoverTests
     public void Deactivating_puts_the_figure_back_and_a_later_show_waits_for_the_next_enable()
     {
         var (host, mover) = Figure(enabled: true);
+        using var cleanup = host;
         host.RunFor(1);
         Assert.NotEqual(Vector3.Zero, mover.Owner.Position);
 
@@ -88,6 +91,7 @@ public class PathMoverTests
     public void Enabling_while_the_figure_is_hidden_starts_the_walk_when_it_is_shown()
     {
         var (host, mover) = Figure(enabled: false);
+        using var cleanup = host;
         mover.Owner.SetActive(false);
         mover.Enabled = true;
         host.RunFor(1);
@@ -102,7 +106,7 @@ public class PathMoverTests
     public void A_path_relative_to_its_parent_follows_the_parent()
     {
         PathMover mover = null!;
-        var host = TestWorld.Flat(scene =>
+        using var host = TestWorld.Flat(scene =>
         {
             var bus = scene.CreateObject("Bus");
             bus.SetPose(new Vector3(100, 0, 50), Euler.ToQuaternion(0, 90, 0));

@@ -11,7 +11,7 @@ public class BodyTests
     {
         var log = new List<string>();
         SceneObject box = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Ground().Log(log);
             box = scene.Box("Crate", new Vector3(0, 5, 0), Vector3.One, tag: "Destructible");
@@ -37,7 +37,7 @@ public class BodyTests
     {
         SceneObject ball = null!;
         SceneObject pusher = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             ball = scene.Ball("Ball", new Vector3(0, 10, 0));
             ball.GetComponent<RigidBody>()!.UseGravity = true;
@@ -61,7 +61,7 @@ public class BodyTests
     {
         SceneObject ball = null!;
         SceneObject pusher = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Ground();
             ball = scene.Ball("Ball", new Vector3(0, 0.5f, 0));
@@ -80,7 +80,7 @@ public class BodyTests
     public void Freezing_stops_the_body_where_the_game_puts_it_and_unfreezing_lets_it_fall_from_there()
     {
         SceneObject bus = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Ground();
             bus = scene.Box("Bus", new Vector3(0, 10, 0), new Vector3(2, 2, 6));
@@ -113,7 +113,7 @@ public class BodyTests
     public void Setting_the_motion_type_to_kinematic_zeroes_the_velocity_too()
     {
         SceneObject ball = null!;
-        var host = PhysicsHost.Run(scene => ball = scene.Ball("Ball", new Vector3(0, 10, 0)));
+        using var host = PhysicsHost.Run(scene => ball = scene.Ball("Ball", new Vector3(0, 10, 0)));
         var body = ball.GetComponent<RigidBody>()!;
         body.Velocity = new Vector3(10, 0, 0);
 
@@ -129,7 +129,7 @@ public class BodyTests
     public void A_body_added_to_a_static_prop_at_run_time_makes_it_movable_and_removing_it_makes_it_static_again()
     {
         SceneObject prop = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Ground();
             prop = scene.Box("Bin", new Vector3(0, 0.5f, 0), Vector3.One, tag: "Destructible");
@@ -163,7 +163,7 @@ public class BodyTests
     public void No_physics_runs_at_time_scale_zero_and_slow_motion_slows_it()
     {
         SceneObject ball = null!;
-        var host = PhysicsHost.Run(scene => ball = scene.Ball("Ball", new Vector3(0, 100, 0)));
+        using var host = PhysicsHost.Run(scene => ball = scene.Ball("Ball", new Vector3(0, 100, 0)));
         host.Engine.Time.TimeScale = 0;
         var at = ball.Position;
         long steps = host.Engine.Time.PhysicsStepCount;
@@ -183,7 +183,7 @@ public class BodyTests
     public void Forces_added_for_a_step_act_in_that_step_and_an_off_centre_force_turns_the_body()
     {
         SceneObject block = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             block = scene.Box("Block", Vector3.Zero, new Vector3(2, 2, 2));
             block.AddComponent<RigidBody>(b =>
@@ -212,7 +212,7 @@ public class BodyTests
     public void Solid_colliders_on_layers_told_not_to_collide_pass_through_each_other()
     {
         SceneObject ball = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             var floor = scene.Ground();
             floor.Layer = 3;
@@ -230,7 +230,7 @@ public class BodyTests
     public void A_deactivated_body_leaves_the_world_and_comes_back_at_rest_where_its_object_was_put()
     {
         SceneObject ball = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Ground();
             ball = scene.Ball("Bus", new Vector3(0, 0.5f, 0));
@@ -257,7 +257,7 @@ public class BodyTests
         SceneObject ball = null!;
         SceneObject wall = null!;
         SceneObject late = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Ground();
             ball = scene.Ball("Ball", new Vector3(0, 3, 0));

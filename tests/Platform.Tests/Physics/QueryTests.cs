@@ -32,7 +32,7 @@ public class QueryTests
     [InlineData("solid", 4f, 2f, null, 0f)]
     public void A_ray_meets_the_nearest_collider_its_filter_accepts(string filterName, float startZ, float max, string? expected, float distance)
     {
-        var host = Street(out var bus);
+        using var host = Street(out var bus);
         var filter = filterName switch
         {
             "ignore bus" => new QueryFilter { Ignore = bus },
@@ -58,7 +58,7 @@ public class QueryTests
     [Fact]
     public void An_overlap_sphere_finds_every_collider_within_reach_on_every_layer()
     {
-        var host = Street(out _);
+        using var host = Street(out _);
         var physics = host.Physics();
 
         var near = physics.OverlapSphere(new Vector3(0, 1, 15), 6f).Select(c => c.Owner.Name).Order().ToArray();
@@ -74,7 +74,7 @@ public class QueryTests
     [Fact]
     public void A_sphere_cast_stops_where_the_sphere_first_touches_and_its_normal_faces_the_caster()
     {
-        var host = Street(out var bus);
+        using var host = Street(out var bus);
 
         bool found = host.Physics().SphereCast(new Vector3(0, 2, 4), 0.5f, Vector3.UnitZ, 30f, out var hit, QueryFilter.StaticSolid);
 
@@ -89,7 +89,7 @@ public class QueryTests
     [Fact]
     public void Queries_see_objects_the_game_moved_or_switched_this_frame_before_any_physics_step()
     {
-        var host = Street(out var bus);
+        using var host = Street(out var bus);
         var physics = host.Physics();
 
         bus.Position = new Vector3(40, 1.5f, 0);
@@ -110,7 +110,7 @@ public class QueryTests
     [Fact]
     public void Degenerate_casts_find_nothing()
     {
-        var host = Street(out _);
+        using var host = Street(out _);
         var physics = host.Physics();
 
         Assert.False(physics.Raycast(Vector3.Zero, Vector3.Zero, 10, out _));

@@ -11,7 +11,7 @@ public class TriggerTests
     {
         var log = new List<string>();
         SceneObject mover = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Box("Stop", Vector3.Zero, new Vector3(4, 4, 4), trigger: true, tag: "PickUp").Log(log);
             mover = scene.Ball("Bus", new Vector3(-10, 0, 0), type: MotionType.Kinematic, tag: "Player");
@@ -35,7 +35,7 @@ public class TriggerTests
     {
         var log = new List<string>();
         SceneObject ball = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Ground();
             scene.Box("Zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true).Log(log);
@@ -55,7 +55,7 @@ public class TriggerTests
     {
         var log = new List<string>();
         SceneObject guest = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Box("Door", Vector3.Zero, new Vector3(3, 3, 3), trigger: true).Log(log);
             guest = scene.Ball("Guest", Vector3.Zero, type: MotionType.Kinematic, tag: "Character");
@@ -89,7 +89,7 @@ public class TriggerTests
     {
         var log = new List<string>();
         SceneObject guest = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             var finish = scene.Box("Finish", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
             finish.AddComponent<SwitchOffOnEnter>();
@@ -116,7 +116,7 @@ public class TriggerTests
     {
         var log = new List<string>();
         SceneObject zone = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             zone = scene.Box("Zone", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
             scene.Ball("Inside", Vector3.Zero, type: MotionType.Kinematic).Log(log);
@@ -136,7 +136,7 @@ public class TriggerTests
         var log = new List<string>();
         EventLog moverLog = null!;
         SceneObject mover = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Box("Zone", Vector3.Zero, new Vector3(3, 3, 3), trigger: true).Log(log);
             scene.Box("Wall", Vector3.Zero, Vector3.One).Log(log);
@@ -157,7 +157,7 @@ public class TriggerTests
     {
         var log = new List<string>();
         SceneObject bus = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Box("Zone", Vector3.Zero, new Vector3(6, 4, 6), trigger: true).Log(log);
             bus = scene.CreateObject("Bus");
@@ -183,7 +183,7 @@ public class TriggerTests
     {
         var log = new List<string>();
         SceneObject bus = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Box("Cone", new Vector3(10, 0, 5), new Vector3(0.5f, 1, 0.5f), tag: "Destructible").Log(log);
             bus = scene.CreateObject("Bus");
@@ -211,7 +211,7 @@ public class TriggerTests
     public void Loading_a_scene_again_clears_the_old_world_without_firing_leaves_into_the_dying_scene()
     {
         var log = new List<string>();
-        var host = new Velmora.Platform.Hosting.HeadlessHost(
+        using var host = new Velmora.Platform.Hosting.HeadlessHost(
             new Velmora.Platform.Scenes.SceneRegistry().Add("Street", 0, scene =>
             {
                 scene.Ground();

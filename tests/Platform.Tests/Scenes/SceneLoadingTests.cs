@@ -9,7 +9,7 @@ public class SceneLoadingTests
     public void Loading_a_scene_replaces_its_objects_between_frames_and_keeps_persistent_ones()
     {
         var journal = new Journal();
-        var host = TestWorld.WithScenes(
+        using var host = TestWorld.WithScenes(
             ("Menu", scene =>
             {
                 scene.CreateObject("MenuThing").AddComponent<Probe>(p => p.Journal = journal);
@@ -40,7 +40,7 @@ public class SceneLoadingTests
     [Fact]
     public void A_background_load_switches_once_ready_and_reports_completion()
     {
-        var host = TestWorld.WithScenes(("First", s => s.CreateObject("A")), ("Second", s => s.CreateObject("B")));
+        using var host = TestWorld.WithScenes(("First", s => s.CreateObject("A")), ("Second", s => s.CreateObject("B")));
         host.Load("First").Frame();
 
         var op = host.Engine.Scenes.LoadSceneInBackground(1);
@@ -56,7 +56,7 @@ public class SceneLoadingTests
     [Fact]
     public void Unknown_scenes_are_refused_with_their_name()
     {
-        var host = TestWorld.WithScenes(("Only", _ => { }));
+        using var host = TestWorld.WithScenes(("Only", _ => { }));
         var ex = Assert.Throws<ArgumentException>(() => host.Engine.Scenes.LoadScene("Nowhere"));
         Assert.Contains("Nowhere", ex.Message, StringComparison.Ordinal);
         Assert.Throws<ArgumentException>(() => host.Engine.Scenes.LoadSceneInBackground(7));
@@ -76,7 +76,7 @@ public class SceneLoadingTests
     {
         var prefs = new CountingPreferences();
         var registry = new Velmora.Platform.Scenes.SceneRegistry().Add("A", 0, _ => { }).Add("B", 1, _ => { });
-        var host = new Velmora.Platform.Hosting.HeadlessHost(registry, new Velmora.Platform.Hosting.HeadlessOptions { Preferences = prefs });
+        using var host = new Velmora.Platform.Hosting.HeadlessHost(registry, new Velmora.Platform.Hosting.HeadlessOptions { Preferences = prefs });
         host.Load("A").Frame();
         int before = prefs.Flushes;
         host.Load("B").Frame();

@@ -19,7 +19,7 @@ public sealed class ConsentAndServicesSdkTests
     [InlineData(DebugGeography.Disabled, false, ConsentStatus.NotRequired)]
     public void Consent_is_required_in_the_EEA_or_where_the_debug_geography_puts_the_device(DebugGeography geography, bool inEea, ConsentStatus expected)
     {
-        var h = new SdkHost(s => s.Consent.InEea = inEea);
+        using var h = new SdkHost(s => s.Consent.InEea = inEea);
         FormError? error = new(0, "not answered");
         h.Sdk.Consent.Update(new ConsentRequestParameters { ConsentDebugSettings = ConsentSdk.CreateDebugSettings(geography, [""]) }, e => error = e);
         Assert.Equal(ConsentStatus.Unknown, h.Sdk.Consent.Status);
@@ -31,7 +31,7 @@ public sealed class ConsentAndServicesSdkTests
     [Fact]
     public void One_dialog_serves_the_form_and_the_mediation_plugin_and_a_form_shows_only_once()
     {
-        var h = new SdkHost(s => s.AppTitle = "Harbour Ferries");
+        using var h = new SdkHost(s => s.AppTitle = "Harbour Ferries");
         h.Sdk.Consent.Update(new ConsentRequestParameters(), _ => { });
         ConsentForm? form = null;
         h.Run(1);
@@ -60,7 +60,7 @@ public sealed class ConsentAndServicesSdkTests
     [Fact]
     public void The_bridge_refuses_unknown_classes_methods_and_intents()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         Assert.Throws<AndroidBridgeException>(() => h.Sdk.Android.FindClass("com.example.Missing"));
         var plugin = h.Sdk.Android.FindClass(MediationSdk.AndroidPluginClassName);
         Assert.Throws<AndroidBridgeException>(() => plugin.CallStatic("missing"));
@@ -74,7 +74,7 @@ public sealed class ConsentAndServicesSdkTests
     [Fact]
     public void Analytics_sends_only_while_collection_is_on_and_keeps_the_parameter_order()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         var writer = new StringWriter();
         using var lines = new JsonLinesEventWriter(h.Sdk.Feed, writer);
         h.Sdk.Analytics.LogEvent("dropped");
@@ -94,7 +94,7 @@ public sealed class ConsentAndServicesSdkTests
     [Fact]
     public void Attribution_records_reach_the_feed_and_the_key_only_its_length_reaches_the_journal()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         h.Sdk.Attribution.PreInit("secret-key");
         h.Sdk.Attribution.Init("secret-key", new AttributionConfig(), null, null);
         h.Sdk.Attribution.TrackAdImpression(new AdImpressionRecord("AdMob", "Google", "", "unit", 5, 2.5, "USD", true, new Dictionary<string, string>(), ""));
@@ -107,7 +107,7 @@ public sealed class ConsentAndServicesSdkTests
     [Fact]
     public async Task A_fetch_reads_a_json_object_from_the_configured_address_and_activation_applies_it()
     {
-        var h = new SdkHost(s => s.Services.RemoteConfigUrl = "https://config.example/remote.json");
+        using var h = new SdkHost(s => s.Services.RemoteConfigUrl = "https://config.example/remote.json");
         h.Network.Responder = r => r.Url.AbsolutePath == "/remote.json" ? new WebResult(true, 200, "{\"a\":\"1\",\"b\":2}", null) : WebResult.Failed("not found");
         var rc = h.Sdk.RemoteConfig;
         Assert.Throws<InvalidOperationException>(() => { _ = rc.DefaultInstance.SetDefaultsAsync(new Dictionary<string, object>()); });
@@ -150,7 +150,7 @@ public sealed class ConsentAndServicesSdkTests
     [InlineData("https://config.example/x", "not json")]
     public void A_fetch_without_a_usable_address_or_answer_fails(string? url, string body)
     {
-        var h = new SdkHost(s => s.Services.RemoteConfigUrl = url);
+        using var h = new SdkHost(s => s.Services.RemoteConfigUrl = url);
         h.Network.Responder = _ => new WebResult(true, 200, body, null);
         var fetch = h.Sdk.RemoteConfig.DefaultInstance.FetchAsync(TimeSpan.Zero);
         h.Frame();

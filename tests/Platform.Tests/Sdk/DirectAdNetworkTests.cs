@@ -14,7 +14,7 @@ public sealed class DirectAdNetworkTests
     [InlineData("normal", true, "", LoadAdError.InvalidRequest)]
     public void A_load_answers_after_its_latency_by_mode_reachability_and_unit(string mode, bool online, string unit, int expectedCode)
     {
-        var h = new SdkHost(s => s.Mode = SdkSimulation.ParseMode(mode), online);
+        using var h = new SdkHost(s => s.Mode = SdkSimulation.ParseMode(mode), online);
         DirectInterstitialAd? ad = null;
         LoadAdError? error = null;
         bool answered = false;
@@ -37,7 +37,7 @@ public sealed class DirectAdNetworkTests
     [Fact]
     public void Slow_mode_multiplies_every_latency()
     {
-        var h = new SdkHost(s => s.Mode = AdsMode.Slow);
+        using var h = new SdkHost(s => s.Mode = AdsMode.Slow);
         bool answered = false;
         double start = h.Now;
         h.Sdk.Direct.LoadRewarded("unit", new AdRequest(), (_, _) => answered = true);
@@ -48,7 +48,7 @@ public sealed class DirectAdNetworkTests
     [Fact]
     public void A_rewarded_advert_rewards_only_once_watched_to_its_end_and_then_reports_its_close()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         var ad = Load(h);
         var events = new List<string>();
         ad.OnAdFullScreenContentOpened += () => events.Add("opened");
@@ -73,7 +73,7 @@ public sealed class DirectAdNetworkTests
     [Fact]
     public void A_rewarded_advert_closed_early_reports_no_reward()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         var ad = Load(h);
         bool rewarded = false;
         ad.Show(_ => rewarded = true);
@@ -86,7 +86,7 @@ public sealed class DirectAdNetworkTests
     [Fact]
     public void An_advert_shows_once_and_not_over_another_one()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         var first = Load(h);
         var second = Load(h);
         var failures = new List<int>();
@@ -109,7 +109,7 @@ public sealed class DirectAdNetworkTests
     [Fact]
     public void A_destroyed_advert_sends_no_more_events()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         var ad = Load(h);
         int events = 0;
         ad.OnAdFullScreenContentClosed += () => events++;
@@ -124,7 +124,7 @@ public sealed class DirectAdNetworkTests
     [Fact]
     public void A_banner_is_on_screen_once_loaded_and_pays_per_viewable_impression_and_per_refresh()
     {
-        var h = new SdkHost(s =>
+        using var h = new SdkHost(s =>
         {
             s.Direct.RevenueMinUsd = s.Direct.RevenueMaxUsd = 0.0031;
             s.BannerRefreshSeconds = 10;
@@ -157,7 +157,7 @@ public sealed class DirectAdNetworkTests
     [Fact]
     public void A_banner_hidden_before_its_load_stays_hidden()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         var view = h.Sdk.Direct.CreateBannerView("banner", AdSize.SmartBanner, AdPosition.Bottom);
         view.LoadAd(new AdRequest());
         view.Hide();
@@ -172,7 +172,7 @@ public sealed class DirectAdNetworkTests
     [Fact]
     public void Initialisation_completes_once_per_call_after_its_latency()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         int done = 0;
         h.Sdk.Direct.Initialize(_ => done++);
         h.Sdk.Direct.Initialize(_ => done++);

@@ -14,7 +14,7 @@ public sealed class MediationSdkTests
     [InlineData(86, 'é', false)]
     public void The_key_is_86_letters_digits_or_underscores(int length, char fill, bool valid)
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         string key = new string('A', length - 1) + fill;
         if (valid)
         {
@@ -33,7 +33,7 @@ public sealed class MediationSdkTests
     [Fact]
     public void Starts_while_starting_join_one_initialised_event_and_a_later_start_raises_it_again()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         int events = 0;
         h.Sdk.Mediation.OnSdkInitializedEvent += _ => events++;
         h.Sdk.Mediation.InitializeSdk();
@@ -50,7 +50,7 @@ public sealed class MediationSdkTests
     [Fact]
     public void Without_a_key_the_sdk_stays_down_and_loads_fail_as_not_initialised()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         int events = 0;
         var errors = new List<int>();
         h.Sdk.Mediation.OnSdkInitializedEvent += _ => events++;
@@ -67,7 +67,7 @@ public sealed class MediationSdkTests
     [Fact]
     public void A_rewarded_show_reports_display_revenue_reward_and_hide_in_that_order()
     {
-        var h = new SdkHost(s => s.Mediation.RevenueMinUsd = s.Mediation.RevenueMaxUsd = 0.0125);
+        using var h = new SdkHost(s => s.Mediation.RevenueMinUsd = s.Mediation.RevenueMaxUsd = 0.0125);
         h.StartMediation();
         var rewarded = h.Sdk.Mediation.Rewarded;
         var events = new List<string>();
@@ -96,7 +96,7 @@ public sealed class MediationSdkTests
     [InlineData(true, MediationErrorInfo.AnotherAdShowing)]
     public void A_show_that_cannot_happen_reports_a_display_failure(bool loadAndCover, int code)
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         h.StartMediation();
         var errors = new List<int>();
         h.Sdk.Mediation.Interstitial.OnAdDisplayFailedEvent += (_, e, _) => errors.Add(e.Code);
@@ -116,7 +116,7 @@ public sealed class MediationSdkTests
     [Fact]
     public void Loads_while_one_is_in_flight_or_ready_are_ignored()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         h.StartMediation();
         int loaded = 0;
         h.Sdk.Mediation.Interstitial.OnAdLoadedEvent += (_, _) => loaded++;
@@ -132,7 +132,7 @@ public sealed class MediationSdkTests
     [Fact]
     public void Banners_stay_hidden_until_shown_and_retry_failed_loads_on_their_own()
     {
-        var h = new SdkHost(s =>
+        using var h = new SdkHost(s =>
         {
             s.Mediation.WithFill(AdFormatKind.Banner, 0);
             s.BannerRefreshSeconds = 10;

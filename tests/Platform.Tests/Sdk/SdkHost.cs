@@ -6,8 +6,8 @@ using Velmora.Platform.Sdk.Simulation;
 
 namespace Velmora.Platform.Tests.Sdk;
 
-/// <summary>The SDK stand-ins on a headless engine with an empty scene, 20 frames a second.</summary>
-internal sealed class SdkHost
+/// <summary>The SDK stand-ins on a headless engine with an empty scene, 20 frames a second; the test disposes it.</summary>
+internal sealed class SdkHost : IDisposable
 {
     public SdkHost(Action<SdkSimulation>? simulate = null, bool online = true, ulong seed = 11)
     {
@@ -40,6 +40,8 @@ internal sealed class SdkHost
     public double Now => Host.Engine.Time.FrameRealSeconds;
 
     public void Run(double seconds) => Host.RunForReal(seconds);
+
+    public void Dispose() => Host.Dispose();
 
     public void Frame() => Host.Frame();
 

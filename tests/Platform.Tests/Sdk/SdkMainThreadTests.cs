@@ -5,7 +5,7 @@ public sealed class SdkMainThreadTests
     [Fact]
     public void A_callback_never_runs_inside_the_frame_that_posted_it_even_without_latency()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         int runs = 0;
         h.Sdk.MainThread.Post(() => runs++);
         Assert.Equal(0, runs);
@@ -16,7 +16,7 @@ public sealed class SdkMainThreadTests
     [Fact]
     public void A_callback_posted_during_a_frame_waits_for_the_next_one()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         var frames = new List<long>();
         h.Sdk.MainThread.Post(() =>
         {
@@ -32,7 +32,7 @@ public sealed class SdkMainThreadTests
     [Fact]
     public void Latency_counts_real_seconds_whatever_the_time_scale_and_ties_keep_their_order()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         h.Host.Engine.Time.TimeScale = 0;
         var order = new List<string>();
         double posted = h.Now;
@@ -49,7 +49,7 @@ public sealed class SdkMainThreadTests
     [Fact]
     public async Task A_callback_posted_from_a_worker_runs_on_the_main_thread()
     {
-        var h = new SdkHost();
+        using var h = new SdkHost();
         int? ranOn = null;
         await Task.Run(() => h.Sdk.MainThread.Post(() => ranOn = Environment.CurrentManagedThreadId));
         Assert.Null(ranOn);

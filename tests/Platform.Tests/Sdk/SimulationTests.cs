@@ -11,7 +11,7 @@ public sealed class SimulationTests
     {
         static IReadOnlyList<string> Run(ulong seed)
         {
-            var h = new SdkHost(
+            using var h = new SdkHost(
                 s =>
                 {
                     s.Direct.FillRate = 0.5;

@@ -17,6 +17,7 @@ public class DelayedCallTests
     public void Game_time_calls_stand_still_at_time_scale_zero_and_real_time_calls_run_on()
     {
         var (host, caller) = Setup();
+        using var cleanup = host;
         caller.Invoke(caller.HomeDelay, 3f);
         caller.Invoke(caller.RealTick, 3f, TimeBase.Real);
         host.Engine.Time.TimeScale = 0;
@@ -36,6 +37,7 @@ public class DelayedCallTests
     public void Slow_motion_stretches_a_game_time_call()
     {
         var (host, caller) = Setup();
+        using var cleanup = host;
         host.Engine.Time.TimeScale = 0.2f;
         caller.Invoke(caller.HomeDelay, 3f);
 
@@ -49,6 +51,7 @@ public class DelayedCallTests
     public void Cancel_by_name_drops_every_pending_call_of_that_operation_only()
     {
         var (host, caller) = Setup();
+        using var cleanup = host;
         caller.Invoke(caller.HomeDelay, 1f);
         caller.Invoke(caller.HomeDelay, 2f);
         caller.Invoke(caller.RealTick, 1f);
@@ -66,6 +69,7 @@ public class DelayedCallTests
     public void A_repeating_call_fires_first_after_its_delay_then_every_interval()
     {
         var (host, caller) = Setup();
+        using var cleanup = host;
         double start = host.Engine.Time.GameSeconds;
         caller.InvokeRepeating(caller.Stamp, 0f, 30f);
 
@@ -78,6 +82,7 @@ public class DelayedCallTests
     public void A_zero_delay_call_runs_on_a_later_frame_not_inside_the_call()
     {
         var (host, caller) = Setup();
+        using var cleanup = host;
         caller.Invoke(caller.HomeDelay, 0f);
         Assert.Equal(0, caller.HomeDelays);
         host.Frame();
@@ -88,6 +93,7 @@ public class DelayedCallTests
     public void A_pending_call_still_runs_after_its_object_is_deactivated_but_not_after_it_is_destroyed()
     {
         var (host, caller) = Setup();
+        using var cleanup = host;
         caller.Invoke(caller.HomeDelay, 1f);
         caller.Owner.SetActive(false);
         host.RunFor(1.5);
@@ -104,6 +110,7 @@ public class DelayedCallTests
     public void Many_pending_calls_fire_in_due_order()
     {
         var (host, caller) = Setup();
+        using var cleanup = host;
         var order = new List<int>();
         for (int i = 9; i >= 0; i--)
         {
@@ -119,6 +126,7 @@ public class DelayedCallTests
     public void Cancelling_and_rescheduling_far_off_calls_does_not_pile_up()
     {
         var (host, caller) = Setup();
+        using var cleanup = host;
         for (int i = 0; i < 20_000; i++)
         {
             caller.CancelInvoke(nameof(Caller.HomeDelay));

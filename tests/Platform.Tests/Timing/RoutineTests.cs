@@ -10,7 +10,7 @@ public class RoutineTests
     public void A_routine_runs_to_its_first_wait_at_once_and_resumes_after_scaled_seconds()
     {
         Runner r = null!;
-        var host = TestWorld.Run(scene => r = scene.CreateObject("R").AddComponent<Runner>());
+        using var host = TestWorld.Run(scene => r = scene.CreateObject("R").AddComponent<Runner>());
         var steps = new List<string>();
         r.StartRoutine(Steps(steps, Wait.Seconds(2)));
         Assert.Equal(["start"], steps);
@@ -26,7 +26,7 @@ public class RoutineTests
     public void Real_second_waits_run_at_time_scale_zero()
     {
         Runner r = null!;
-        var host = TestWorld.Run(scene => r = scene.CreateObject("R").AddComponent<Runner>());
+        using var host = TestWorld.Run(scene => r = scene.CreateObject("R").AddComponent<Runner>());
         var steps = new List<string>();
         host.Engine.Time.TimeScale = 0;
         r.StartRoutine(Steps(steps, Wait.RealSeconds(1)));
@@ -39,7 +39,7 @@ public class RoutineTests
     public void A_task_wait_resumes_on_the_main_loop_once_the_task_is_done()
     {
         Runner r = null!;
-        var host = TestWorld.Run(scene => r = scene.CreateObject("R").AddComponent<Runner>());
+        using var host = TestWorld.Run(scene => r = scene.CreateObject("R").AddComponent<Runner>());
         var steps = new List<string>();
         var source = new TaskCompletionSource();
         r.StartRoutine(Steps(steps, Wait.For(source.Task)));
@@ -55,7 +55,7 @@ public class RoutineTests
     public void Null_waits_one_frame_and_deactivation_stops_the_routine_for_good()
     {
         Runner r = null!;
-        var host = TestWorld.Run(scene => r = scene.CreateObject("R").AddComponent<Runner>());
+        using var host = TestWorld.Run(scene => r = scene.CreateObject("R").AddComponent<Runner>());
         int count = 0;
         var handle = r.StartRoutine(Counter(() => count++));
         host.RunFrames(3);
@@ -72,7 +72,7 @@ public class RoutineTests
     public void Stop_routine_by_handle_leaves_other_routines_running()
     {
         Runner r = null!;
-        var host = TestWorld.Run(scene => r = scene.CreateObject("R").AddComponent<Runner>());
+        using var host = TestWorld.Run(scene => r = scene.CreateObject("R").AddComponent<Runner>());
         int a = 0;
         int b = 0;
         var ha = r.StartRoutine(Counter(() => a++));

@@ -14,7 +14,7 @@ public class TimeTests
     public void Physics_steps_are_carved_from_scaled_time(double scale, int expectedSteps)
     {
         TickingProbe probe = null!;
-        var host = TestWorld.Run(scene => probe = scene.CreateObject("P").AddComponent<TickingProbe>());
+        using var host = TestWorld.Run(scene => probe = scene.CreateObject("P").AddComponent<TickingProbe>());
         host.Engine.Time.TimeScale = (float)scale;
         long before = host.Engine.Time.PhysicsStepCount;
         int probeBefore = probe.PhysicsSteps;
@@ -30,7 +30,7 @@ public class TimeTests
     public void Delta_time_is_scaled_and_the_fixed_step_inside_physics()
     {
         var seen = new List<(float Delta, float Unscaled, bool InStep)>();
-        var host = TestWorld.Run(scene => scene.CreateObject("P").AddComponent<DeltaRecorder>(r => r.Seen = seen));
+        using var host = TestWorld.Run(scene => scene.CreateObject("P").AddComponent<DeltaRecorder>(r => r.Seen = seen));
         host.Engine.Time.TimeScale = 0.5f;
         seen.Clear();
         host.FrameTime = 0.1;
@@ -43,7 +43,7 @@ public class TimeTests
     [Fact]
     public void A_negative_time_scale_is_refused()
     {
-        var host = TestWorld.Run(_ => { });
+        using var host = TestWorld.Run(_ => { });
         Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.Time.TimeScale = -1);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
     }
@@ -51,7 +51,7 @@ public class TimeTests
     [Fact]
     public void A_long_hitch_is_not_replayed_step_by_step()
     {
-        var host = TestWorld.Run(_ => { });
+        using var host = TestWorld.Run(_ => { });
         long before = host.Engine.Time.PhysicsStepCount;
         host.FrameTime = 5;
         host.Frame();

@@ -50,6 +50,7 @@ public class TrafficPhysicsTests
     public void A_car_stops_behind_a_bus_body_it_sweeps_into_without_any_marker()
     {
         var (host, spawner, bus) = Street(new Vector3(1.75f, 0.01f, 150), busGlides: false);
+        using var cleanup = host;
         Assert.Null(bus.GetComponent<TrafficObstacle>());
         var car = spawner.SpawnCar(spawner.Roads!.Lanes.Single(l => !l.IsConnector && l.FromNode == 0), 20, speed: 10);
         Assert.NotNull(car.GetComponent<RigidBody>());
@@ -64,6 +65,7 @@ public class TrafficPhysicsTests
     public void The_bus_running_into_a_car_wrecks_it_into_a_body_that_physics_moves()
     {
         var (host, spawner, bus) = Street(new Vector3(1.75f, 0.05f, 5), busGlides: true);
+        using var cleanup = host;
         var lane = spawner.Roads!.Lanes.Single(l => !l.IsConnector && l.FromNode == 0);
         var car = spawner.SpawnCar(lane, 30, speed: 0);
         bus.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 15);

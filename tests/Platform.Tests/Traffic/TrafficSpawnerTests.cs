@@ -81,6 +81,7 @@ public class TrafficSpawnerTests
     {
         var spawns = new List<(Vector3 At, Vector3 Camera)>();
         var (host, spawner, near, _) = Traffic(City(5), new Vector3(200, 1.7f, 200), t => t.MaxCars = 25);
+        using var cleanup = host;
         spawner.CarSpawned += car => spawns.Add((car.Owner.Position, spawner.MainCamera!.Owner.Position));
         host.RunFor(20);
         Assert.True(spawner.Cars.Count >= 20, $"only {spawner.Cars.Count} cars");
@@ -113,6 +114,7 @@ public class TrafficSpawnerTests
             bus.SetPose(new Vector3(1.75f, 0, 150), Quaternion.Identity);
             bus.AddComponent<TrafficObstacle>(o => o.Size = new Vector3(2.5f, 3.2f, 12f));
         });
+        using var cleanup = host;
         var lane = spawner.Roads!.Lanes.Single(l => !l.IsConnector && l.FromNode == 0);
         var car = spawner.SpawnCar(lane, 20, speed: 10);
         var follower = spawner.SpawnCar(lane, 5, speed: 10);
@@ -149,6 +151,7 @@ public class TrafficSpawnerTests
                 o.Offset = new Vector3(0, 0.9f, 0);
             });
         });
+        using var cleanup = host;
         var car = spawner.SpawnCar(spawner.Roads!.Lanes.Single(l => !l.IsConnector && l.FromNode == 0), 20, speed: 10);
         host.RunFor(20);
         Assert.True(car.IsHeld);
@@ -165,6 +168,7 @@ public class TrafficSpawnerTests
             t.DespawnDistance = 1000;
             t.MaxCars = 30;
         });
+        using var cleanup = host;
 
         var roadsVisited = new Dictionary<TrafficCar, HashSet<int>>();
         for (int frame = 0; frame < 60 * 90; frame++)
@@ -203,6 +207,7 @@ public class TrafficSpawnerTests
     public void Cars_carry_their_own_tag_unless_the_scene_gives_another()
     {
         var (host, spawner, _, _) = Traffic(City(3), new Vector3(100, 2, 100), t => t.SightDistance = 0);
+        using var cleanup = host;
         host.RunFor(3);
         Assert.NotEmpty(spawner.Cars);
         Assert.All(spawner.Cars, c => Assert.Equal("TrafficCar", c.Owner.Tag));
@@ -213,6 +218,7 @@ public class TrafficSpawnerTests
             t.CarTag = "Destructible";
             t.CarTemplates = [TrafficCarTemplates.Defaults[0], new Template("Police car", o => o.Tag = "PoliceCar")];
         });
+        using var cleanup2 = host2;
         host2.RunFor(5);
         Assert.Contains(spawner2.Cars, c => c.Owner.Tag == "Destructible");
         Assert.Contains(spawner2.Cars, c => c.Owner.Tag == "PoliceCar");
@@ -223,6 +229,7 @@ public class TrafficSpawnerTests
     public void Cars_far_from_the_camera_go_back_to_the_pool_and_come_out_again()
     {
         var (host, spawner, near, far) = Traffic(City(5), new Vector3(200, 2, 200), t => t.MaxCars = 10);
+        using var cleanup = host;
         host.RunFor(10);
         var first = spawner.Cars.ToList();
         Assert.Equal(10, first.Count);
@@ -242,6 +249,7 @@ public class TrafficSpawnerTests
     public void A_car_destroyed_or_switched_off_by_someone_else_leaves_the_traffic_cleanly()
     {
         var (host, spawner, _, _) = Traffic(Street(), new Vector3(0, 2, 0), t => t.SpawnCars = false);
+        using var cleanup = host;
         var lane = spawner.Roads!.Lanes.Single(l => !l.IsConnector && l.FromNode == 0);
         var gone = spawner.SpawnCar(lane, 20);
         var hidden = spawner.SpawnCar(lane, 60);
@@ -262,6 +270,7 @@ public class TrafficSpawnerTests
     public void A_pooled_car_destroyed_by_someone_else_is_not_brought_back()
     {
         var (host, spawner, _, _) = Traffic(Street(), new Vector3(0, 2, 0), t => t.SpawnCars = false);
+        using var cleanup = host;
         var lane = spawner.Roads!.Lanes.Single(l => !l.IsConnector && l.FromNode == 0);
         var pooled = spawner.SpawnCar(lane, 20);
         host.Frame();

@@ -28,7 +28,7 @@ public class TweenAnimationTests
     [Fact]
     public void A_door_waits_for_play_opens_over_its_duration_and_rewind_shuts_it_at_once()
     {
-        var host = Run(out var door, a =>
+        using var host = Run(out var door, a =>
         {
             a.Kind = TweenAnimationKind.LocalRotate;
             a.EndValue = new Vector3(0, -100, 0);
@@ -64,7 +64,7 @@ public class TweenAnimationTests
     [Fact]
     public void A_looping_brush_pauses_where_it_is_and_resumes_from_there()
     {
-        var host = Run(out var brush, a =>
+        using var host = Run(out var brush, a =>
         {
             a.Kind = TweenAnimationKind.LocalMove;
             a.Relative = true;

@@ -22,7 +22,7 @@ public class TweenTests
     public void A_tween_runs_on_game_time_so_a_3_second_move_at_time_scale_0_2_takes_15_real_seconds(double scale, double realSeconds)
     {
         SceneObject box = null!;
-        var host = Run(scene => box = scene.CreateObject("Box"));
+        using var host = Run(scene => box = scene.CreateObject("Box"));
         host.Engine.Time.TimeScale = (float)scale;
         var tween = Tweens(host).MoveTo(box, new Vector3(30, 0, 0), 3f, Ease.Linear);
 
@@ -40,7 +40,7 @@ public class TweenTests
     {
         SceneObject a = null!;
         SceneObject b = null!;
-        var host = Run(scene =>
+        using var host = Run(scene =>
         {
             a = scene.CreateObject("A");
             b = scene.CreateObject("B");
@@ -60,7 +60,7 @@ public class TweenTests
     public void A_turn_about_local_axes_and_a_snapped_move_start_together_and_run_independently()
     {
         SceneObject cam = null!;
-        var host = Run(scene =>
+        using var host = Run(scene =>
         {
             cam = scene.CreateObject("Camera_Car");
             cam.SetPose(new Vector3(3, 6, -12), Euler.ToQuaternion(10, 0, 0));
@@ -104,7 +104,7 @@ public class TweenTests
     public void A_tween_given_no_easing_uses_the_default_out_quad()
     {
         SceneObject box = null!;
-        var host = Run(scene => box = scene.CreateObject("Box"));
+        using var host = Run(scene => box = scene.CreateObject("Box"));
         Tweens(host).MoveTo(box, new Vector3(100, 0, 0), 2f);
 
         host.RunFor(1);
@@ -117,7 +117,7 @@ public class TweenTests
     public void A_real_time_delayed_call_runs_under_a_frozen_time_scale_and_one_whose_owner_is_destroyed_never_runs()
     {
         SceneObject owner = null!;
-        var host = Run(scene => owner = scene.CreateObject("Ads"));
+        using var host = Run(scene => owner = scene.CreateObject("Ads"));
         var calls = new List<string>();
         var tweens = Tweens(host);
         host.Engine.Time.TimeScale = 0;
@@ -141,7 +141,7 @@ public class TweenTests
     public void A_tween_whose_object_is_destroyed_just_stops()
     {
         SceneObject box = null!;
-        var host = Run(scene => box = scene.CreateObject("Box"));
+        using var host = Run(scene => box = scene.CreateObject("Box"));
         var tween = Tweens(host).MoveTo(box, new Vector3(0, 5, 0), 2f);
         host.RunFor(0.5);
 

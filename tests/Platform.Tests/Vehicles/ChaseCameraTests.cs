@@ -14,7 +14,7 @@ public class ChaseCameraTests
     {
         SceneObject bus = null!;
         VehicleCamera cam = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             bus = scene.CreateObject("Bus");
             bus.Position = new Vector3(10, 0, 10);
@@ -52,7 +52,7 @@ public class ChaseCameraTests
     {
         SceneObject bus = null!;
         VehicleCamera cam = null!;
-        var host = PhysicsHost.Run(scene =>
+        using var host = PhysicsHost.Run(scene =>
         {
             scene.Ground();
             scene.Box("Shop", new Vector3(0, 5, -6), new Vector3(30, 10, 1));
@@ -93,7 +93,7 @@ public class ChaseCameraTests
         VehicleCamera cam = null!;
         SceneObject first = null!;
         SceneObject second = null!;
-        var rig = DriveRig.Create(
+        using var rig = DriveRig.Create(
             scene =>
             {
                 DriveRig.FlatGround(scene);

@@ -9,8 +9,8 @@ using Velmora.Platform.Vehicles;
 
 namespace Velmora.Platform.Tests.Vehicles;
 
-/// <summary>A headless world with real physics, a bus driven through the shared controller, and road geometry.</summary>
-public sealed class DriveRig
+/// <summary>A headless world with real physics, a bus driven through the shared controller, and road geometry; the test disposes it.</summary>
+public sealed class DriveRig : IDisposable
 {
     private DriveRig(HeadlessHost host, SceneObject bus, ControllerState controller)
     {
@@ -78,6 +78,8 @@ public sealed class DriveRig
 
         return true;
     }
+
+    public void Dispose() => Host.Dispose();
 
     public float HeadingDegrees => MathF.Atan2(Bus.Forward.X, Bus.Forward.Z) * (180f / MathF.PI);
 }

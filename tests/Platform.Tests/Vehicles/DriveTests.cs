@@ -12,7 +12,7 @@ public class DriveTests
     [Fact]
     public void From_a_standstill_the_bus_reaches_50_kmh_in_under_ten_seconds_and_brakes_back_to_rest()
     {
-        var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
+        using var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
         rig.Step(_ => { });
         Assert.Equal(4, rig.Vehicle.GroundedWheels);
 
@@ -40,7 +40,7 @@ public class DriveTests
     [Fact]
     public void Holding_the_brake_at_a_standstill_reverses_slowly_and_the_accelerator_drives_forward_again()
     {
-        var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
+        using var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
 
         for (int i = 0; i < 300; i++)
         {
@@ -58,7 +58,7 @@ public class DriveTests
     [Fact]
     public void Top_speed_is_about_90_kmh_and_nitro_pushes_past_it()
     {
-        var rig = DriveRig.Create(s => DriveRig.FlatGround(s, 6000f), new Vector3(0, 0, -2800));
+        using var rig = DriveRig.Create(s => DriveRig.FlatGround(s, 6000f), new Vector3(0, 0, -2800));
 
         rig.Drive(c => c.Throttle = 1, () => false, 60);
         Assert.InRange(rig.Vehicle.Speed, 85f, 93f);
@@ -77,7 +77,7 @@ public class DriveTests
     {
         foreach (var cut in new Action<Velmora.Platform.Vehicles.VehicleController>[] { v => v.StopEngine(), v => v.FuelInput = 0 })
         {
-            var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
+            using var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
             cut(rig.Vehicle);
             rig.Drive(c => c.Throttle = 1, () => false, 3);
             Assert.InRange(rig.Vehicle.Speed, 0f, 0.5f);
@@ -95,7 +95,7 @@ public class DriveTests
         // An L of two 12-unit-wide roads: north along x = 0, then east along z = 90 from the corner.
         var roadNorth = new RoadBox(-6, 6, -40, 96);
         var roadEast = new RoadBox(-6, 200, 84, 96);
-        var rig = DriveRig.Create(
+        using var rig = DriveRig.Create(
             scene => DriveRig.FlatGround(scene),
             new Vector3(0, 0, -30));
         var path = new LanePath(new Vector2(0, -30), center: new Vector2(12, 78), radius: 12, exit: new Vector2(200, 90));
@@ -137,7 +137,7 @@ public class DriveTests
     {
         const float wallZ = 400f;
         var log = new List<string>();
-        var rig = DriveRig.Create(
+        using var rig = DriveRig.Create(
             scene =>
             {
                 DriveRig.FlatGround(scene);
@@ -181,7 +181,7 @@ public class DriveTests
     public void The_bus_climbs_a_gentle_ramp_upright_on_four_wheels_and_holds_on_it_with_the_brake()
     {
         // A 5-degree ramp rising along +Z from z = 20, then a plateau.
-        var rig = DriveRig.Create(
+        using var rig = DriveRig.Create(
             scene =>
             {
                 DriveRig.FlatGround(scene);
@@ -224,7 +224,7 @@ public class DriveTests
     {
         var log = new List<string>();
         SceneObject car = null!;
-        var rig = DriveRig.Create(
+        using var rig = DriveRig.Create(
             scene =>
             {
                 DriveRig.FlatGround(scene);

@@ -10,7 +10,7 @@ public class FuelTests
     [Fact]
     public void The_fuel_step_burns_revolutions_over_ten_thousand_times_the_rate_times_the_step_then_runs_the_extension()
     {
-        var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
+        using var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
         var bus = ReplaceVehicle(rig, v =>
         {
             v.FuelTank = 50f;
@@ -34,7 +34,7 @@ public class FuelTests
     [InlineData(150f, 100f)]
     public void The_tank_is_kept_within_zero_and_its_capacity(float start, float expected)
     {
-        var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
+        using var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
         var bus = ReplaceVehicle(rig, v => v.FuelTank = start);
 
         rig.Step(_ => { });
@@ -46,7 +46,7 @@ public class FuelTests
     [Fact]
     public void No_fuel_step_runs_with_the_switch_off_or_on_an_inactive_bus_and_a_stopped_engine_burns_nothing()
     {
-        var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
+        using var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
         var bus = ReplaceVehicle(rig, v => v.UseFuelConsumption = false);
         rig.Drive(c => c.Throttle = 1, () => false, 1);
         Assert.Equal(100f, bus.FuelTank);
@@ -69,7 +69,7 @@ public class FuelTests
     [Fact]
     public void An_empty_tank_seen_by_the_extension_cuts_the_drive_and_freezes_the_bus_until_it_is_refilled()
     {
-        var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
+        using var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
         var bus = ReplaceVehicle(rig, v =>
         {
             v.FuelTank = 0.2f;

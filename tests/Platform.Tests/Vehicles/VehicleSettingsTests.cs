@@ -10,7 +10,7 @@ public class VehicleSettingsTests
     [Fact]
     public void The_mobile_controller_setting_is_one_engine_service_that_starts_on_buttons_and_tells_listeners_of_a_change()
     {
-        var host = TestWorld.Run(_ => { });
+        using var host = TestWorld.Run(_ => { });
         var settings = VehicleSettings.Of(host.Engine);
         Assert.Same(settings, VehicleSettings.Of(host.Engine));
         Assert.Same(settings, host.Engine.Services.Get<VehicleSettings>());
@@ -29,7 +29,7 @@ public class VehicleSettingsTests
     public void Switching_off_the_newest_driven_bus_hands_the_active_vehicle_back_to_the_one_still_live()
     {
         SceneObject second = null!;
-        var rig = DriveRig.Create(
+        using var rig = DriveRig.Create(
             scene =>
             {
                 DriveRig.FlatGround(scene);

@@ -59,7 +59,7 @@ public sealed class VehicleTuningTests
     [Fact]
     public void A_vehicle_built_without_its_tuning_is_refused_and_never_drives()
     {
-        var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
+        using var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
         var bare = rig.Host.Engine.Scenes.ActiveScene.CreateObject("Bare");
         bare.AddComponent<RigidBody>();
 

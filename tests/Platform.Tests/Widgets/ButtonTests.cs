@@ -11,7 +11,7 @@ public class ButtonTests
     public void A_press_by_name_runs_the_click_actions_in_order()
     {
         var log = new List<string>();
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var b = s.Canvas().Button("Play", new Vector2(100, 100));
             b.OnClick.Add(() => log.Add("first"));
@@ -26,7 +26,7 @@ public class ButtonTests
     public void A_click_at_a_position_reaches_the_button_under_it_and_nothing_else()
     {
         int clicks = 0;
-        var host = TestWorld.Run(s => s.Canvas().Button("Play", new Vector2(100, 100), () => clicks++));
+        using var host = TestWorld.Run(s => s.Canvas().Button("Play", new Vector2(100, 100), () => clicks++));
 
         Assert.True(host.PressAt(150, 120));
         Assert.False(host.PressAt(350, 120));
@@ -37,7 +37,7 @@ public class ButtonTests
     public void A_non_interactable_button_ignores_clicks_and_presses_and_does_not_pass_them_below()
     {
         int front = 0, behind = 0;
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var canvas = s.Canvas();
             canvas.Button("Behind", new Vector2(100, 100), () => behind++);
@@ -57,7 +57,7 @@ public class ButtonTests
     public void A_panel_over_a_button_takes_the_click_so_the_button_cannot_be_pressed()
     {
         int clicks = 0;
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var canvas = s.Canvas();
             canvas.Button("Pause", new Vector2(100, 100), () => clicks++);
@@ -74,7 +74,7 @@ public class ButtonTests
     public void A_press_released_outside_the_button_is_no_click()
     {
         int clicks = 0;
-        var host = TestWorld.Run(s => s.Canvas().Button("Play", new Vector2(100, 100), () => clicks++));
+        using var host = TestWorld.Run(s => s.Canvas().Button("Play", new Vector2(100, 100), () => clicks++));
         var ui = UiInput.For(host.Engine);
 
         ui.PointerDown(new Vector2(150, 120));
@@ -88,7 +88,7 @@ public class ButtonTests
     public void A_label_on_a_button_lets_the_click_through_to_it()
     {
         int clicks = 0;
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var b = s.Canvas().Button("Play", new Vector2(100, 100), () => clicks++);
             b.Owner.Rect("Caption", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<Label>(l => l.Text = "PLAY");
@@ -102,7 +102,7 @@ public class ButtonTests
     public void A_clickable_outside_any_canvas_is_still_pressed_by_name()
     {
         int clicks = 0;
-        var host = TestWorld.Run(s => s.CreateObject("Lever").AddComponent<Button>(b => b.OnClick.Add(() => clicks++)));
+        using var host = TestWorld.Run(s => s.CreateObject("Lever").AddComponent<Button>(b => b.OnClick.Add(() => clicks++)));
 
         Assert.True(host.Press("Lever"));
         Assert.Equal(1, clicks);
@@ -112,7 +112,7 @@ public class ButtonTests
     public void A_click_action_that_fails_is_logged_and_the_next_action_still_runs_in_a_game_run()
     {
         bool second = false;
-        var host = TestWorld.Run(
+        using var host = TestWorld.Run(
             s =>
             {
                 var b = s.Canvas().Button("Play", new Vector2(100, 100));
@@ -129,7 +129,7 @@ public class ButtonTests
     [Fact]
     public void The_button_under_the_pointer_is_reported_as_hovered()
     {
-        var host = TestWorld.Run(s => s.Canvas().Button("Play", new Vector2(100, 100)));
+        using var host = TestWorld.Run(s => s.Canvas().Button("Play", new Vector2(100, 100)));
         var ui = UiInput.For(host.Engine);
         var button = host.Engine.Find("Play")!.GetComponent<Button>();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Core;
 using Velmora.Platform.Tests.Support;
 using Velmora.Platform.Widgets;
 
@@ -28,7 +29,7 @@ public class FocusTests
     public void Gamepad_focus_moves_through_the_panel_buttons_and_A_presses_the_focused_one()
     {
         var clicks = new List<string>();
-        var host = Menu(clicks);
+        using var host = Menu(clicks);
         var ui = UiInput.For(host.Engine);
 
         var visited = new List<string?>();
@@ -48,7 +49,7 @@ public class FocusTests
     [Fact]
     public void Next_and_previous_go_round_the_panel_in_order()
     {
-        var host = Menu([]);
+        using var host = Menu([]);
         var ui = UiInput.For(host.Engine);
 
         var order = new List<string?>();
@@ -67,7 +68,7 @@ public class FocusTests
     [Fact]
     public void Focus_skips_buttons_that_cannot_be_clicked_and_drops_one_that_is_hidden()
     {
-        var host = Menu([]);
+        using var host = Menu([]);
         var ui = UiInput.For(host.Engine);
         host.Engine.Find("Garage")!.GetComponent<Button>()!.Interactable = false;
 
@@ -82,7 +83,7 @@ public class FocusTests
     [Fact]
     public void Without_panels_focus_reaches_every_control()
     {
-        var host = Menu([], withPanel: false);
+        using var host = Menu([], withPanel: false);
         var ui = UiInput.For(host.Engine);
 
         var seen = new HashSet<string?>();
@@ -99,7 +100,7 @@ public class FocusTests
     public void Back_presses_the_back_button_of_the_top_most_panel_that_has_one()
     {
         var clicks = new List<string>();
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var canvas = s.Canvas();
             var settings = canvas.Panel("Settings");
@@ -123,7 +124,7 @@ public class FocusTests
     [Fact]
     public void A_modal_panel_takes_the_arrow_keys_while_a_heads_up_display_leaves_them_to_driving()
     {
-        var host = Menu([], withPanel: false);
+        using var host = Menu([], withPanel: false);
         var ui = UiInput.For(host.Engine);
         Assert.False(ui.WantsNavigation);
 
@@ -134,14 +135,14 @@ public class FocusTests
         ui.PointerUp(new Vector2(5, 1000));
         Assert.False(ui.WantsNavigation);
 
-        var modal = Menu([]);
+        using var modal = Menu([]);
         Assert.True(UiInput.For(modal.Engine).WantsNavigation);
     }
 
     [Fact]
     public void Moving_focus_into_a_list_scrolls_the_focused_row_into_view()
     {
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var view = s.Canvas().Rect("View", AnchorPreset.TopLeft, new Vector2(100, 100), new Vector2(400, 300));
             var content = view.Rect("Content", AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 0));
@@ -167,5 +168,43 @@ public class FocusTests
         Assert.Equal(200, scroll.ScrollPosition.Y, 0.01f);
         Assert.True(host.Press("Row4"));
         Assert.False(host.Press("Row0"));
+    }
+
+    [Fact]
+    public void A_modal_panel_without_controls_keeps_focus_enter_and_esc_from_everything_behind_it()
+    {
+        var clicks = new List<string>();
+        SceneObject? cover = null;
+        var host = TestWorld.Run(s =>
+        {
+            var canvas = s.Canvas();
+            canvas.Button("HudPause", new Vector2(1700, 20), () => clicks.Add("HudPause"));
+            var menu = canvas.Panel("Menu");
+            var close = menu.Button("Close", new Vector2(800, 200), () => clicks.Add("Close"));
+            menu.GetComponent<Panel>()!.BackButton = close;
+            menu.Button("Music", new Vector2(800, 320), () => clicks.Add("Music"));
+
+            // A waiting cover over the menu: modal, nothing to press, no way back.
+            cover = canvas.Panel("Waiting");
+            cover.SetActive(false);
+        });
+        var ui = UiInput.For(host.Engine);
+        ui.Navigate(NavDirection.Down);
+        Assert.Equal("Close", FocusedName(host));
+
+        cover!.SetActive(true);
+        Assert.True(ui.WantsNavigation);
+        Assert.False(ui.Submit());
+        Assert.True(ui.Cancel());
+        Assert.False(ui.Navigate(NavDirection.Next));
+        Assert.Null(ui.Focused);
+        Assert.Same(cover.GetComponent<Panel>(), ui.TopModalPanel());
+        Assert.Empty(clicks);
+
+        cover.SetActive(false);
+        Assert.True(ui.Navigate(NavDirection.Next));
+        Assert.Equal("Close", FocusedName(host));
+        Assert.True(ui.Cancel());
+        Assert.Equal(["Close"], clicks);
     }
 }

@@ -10,7 +10,7 @@ public class GroupOpacityTests
     public void Alpha_zero_hides_the_group_controls_from_drawing_clicks_and_focus()
     {
         int clicks = 0;
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var group = s.Canvas().Rect("Group", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
             group.AddComponent<GroupOpacity>(g => g.Alpha = 0);
@@ -33,7 +33,7 @@ public class GroupOpacityTests
     [Fact]
     public void Nested_group_alphas_multiply_and_any_non_interactable_group_switches_its_controls_off()
     {
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var outer = s.Canvas().Rect("Outer", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
             outer.AddComponent<GroupOpacity>(g => g.Alpha = 0.5f);
@@ -55,7 +55,7 @@ public class GroupOpacityTests
     public void A_group_that_does_not_block_clicks_lets_them_through_to_the_control_below()
     {
         int below = 0;
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var canvas = s.Canvas();
             canvas.Button("Below", new Vector2(100, 100), () => below++);

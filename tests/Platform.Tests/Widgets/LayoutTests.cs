@@ -20,7 +20,7 @@ public class LayoutTests
     public void Anchored_rectangles_follow_their_anchors_at_each_window_size(
         int screenW, int screenH, AnchorPreset anchor, float px, float py, float sw, float sh, float x, float y, float w, float h)
     {
-        var host = TestWorld.Run(s => s.Canvas().Rect("Box", anchor, new Vector2(px, py), new Vector2(sw, sh)));
+        using var host = TestWorld.Run(s => s.Canvas().Rect("Box", anchor, new Vector2(px, py), new Vector2(sw, sh)));
         var ui = UiInput.For(host.Engine);
         ui.SetScreenSize(screenW, screenH);
 
@@ -35,7 +35,7 @@ public class LayoutTests
     [Fact]
     public void A_corner_anchored_control_stays_at_its_corner_in_a_window_of_another_shape()
     {
-        var host = TestWorld.Run(s => s.Canvas().Rect("Pause", AnchorPreset.TopRight, new Vector2(-20, 20), new Vector2(100, 100)));
+        using var host = TestWorld.Run(s => s.Canvas().Rect("Pause", AnchorPreset.TopRight, new Vector2(-20, 20), new Vector2(100, 100)));
         var ui = UiInput.For(host.Engine);
         ui.SetScreenSize(2560, 1080);
 
@@ -49,7 +49,7 @@ public class LayoutTests
     [Fact]
     public void Nested_rectangles_are_placed_inside_their_parent()
     {
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var panel = s.Canvas().Rect("Panel", AnchorPreset.Center, Vector2.Zero, new Vector2(800, 600));
             panel.Rect("Close", AnchorPreset.TopRight, new Vector2(-10, 10), new Vector2(60, 60));
@@ -68,7 +68,7 @@ public class LayoutTests
     [Fact]
     public void A_stack_lays_out_active_children_in_order_and_fits_its_length_to_them()
     {
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var list = s.Canvas().Rect("List", AnchorPreset.TopLeft, new Vector2(100, 100), new Vector2(400, 0));
             list.AddComponent<StackLayout>(st =>
@@ -94,7 +94,7 @@ public class LayoutTests
     [Fact]
     public void Canvases_draw_in_sort_order_and_only_active_objects_are_laid_out()
     {
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             s.Canvas("Top", sortOrder: 5).Rect("OnTop", AnchorPreset.Center, Vector2.Zero, new Vector2(10, 10));
             var bottom = s.Canvas("Bottom", sortOrder: -1);

@@ -43,7 +43,7 @@ public class OnScreenControlsTests
     [Fact]
     public void Held_arrows_and_pedal_feed_the_one_controller()
     {
-        var host = Controls();
+        using var host = Controls();
         var ui = UiInput.For(host.Engine);
 
         ui.PointerDown(new Vector2(120, 960));
@@ -59,7 +59,7 @@ public class OnScreenControlsTests
     [Fact]
     public void The_stronger_of_keyboard_and_screen_wins()
     {
-        var host = Controls();
+        using var host = Controls();
         UiInput.For(host.Engine).PointerDown(new Vector2(320, 960));
 
         var fromKeys = new ControllerState { Steer = -1f };
@@ -71,7 +71,7 @@ public class OnScreenControlsTests
     [Fact]
     public void The_scheme_shows_one_set_of_steering_controls_and_the_wheel_steers_by_its_turn()
     {
-        var host = Controls();
+        using var host = Controls();
         var controls = host.Engine.FindObjectOfType<OnScreenControls>()!;
         Assert.True(host.Engine.Find("Arrows") != null);
         Assert.Null(host.Engine.Find("WheelGroup"));
@@ -97,7 +97,7 @@ public class OnScreenControlsTests
     [Fact]
     public void The_scheme_follows_the_vehicles_mobile_controller_setting_both_ways()
     {
-        var host = Controls();
+        using var host = Controls();
         var controls = host.Engine.FindObjectOfType<OnScreenControls>()!;
         var settings = host.Engine.Services.Get<VehicleSettings>();
 

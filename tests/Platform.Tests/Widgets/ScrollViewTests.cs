@@ -29,7 +29,7 @@ public class ScrollViewTests
     public void Rows_outside_the_viewport_are_clipped_and_cannot_be_clicked()
     {
         var clicks = new List<int>();
-        var host = List(clicks);
+        using var host = List(clicks);
 
         Assert.True(host.Press("Row2"));
         Assert.False(host.Press("Row5"));
@@ -41,7 +41,7 @@ public class ScrollViewTests
     public void The_wheel_scrolls_within_the_content_and_brings_later_rows_under_the_pointer()
     {
         var clicks = new List<int>();
-        var host = List(clicks);
+        using var host = List(clicks);
         var ui = UiInput.For(host.Engine);
         var scroll = host.Engine.Find("View")!.GetComponent<ScrollView>()!;
 
@@ -59,7 +59,7 @@ public class ScrollViewTests
     public void Dragging_a_row_scrolls_the_list_instead_of_clicking_the_row()
     {
         var clicks = new List<int>();
-        var host = List(clicks);
+        using var host = List(clicks);
         var ui = UiInput.For(host.Engine);
 
         ui.PointerDown(new Vector2(200, 350));

@@ -22,6 +22,7 @@ public class SliderTests
     public void Dragging_sets_the_value_from_the_pointer_and_runs_the_action_once_per_change()
     {
         var (host, slider, changes) = VolumeSlider();
+        using var cleanup = host;
         var ui = UiInput.For(host.Engine);
 
         ui.PointerDown(new Vector2(300, 120));   // 0.2
@@ -38,7 +39,8 @@ public class SliderTests
     [Fact]
     public void A_value_set_from_code_is_held_to_zero_to_one_and_only_a_change_is_reported()
     {
-        var (_, slider, changes) = VolumeSlider();
+        var (host, slider, changes) = VolumeSlider();
+        using var cleanup = host;
 
         slider.Value = 0.7f;
         slider.Value = 0.7f;
@@ -53,6 +55,7 @@ public class SliderTests
     public void A_non_interactable_slider_does_not_move()
     {
         var (host, slider, changes) = VolumeSlider();
+        using var cleanup = host;
         slider.Interactable = false;
 
         UiInput.For(host.Engine).ClickAt(new Vector2(800, 120));
@@ -65,6 +68,7 @@ public class SliderTests
     public void With_focus_the_arrow_keys_step_the_value()
     {
         var (host, slider, changes) = VolumeSlider();
+        using var cleanup = host;
         var ui = UiInput.For(host.Engine);
 
         ui.Navigate(NavDirection.Next);

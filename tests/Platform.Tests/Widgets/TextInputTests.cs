@@ -30,7 +30,8 @@ public class TextInputTests
     [InlineData("two\nlines\ttab", 0, "twolinestab")]
     public void Typed_text_keeps_every_script_and_the_limit_counts_characters_as_seen(string typed, int limit, string expected)
     {
-        var (_, input, ui) = Field(limit);
+        var (host, input, ui) = Field(limit);
+        using var cleanup = host;
 
         ui.TypeText(typed);
 
@@ -41,7 +42,8 @@ public class TextInputTests
     [Fact]
     public void Typing_goes_into_the_field_only_while_it_has_focus()
     {
-        var (_, input, ui) = Field();
+        var (host, input, ui) = Field();
+        using var cleanup = host;
         Assert.True(ui.IsTyping);
 
         ui.ClickAt(new Vector2(1500, 900));
@@ -52,7 +54,8 @@ public class TextInputTests
     [Fact]
     public void Backspace_and_the_arrows_step_over_whole_characters()
     {
-        var (_, input, ui) = Field();
+        var (host, input, ui) = Field();
+        using var cleanup = host;
         ui.TypeText("a👍🏾b");
 
         ui.EditText(TextEditKey.Left, false);
@@ -65,7 +68,8 @@ public class TextInputTests
     [Fact]
     public void A_selection_is_replaced_by_typing_and_cut_copy_paste_go_through_the_clipboard()
     {
-        var (_, input, ui) = Field(limit: 8);
+        var (host, input, ui) = Field(limit: 8);
+        using var cleanup = host;
         ui.TypeText("Velmora");
 
         ui.EditText(TextEditKey.Home, false);
@@ -93,7 +97,8 @@ public class TextInputTests
     [Fact]
     public void Text_set_from_code_is_cut_to_the_limit_and_edits_report_the_new_text()
     {
-        var (_, input, ui) = Field(limit: 4);
+        var (host, input, ui) = Field(limit: 4);
+        using var cleanup = host;
         var seen = new List<string>();
         input.OnValueChanged.Add(seen.Add);
 
@@ -109,6 +114,7 @@ public class TextInputTests
     public void Enter_ends_the_edit_and_focus_leaving_the_field_ends_it_too()
     {
         var (host, input, ui) = Field();
+        using var cleanup = host;
         var ended = new List<string>();
         input.OnEndEdit.Add(ended.Add);
 
@@ -127,7 +133,8 @@ public class TextInputTests
     [Fact]
     public void A_click_puts_the_caret_between_the_characters_nearest_to_it()
     {
-        var (_, input, ui) = Field();
+        var (host, input, ui) = Field();
+        using var cleanup = host;
         ui.TypeText("abcdef");
 
         // Headless text is half a font size per character: 18 px at 36 px, after a 12 px inner margin.

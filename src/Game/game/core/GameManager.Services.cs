@@ -161,15 +161,7 @@ public sealed partial class GameManager
         RequestDelivery(GiveMobileBus);
     }
 
-    public void GiveMobileBus()
-    {
-        if (!Deliver(GE))
-        {
-            return;
-        }
-
-        SetOfferTimerRunning(true);
-    }
+    public void GiveMobileBus() => Deliver(GE, fromPhone: true, () => SetOfferTimerRunning(true));
 
     /// <summary>The bus offer's button: bus <paramref name="ind"/> is brought once the rewarded advert pays out.</summary>
     public void SpawnBus_By_Offer(int ind)
@@ -178,15 +170,7 @@ public sealed partial class GameManager
         RequestDelivery(GiveOfferBus);
     }
 
-    public void GiveOfferBus()
-    {
-        if (!Deliver(GR, fromPhone: false))
-        {
-            return;
-        }
-
-        OfferLoading.instance?.Back();
-    }
+    public void GiveOfferBus() => Deliver(GR, fromPhone: false, () => OfferLoading.instance?.Back());
 
     /// <summary>
     /// A delivery waits for the rewarded advert's reward. Without an ad facade there is no advert to watch, so it
@@ -206,13 +190,14 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Bus <paramref name="index"/> appears over the walking character, facing the character's way, and the player
-    /// drives it; its parked copy vanishes from wherever it stood. False when no bus has that index.
+    /// drives it; its parked copy vanishes from wherever it stood. <paramref name="backToRoam"/> runs once the bus
+    /// is out, before the minimap and the pedestrians turn to it. Nothing happens when no bus has that index.
     /// </summary>
-    private bool Deliver(int index, bool fromPhone = true)
+    private void Deliver(int index, bool fromPhone, Action backToRoam)
     {
         if (index < 0 || index >= Buses.Count || index >= DummyBuses.Count)
         {
-            return false;
+            return;
         }
 
         // A reward that arrives after the player climbed into another bus: the player steps out of it first, so
@@ -239,9 +224,9 @@ public sealed partial class GameManager
         CurrentBus.SetActive(true);
         BusCam.SetActive(true);
         BusCanvas.SetActive(true);
+        backToRoam();
         SetMinimapBody(CurrentBus);
         SetPopulationPlayer(CurrentBus);
-        return true;
     }
 
     // ---- speed capture and mission payout ---------------------------------------------------------------------

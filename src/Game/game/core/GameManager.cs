@@ -287,6 +287,9 @@ public sealed partial class GameManager : Component
     public void HomeBtn()
     {
         Time.TimeScale = 1f;
+
+        // The loading screen takes the pause menu's place rather than covering it: one panel at a time.
+        PausePanel.SetActive(false);
         LoadingPanel.SetActive(true);
         handler?.ShowInterstitialWithLoading();
 
@@ -299,6 +302,7 @@ public sealed partial class GameManager : Component
     public void RestartGamePlay()
     {
         Time.TimeScale = 1f;
+        PausePanel.SetActive(false);
         LoadingPanel.SetActive(true);
         handler?.ShowInterstitialWithLoading();
         RestartGame();

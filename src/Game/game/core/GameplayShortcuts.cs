@@ -1,5 +1,6 @@
 using Velmora.Platform.Core;
 using Velmora.Platform.Input;
+using Velmora.Platform.Sdk;
 using Velmora.Platform.Widgets;
 
 namespace Velmora.Game.Core;
@@ -7,7 +8,8 @@ namespace Velmora.Game.Core;
 /// <summary>
 /// The keyboard and gamepad way to the city's main buttons: enter or leave a bus, pause and resume, reset the bus.
 /// Each press goes through the button itself, so a hidden or locked button does not react to its key either, and
-/// the enter, exit and reset keys only reach a button that a click could reach.
+/// the enter, exit and reset keys only reach a button that a click could reach; under a modal panel (other than the
+/// pause menu, which the pause key closes) or an advert nothing here reacts.
 /// </summary>
 public sealed class GameplayShortcuts : Component, IFrameUpdate
 {
@@ -25,16 +27,33 @@ public sealed class GameplayShortcuts : Component, IFrameUpdate
 
     private ControllerState? _controller;
 
-    protected override void OnFirstFrame() => _controller = Engine.Services.TryGet<ControllerState>();
+    private UiInput? _ui;
+    private SdkSuite? _ads;
+
+    protected override void OnFirstFrame()
+    {
+        _controller = Engine.Services.TryGet<ControllerState>();
+        _ui = UiInput.For(Engine);
+        _ads = Engine.Services.TryGet<SdkSuite>();
+    }
 
     public void OnFrame()
     {
-        if (_controller == null)
+        if (_controller is not { PausePressed: true } and not { EnterExitPressed: true } and not { ResetPressed: true })
         {
             return;
         }
 
         bool paused = Manager.PausePanel.ActiveInHierarchy;
+
+        // Under any other modal panel or an advert's view the keys are that overlay's, never the city's.
+        var top = _ui?.TopModalPanel();
+        bool covered = (top != null && top.Owner != Manager.PausePanel) || (_ads?.Screen is { } screen && (screen.ConsentDialogOpen || screen.FullScreen is { Closed: false }));
+        if (covered)
+        {
+            return;
+        }
+
         if (_controller.PausePressed)
         {
             Press(paused ? ResumeButton : PauseButton);

@@ -1,8 +1,8 @@
 namespace Velmora.Game.Core;
 
 /// <summary>
-/// The four advert requests the gameplay scene makes of the ad facade. The facade itself lives with the adverts;
-/// the scene controller only needs these, and skips each one when no facade is loaded.
+/// The five operations game components call on the ad facade. The facade itself lives with the adverts; the scene
+/// controllers only need these, and skip each one when no facade is loaded.
 /// </summary>
 public interface IAdFacade
 {
@@ -14,4 +14,7 @@ public interface IAdFacade
     void ShowTopBannerWithMediation();
 
     void ShowMediumRect();
+
+    /// <summary>The player's remove-adverts choice: kept for good, and every banner is taken down at once.</summary>
+    void RemoveADs();
 }

@@ -41,6 +41,9 @@ public sealed class HeadsUpDisplay
 
     public SceneObject PausePanel { get; internal set; } = null!;
 
+    /// <summary>In the pause menu's settings: shows the consent form again.</summary>
+    public Button PrivacyButton { get; internal set; } = null!;
+
     public SceneObject ObjectivePanel { get; internal set; } = null!;
 
     public SceneObject FuelPanel { get; internal set; } = null!;

@@ -373,7 +373,9 @@ public static class HudBuilder
         hud.ResumeButton = Ui.Button(card, "ResumeButton", AnchorPreset.Top, new Vector2(-300, 130), new Vector2(270, 100), "RESUME", Ui.Go, gm.ResumeBtn, IconKind.Play);
         hud.HomeButton = Ui.Button(card, "HomeButton", AnchorPreset.Top, new Vector2(0, 130), new Vector2(270, 100), "HOME", Ui.Calm, gm.HomeBtn, IconKind.Home);
         hud.RestartButton = Ui.Button(card, "RestartButton", AnchorPreset.Top, new Vector2(300, 130), new Vector2(270, 100), "RESTART", Ui.Stop, gm.RestartGamePlay, IconKind.Restart);
-        card.Parent!.GetComponent<Panel>()!.BackButton = hud.ResumeButton;
+        var pausePanel = card.Parent!.GetComponent<Panel>()!;
+        pausePanel.BackButton = hud.ResumeButton;
+        pausePanel.ClosesOnPause = true;
 
         Ui.Rect(card, "Rule", AnchorPreset.Top, new Vector2(0, 260), new Vector2(880, 3), Rgba.FromHex("#FFFFFF30"));
         Ui.Text(card, "SettingsTitle", AnchorPreset.Top, new Vector2(0, 280), new Vector2(880, 60), "SETTINGS", 40, Ui.Accent);
@@ -399,7 +401,9 @@ public static class HudBuilder
         hud.Sound = sliderObject.AddComponent<Slider>();
         hud.Sound.OnValueChanged.Add(_ => gm.ChangeVolume());
         Ui.Rect(card, "SpeakerIcon", AnchorPreset.TopLeft, new Vector2(260, 615), new Vector2(50, 50), Ui.TextColor, icon: IconKind.Speaker);
-        Ui.Text(card, "Hint", AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(880, 50), "Esc resumes", 26, Rgba.FromHex("#90A4AE"));
+        Ui.Text(card, "PrivacyCaption", AnchorPreset.TopLeft, new Vector2(60, 700), new Vector2(260, 80), "Privacy", 34, align: TextAlign.MiddleLeft);
+        hud.PrivacyButton = Ui.Button(card, "PrivacyButton", AnchorPreset.TopLeft, new Vector2(330, 700), new Vector2(600, 80), "PRIVACY CHOICES", Ui.Muted, () => IPrivacyChoices.Open(gm.Engine), IconKind.Gear, 30);
+        Ui.Text(card, "Hint", AnchorPreset.Bottom, new Vector2(0, -20), new Vector2(880, 40), "Esc resumes", 26, Rgba.FromHex("#90A4AE"));
         hud.PausePanel = card.Parent!;
     }
 
@@ -422,6 +426,8 @@ public static class HudBuilder
             i.Color = Rgba.FromHex("#0B0F17FA");
             i.RaycastTarget = true;
         });
+        // Modal: while the next scene loads, no key reaches the city behind.
+        loading.AddComponent<Panel>();
         Ui.Text(loading, "Title", AnchorPreset.Center, new Vector2(0, -40), new Vector2(1200, 140), "VELMORA BUS", 96, Ui.Accent);
         Ui.Text(loading, "Text", AnchorPreset.Center, new Vector2(0, 80), new Vector2(800, 60), "LOADING...", 40);
         loading.SetActive(false);

@@ -6,10 +6,17 @@ namespace Velmora.Platform.Sdk.Consent;
 /// The stand-in of the consent SDK: the consent information update, the form's availability and status, and the
 /// form itself, shown as the modal consent dialog. Consent is required for a player in the EEA (or a test device
 /// placed there by the debug geography) until they answer; offline, updates and loads fail with a network error.
+/// The answer is kept in the device's store, as the real SDK keeps it in the app's preferences, so a player answers
+/// once and not at every launch; the privacy options form asks again and replaces it.
 /// </summary>
 public sealed class ConsentSdk
 {
     internal const string Sdk = "Consent";
+
+    /// <summary>Where the player's answer is kept: 1 consented, 0 declined, missing when never asked.</summary>
+    public const string AnswerKey = "ConsentSdk.Answer";
+
+    private const int NoAnswer = -1;
 
     private readonly SdkContext _context;
     private readonly Action<bool> _answered;
@@ -21,8 +28,26 @@ public sealed class ConsentSdk
     {
         _context = context;
         _answered = answered;
-        _answeredBefore = context.Simulation.Consent.AlreadyAnswered;
+        _answeredBefore = context.Simulation.Consent.AlreadyAnswered || StoredAnswer(context.Store) != null;
     }
+
+    /// <summary>The answer stored by an earlier run, or null when the player was never asked (or the value is not one of ours).</summary>
+    public static bool? StoredAnswer(Storage.IPreferences store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return store.GetInt(AnswerKey, NoAnswer) switch
+        {
+            1 => true,
+            0 => false,
+            _ => null,
+        };
+    }
+
+    /// <summary>The player has answered, in this run or an earlier one.</summary>
+    public bool HasStoredAnswer => _answeredBefore;
+
+    /// <summary>Privacy options forms shown so far (the player asked to change their answer).</summary>
+    public int PrivacyOptionsShown { get; private set; }
 
     /// <summary>The status as the SDK knows it, without a journal entry.</summary>
     public ConsentStatus Status { get; private set; } = ConsentStatus.Unknown;
@@ -114,9 +139,10 @@ public sealed class ConsentSdk
     }
 
     /// <summary>The player answered a consent dialog (this SDK's form or the mediation plugin's).</summary>
-    internal void RecordAnswer()
+    internal void RecordAnswer(bool consent)
     {
         _answeredBefore = true;
+        _context.Store.SetInt(AnswerKey, consent ? 1 : 0);
         if (_updated)
         {
             Status = ConsentStatus.Obtained;
@@ -140,11 +166,46 @@ public sealed class ConsentSdk
         FormsShown++;
         _context.Screen.OpenConsentDialog(consent =>
         {
-            RecordAnswer();
+            RecordAnswer(consent);
             _answered(consent);
             _context.MainThread.Post(() =>
             {
                 _context.Journal.Event(Sdk, "FormDismissed", form.Number, "ok");
+                onDismissed(null);
+            });
+        });
+    }
+
+    /// <summary>
+    /// The privacy options form: the consent dialog again, whatever the status, so the player can change their
+    /// answer; the new answer replaces the stored one. Needs the consent information updated and the network, like
+    /// the real SDK; otherwise <paramref name="onDismissed"/> gets the error in a later frame and nothing shows.
+    /// </summary>
+    public void ShowPrivacyOptionsForm(Action<FormError?> onDismissed)
+    {
+        ArgumentNullException.ThrowIfNull(onDismissed);
+        _context.Journal.Call(Sdk, "ShowPrivacyOptionsForm");
+        FormError? error = _context.Offline
+            ? new FormError(FormError.Network, "Error loading the privacy options form: the network is unreachable.")
+            : !_updated ? new FormError(FormError.Unavailable, "The consent information has not been updated yet.") : null;
+        if (error != null)
+        {
+            _context.MainThread.Post(() =>
+            {
+                _context.Journal.Event(Sdk, "PrivacyOptionsFailed", error.ErrorCode, error.Message);
+                onDismissed(error);
+            });
+            return;
+        }
+
+        PrivacyOptionsShown++;
+        _context.Screen.OpenConsentDialog(consent =>
+        {
+            RecordAnswer(consent);
+            _answered(consent);
+            _context.MainThread.Post(() =>
+            {
+                _context.Journal.Event(Sdk, "PrivacyOptionsDismissed", "ok");
                 onDismissed(null);
             });
         });

@@ -1,3 +1,4 @@
+using Velmora.Platform.Sdk.Consent;
 using Velmora.Platform.Sdk.Screen;
 using Velmora.Platform.Sdk.Simulation;
 
@@ -29,7 +30,7 @@ public sealed class MediationSdk
         _context = context;
 
         // A player who answered before has their answer stored on the device, where the SDK reads it.
-        UserConsent = context.Simulation.Consent.AlreadyAnswered;
+        UserConsent = context.Simulation.Consent.AlreadyAnswered || ConsentSdk.StoredAnswer(context.Store) == true;
     }
 
     public event Action<MediationSdkConfiguration>? OnSdkInitializedEvent;

@@ -3,6 +3,9 @@ namespace Velmora.Platform.Sdk.Screen;
 /// <summary>Turns an advert view's anchor and size into a screen rectangle, the way the networks lay their views out.</summary>
 public static class AdPlacement
 {
+    /// <summary>Pixels per dp on a window of this size: 1 on a 720-pixel-high window, more on a larger one.</summary>
+    public static float Density(float screenWidth, float screenHeight) => Math.Max(1f, Math.Min(screenWidth / 1280f, screenHeight / 720f));
+
     /// <summary>
     /// The rectangle of a view of <paramref name="widthDp"/> by <paramref name="heightDp"/> density-independent pixels
     /// (a width of 0 spans the screen) on a screen of the given size, scaled by <paramref name="density"/> pixels per dp.
