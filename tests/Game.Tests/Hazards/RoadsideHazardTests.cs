@@ -4,9 +4,11 @@ using Velmora.Game.Hazards;
 using Velmora.Platform.Core;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Rendering;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Hazards;
 
+[Collection(GameSingletons.Name)]
 public sealed class RoadsideHazardTests
 {
     public static TheoryData<int, float, bool, string> Passes => new()

@@ -3,9 +3,11 @@ using Velmora.Game.Population;
 using Velmora.Game.Scenes;
 using Velmora.Platform.Characters;
 using Velmora.Platform.Core;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Population;
 
+[Collection(GameSingletons.Name)]
 public sealed class SecondSpawnerTests
 {
     private static SpawnPedestrian AddSpawner(StreetsFixture f, Vector3 at, float yawRadians = 0f)

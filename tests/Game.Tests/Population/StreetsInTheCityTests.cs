@@ -7,9 +7,11 @@ using Velmora.Game.Tests.Hazards;
 using Velmora.Platform.Characters;
 using Velmora.Platform.Core;
 using Velmora.Platform.Navigation;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Population;
 
+[Collection(GameSingletons.Name)]
 public sealed class StreetsInTheCityTests
 {
     [Fact]
