@@ -103,10 +103,15 @@ internal static class StreetsTour
             Shot("streets-pedestrian-hit");
             yield return Wait.RealSeconds(6);
 
-            var prop = Engine.Find("Cone_3") ?? Engine.Find("Bin_0");
+            // A prop standing on a street, rolled into along the street.
+            var plan = Velmora.Game.Scenes.City.CityBlueprint.Velmora.Plan;
+            var prop = Engine.FindObjectsOfType<AddRig>()
+                .Select(r => r.Owner)
+                .FirstOrDefault(o => plan.Roads.Any(p => p.Area.Contains(o.Position.X, o.Position.Z)));
             if (prop != null)
             {
-                RollInto(bus, prop.Position, Vector3.UnitX, 14f);
+                var piece = plan.Roads.First(p => p.Area.Contains(prop.Position.X, prop.Position.Z));
+                RollInto(bus, prop.Position, piece.AlongX ? Vector3.UnitX : Vector3.UnitZ, 14f);
                 var knock = prop.GetComponent<AddRig>()!;
                 double propGiveUp = Time.RealSeconds + 15;
                 yield return Wait.Until(() => knock.IsKnocked || Time.RealSeconds > propGiveUp);
@@ -123,7 +128,9 @@ internal static class StreetsTour
             yield return Wait.Until(() => gm.SlowSpeed.ActiveSelf || Time.RealSeconds > 600);
             yield return Wait.RealSeconds(0.6);
             Shot("streets-speed-too-slow");
-            yield return Wait.RealSeconds(4);
+            yield return Wait.RealSeconds(3.5);
+            Shot("streets-busy-pavement-driving");
+            yield return Wait.RealSeconds(0.5);
 
             var fast = Engine.Find("SpeedCamera_1")!;
             var camera = fast.GetComponent<CheckSpeed>()!;

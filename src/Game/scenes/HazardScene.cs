@@ -42,10 +42,9 @@ public static class HazardScene
         gm.Character.AddComponent<WaterWasted>();
 
         var waterfront = world.City.FindDescendant("Waterfront");
-        if (waterfront?.GetComponent<Look>() is { } surface)
+        if (waterfront?.GetComponent<Look>() != null)
         {
-            // Drawn on its own rather than merged into the fixed world, so its texture can move.
-            surface.Static = false;
+            // The renderer draws a fixed look whose texture has moved on its own rather than in the merged world.
             waterfront.AddComponent<Animationtexture>(a => a.Animationspeed = WaterFlow);
         }
     }

@@ -227,6 +227,20 @@ public sealed class RoadsideHazardTests
     }
 
     [Fact]
+    public void A_prop_tumbling_against_the_bus_costs_it_no_health()
+    {
+        using var rig = DrivingRig.Driving();
+        var prop = rig.Find("Barrier_0");
+        var knock = prop.GetComponent<AddRig>()!;
+        knock.OnTriggerEnter(rig.Bus);
+        rig.Host.RunFrames(2);
+        rig.DriveInto(prop);
+        rig.Host.RunFor(1);
+        Assert.True(knock.IsKnocked);
+        Assert.Equal(DamageSystem.FullHealth, rig.Damage.CurrentHealth);
+    }
+
+    [Fact]
     public void Camera_lenses_turn_to_face_the_bus_only_while_the_player_drives()
     {
         using (var walking = DrivingRig.Walking())
@@ -293,7 +307,6 @@ public sealed class RoadsideHazardTests
         using var rig = DrivingRig.Walking();
         var surface = rig.Find("Waterfront").GetComponent<Look>()!;
         rig.Host.RunFor(2);
-        Assert.False(surface.Static);
         Assert.NotEqual(Vector2.Zero, surface.TextureOffset);
     }
 }

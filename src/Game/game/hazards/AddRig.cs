@@ -11,7 +11,9 @@ namespace Velmora.Game.Hazards;
 /// </summary>
 /// <remarks>
 /// The prop's own collider is a trigger volume (so a standing prop never stops the bus); while knocked it also
-/// carries a solid copy of that volume, or the new body would fall through the street.
+/// carries a solid copy of that volume, or the new body would fall through the street. The copy sits on an untagged
+/// child: a prop tumbling against the bus touches it again and again, and each touch of something tagged
+/// "Destructible" would cost the bus health.
 /// </remarks>
 public sealed class AddRig : Component, ITriggerHandler
 {
@@ -26,6 +28,7 @@ public sealed class AddRig : Component, ITriggerHandler
 
     public Quaternion rot = Quaternion.Identity;
 
+    private SceneObject? _knocked;
     private BoxCollider? _solid;
 
     /// <summary>True while the prop has its physics body (it is knocked over).</summary>
@@ -48,7 +51,8 @@ public sealed class AddRig : Component, ITriggerHandler
         Owner.AddComponent<RigidBody>(b => b.Mass = KnockedMass);
         if (volume != null)
         {
-            _solid = Owner.AddComponent<BoxCollider>(c =>
+            _knocked ??= Engine.CreateObject("KnockedBody", Owner);
+            _solid = _knocked.AddComponent<BoxCollider>(c =>
             {
                 c.Center = volume.Center;
                 c.Size = volume.Size;
