@@ -1,10 +1,12 @@
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
 using Velmora.Game.Scenes;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 
 /// <summary>The order of the missions, the objective, the timer and the failure with its continue, on the city.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class MissionCycleTests
 {
     [Fact]

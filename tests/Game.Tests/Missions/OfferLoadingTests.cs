@@ -1,10 +1,12 @@
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
 using Velmora.Game.Scenes;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 
 /// <summary>When the player is offered a mission or a bus, and how the offers accept, decline and wait.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class OfferLoadingTests
 {
     [Fact]

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Widgets;
 
 namespace Velmora.Game.Tests.Missions;
 
 /// <summary>The mission panels without a mouse: Tab (or the D-pad) reaches their buttons, Enter (or A) presses them, Esc (or B) backs out where there is a way back.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class PanelReachTests
 {
     /// <summary>Moves the focus with Tab until it is on <paramref name="name"/>, then presses Enter.</summary>

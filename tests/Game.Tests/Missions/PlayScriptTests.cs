@@ -1,5 +1,6 @@
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Vehicles;
 using Xunit.Abstractions;
 
@@ -10,6 +11,7 @@ namespace Velmora.Game.Tests.Missions;
 /// offers, drive every leg along the minimap's route with the controller, and collect the pay. Five missions in a
 /// row (passenger, fuel, passenger, wash, and a passenger mission left to run out of time).
 /// </summary>
+[Collection(GameSingletons.Name)]
 public sealed class PlayScriptTests(ITestOutputHelper output)
 {
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Tweening;
 
@@ -10,6 +11,7 @@ namespace Velmora.Game.Tests.Missions;
 /// The boarding at a stop and the alighting at its drop-off point, step by step in game time. The bus is put straight
 /// into the stop's volume here; the play script drives it there.
 /// </summary>
+[Collection(GameSingletons.Name)]
 public sealed class StopCutSceneTests
 {
     /// <summary>A passenger mission under way with "ActiveMission" then set to <paramref name="stop"/>; returns the stop volume the mission opened.</summary>
