@@ -107,11 +107,14 @@ public sealed class OfferLoadingTests
         var host = m.Host;
         Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
 
-        // The offer's backdrop covers the pause button; Esc pauses over it.
+        // The offer's backdrop covers the pause button and keeps the pause key, so the pause is asked for directly.
         var controller = host.Controller;
         controller.PausePressed = true;
         host.Frame();
         controller.PausePressed = false;
+        Assert.False(m.Gm.PausePanel.ActiveSelf);
+        m.Gm.PauseBtn();
+        host.Frame();
         Assert.True(m.Gm.PausePanel.ActiveSelf);
         host.RunForReal(12);
         Assert.Equal(0f, host.Engine.Time.TimeScale);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Game.Tests.Support;
 using Velmora.Platform.Widgets;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 
