@@ -17,9 +17,6 @@ public sealed class QuickClickTests : IDisposable
     public void Dispose() => _host?.Dispose();
 
     private readonly List<string> _clicks = [];
-    private HeadlessHost? _host;
-
-    public void Dispose() => _host?.Dispose();
 
     private UiInput World()
     {

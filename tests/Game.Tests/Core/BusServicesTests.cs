@@ -7,9 +7,6 @@ using Velmora.Game.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
-using Velmora.Game.Tests.Support;
-
-using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Core;
 

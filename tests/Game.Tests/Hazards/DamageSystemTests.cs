@@ -9,9 +9,6 @@ using Velmora.Platform.Core;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Tweening;
-using Velmora.Game.Tests.Support;
-
-using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Hazards;
 

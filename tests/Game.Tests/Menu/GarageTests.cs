@@ -8,7 +8,6 @@ using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
 using Velmora.Game.Tests.Support;
 
-using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Menu;
 

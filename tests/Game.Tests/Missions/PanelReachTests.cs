@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmora.Game.Tests.Support;
 using Velmora.Platform.Widgets;
-using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 

@@ -3,7 +3,6 @@ using Velmora.Game.Missions;
 using Velmora.Game.Tests.Support;
 using Velmora.Platform.Vehicles;
 using Xunit.Abstractions;
-using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 

@@ -4,7 +4,6 @@ using Velmora.Game.Missions;
 using Velmora.Game.Tests.Support;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Tweening;
-using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 
