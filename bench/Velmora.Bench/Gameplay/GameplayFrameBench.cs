@@ -111,6 +111,8 @@ public class GameplayFrameBench
         _game = null;
         _bus = null;
         GameManager.instance = null;
+        Velmora.Game.Population.CivilianManager.Instance = null;
+        Velmora.Game.Population.PoliceAlarm.Instance = null;
         if (_dataDir != null && Directory.Exists(_dataDir))
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -92,4 +92,19 @@ public sealed class StreetsInTheCityTests
         Assert.DoesNotContain(victim, manager.npcPool);
         Assert.Equal(manager.npcPool.Count, manager.HumansActive);
     }
+
+    [Fact]
+    public void After_a_restart_the_new_city_has_its_own_population_manager()
+    {
+        using var rig = DrivingRig.Walking();
+        var first = CivilianManager.Instance!;
+        rig.Gm.RestartGame();
+        rig.Host.RunFor(2);
+        var second = CivilianManager.Instance;
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.False(second.Owner.IsDestroyed);
+        Assert.NotNull(PoliceAlarm.Instance);
+        Assert.False(PoliceAlarm.Instance.Owner.IsDestroyed);
+    }
 }
