@@ -1,3 +1,20 @@
 using BenchmarkDotNet.Running;
+using Velmora.Bench.Speed;
+
+if (args.Length > 0 && args[0] == "frame-probe")
+{
+    return FrameProbe.Run(args);
+}
+
+if (args.Length > 0 && args[0] == "load-probe")
+{
+    return LoadProbe.Run();
+}
+
+if (args.Length > 0 && args[0] == "window-load-probe")
+{
+    return WindowLoadProbe.Run();
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

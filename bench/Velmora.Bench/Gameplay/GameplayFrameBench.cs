@@ -110,7 +110,6 @@ public class GameplayFrameBench
         _game?.Dispose();
         _game = null;
         _bus = null;
-        GameManager.instance = null;
         Velmora.Game.Population.CivilianManager.Instance = null;
         Velmora.Game.Population.PoliceAlarm.Instance = null;
         if (_dataDir != null && Directory.Exists(_dataDir))

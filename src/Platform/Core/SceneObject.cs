@@ -64,6 +64,9 @@ public sealed class SceneObject
     /// <summary>Bumped whenever the local or world pose changes; cheap change detection for renderers and physics.</summary>
     public int PoseVersion { get; private set; }
 
+    /// <summary>Told of every change of <see cref="PoseVersion"/>; at most one per object.</summary>
+    internal IPoseWatcher? PoseWatcher { get; set; }
+
     public SceneObject? Parent => _parent;
 
     public IReadOnlyList<SceneObject> Children => _children;
@@ -527,6 +530,7 @@ public sealed class SceneObject
     private void MarkPoseDirty()
     {
         PoseVersion++;
+        PoseWatcher?.PoseChanged(this);
         if (_worldDirty)
         {
             return;

@@ -12,7 +12,7 @@ namespace Velmora.Platform.Physics;
 /// geometry) and the colliders attached to it. The body's frame is its object's world position and rotation
 /// (scale excluded); the simulated centre sits at <see cref="RigidBody.CenterOfMass"/> in that frame.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : IPoseWatcher
 {
     private readonly List<LocalShape> _scratch = [];
 
@@ -47,12 +47,42 @@ internal sealed class PhysicsBody
 
     public Vector3 SyncedScale { get; set; } = Vector3.One;
 
+    /// <summary>True while the body waits in the world's list of bodies whose objects moved.</summary>
+    public bool QueuedForSync { get; set; }
+
+    /// <summary>True while the object tells this body of its moves; false when another body of the same object listens.</summary>
+    public bool Watching { get; private set; }
+
     public bool MassDirty { get; set; }
 
     /// <summary>Linear velocity at the start of the current step, for the speed of a contact that starts in it.</summary>
     public Vector3 PreStepVelocity { get; set; }
 
     public Vector3 CenterOfMassOffset => Rigid?.CenterOfMass ?? Vector3.Zero;
+
+    /// <summary>Starts listening to the object's moves; false when another body of the object already does.</summary>
+    public bool Watch()
+    {
+        if (Owner.PoseWatcher == null)
+        {
+            Owner.PoseWatcher = this;
+            Watching = true;
+        }
+
+        return Watching;
+    }
+
+    public void Unwatch()
+    {
+        if (Watching && Owner.PoseWatcher == this)
+        {
+            Owner.PoseWatcher = null;
+        }
+
+        Watching = false;
+    }
+
+    void IPoseWatcher.PoseChanged(SceneObject o) => World.BodyMoved(this);
 
     /// <summary>Puts the body where its object stands now.</summary>
     public void PushPose()

@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
         body.SyncedScale = LossyScale(rigid.Owner);
         body.MassDirty = true;
         _rigidList.Add(body);
+        Watch(body);
 
         // Colliders already live below this object now belong to it (or to a body nearer to them).
         foreach (var o in rigid.Owner.SelfAndDescendants())
@@ -93,6 +94,7 @@ public sealed partial class PhysicsWorld
 
         rigid.Body = null;
         body.Removed = true;
+        Unwatch(body);
         _world.Remove(body.Body);
         _rigidList.Remove(body);
         foreach (var collider in body.Colliders.ToArray())
@@ -128,6 +130,7 @@ public sealed partial class PhysicsWorld
         }
 
         body.SyncedPoseVersion = -1;
+        BodyMoved(body);
     }
 
     internal void ShapeAdded(ColliderShape shape) => _shapes[shape.ShapeId] = shape;
@@ -233,12 +236,14 @@ public sealed partial class PhysicsWorld
         created.ListIndex = _staticList.Count;
         _staticList.Add(created);
         _staticBodies[collider.Owner] = created;
+        Watch(created);
         return created;
     }
 
     private void RemoveStatic(PhysicsBody body)
     {
         body.Removed = true;
+        Unwatch(body);
         _world.Remove(body.Body);
         _staticBodies.Remove(body.Owner);
         int index = body.ListIndex;
@@ -290,17 +295,25 @@ public sealed partial class PhysicsWorld
     // ---- poses ----------------------------------------------------------------------------------------------
 
     /// <summary>Places every body whose object the game moved (or rescaled) since the body and the object last agreed.</summary>
+    /// <remarks>
+    /// Only the bodies their objects reported as moved are looked at, in the order they moved (a pulled pose reports
+    /// too, and is passed over as already agreed); the rare body sharing an object with another is compared every time.
+    /// </remarks>
     private void SyncIn()
     {
-        foreach (var body in _staticList)
+        // Index loop: a scale change re-attaches colliders but moves no object, so nothing joins the list meanwhile.
+        for (int i = 0; i < _moved.Count; i++)
         {
-            if (body.Owner.PoseVersion != body.SyncedPoseVersion)
+            var body = _moved[i];
+            body.QueuedForSync = false;
+            if (!body.Removed && body.Owner.PoseVersion != body.SyncedPoseVersion)
             {
                 SyncBody(body);
             }
         }
 
-        foreach (var body in _rigidList)
+        _moved.Clear();
+        foreach (var body in _unwatched)
         {
             if (body.Owner.PoseVersion != body.SyncedPoseVersion)
             {
@@ -312,6 +325,34 @@ public sealed partial class PhysicsWorld
         {
             Flush();
         }
+    }
+
+    internal void BodyMoved(PhysicsBody body)
+    {
+        if (!body.QueuedForSync && !body.Removed)
+        {
+            body.QueuedForSync = true;
+            _moved.Add(body);
+        }
+    }
+
+    /// <summary>Has the body told of its object's moves from now on (or compared at every sync when it cannot be).</summary>
+    private void Watch(PhysicsBody body)
+    {
+        if (!body.Watch())
+        {
+            _unwatched.Add(body);
+        }
+    }
+
+    private void Unwatch(PhysicsBody body)
+    {
+        if (!body.Watching)
+        {
+            _unwatched.Remove(body);
+        }
+
+        body.Unwatch();
     }
 
     private void SyncBody(PhysicsBody body)

@@ -14,42 +14,61 @@ namespace Velmora.Platform.Physics;
 /// <summary>Finding trigger overlaps and contact starts after a step, and ending the pairs of a collider that left.</summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// The trigger pairs overlapping after this step. A trigger on a moving body looks for everything it overlaps.
+    /// Pairs of a static trigger and a moving body are looked for from whichever side has fewer shapes (the static
+    /// volumes, or the shapes of the moving bodies), as two static colliders never make a pair. Either way gives
+    /// the same pairs: the events are sorted before they are told.
+    /// </summary>
     private void FindTriggerPairs()
     {
         var current = _triggerScratch;
         current.Clear();
         _entersDue.Clear();
-        var tree = _world.DynamicTree;
+        int staticTriggerShapes = 0;
         foreach (var trigger in _triggers)
         {
-            foreach (var shape in trigger.Shapes)
+            if (trigger.Body is { IsStatic: true })
             {
-                var box = shape.WorldBoundingBox;
-                _candidates.Clear();
-                tree.Query(_candidates, box);
-                foreach (var proxy in _candidates)
+                staticTriggerShapes += trigger.Shapes.Count;
+            }
+        }
+
+        int movingShapes = 0;
+        foreach (var body in _rigidList)
+        {
+            if (!body.IsStatic)
+            {
+                foreach (var collider in body.Colliders)
                 {
-                    if (proxy is not ColliderShape other || other.Collider == trigger || other.Body == shape.Body)
-                    {
-                        continue;
-                    }
+                    movingShapes += collider.Shapes.Count;
+                }
+            }
+        }
 
-                    if (shape.Body.IsStatic && other.Body.IsStatic)
-                    {
-                        continue;
-                    }
+        bool fromStaticTriggers = staticTriggerShapes <= movingShapes;
+        foreach (var trigger in _triggers)
+        {
+            if (fromStaticTriggers || trigger.Body is not { IsStatic: true })
+            {
+                PairsOfTrigger(trigger, current);
+            }
+        }
 
-                    long key = ColliderPair.KeyOf(trigger, other.Collider);
-                    if (current.ContainsKey(key))
-                    {
-                        continue;
-                    }
+        if (!fromStaticTriggers && staticTriggerShapes > 0)
+        {
+            foreach (var body in _rigidList)
+            {
+                if (body.IsStatic)
+                {
+                    continue;
+                }
 
-                    var a = shape.RigidBody;
-                    var b = other.RigidBody;
-                    if (NarrowPhase.Overlap(shape, other, a.Orientation, b.Orientation, a.Position, b.Position))
+                foreach (var collider in body.Colliders)
+                {
+                    foreach (var shape in collider.Shapes)
                     {
-                        current[key] = ColliderPair.Of(trigger, other.Collider);
+                        StaticTriggersAround(shape, current);
                     }
                 }
             }
@@ -75,6 +94,70 @@ public sealed partial class PhysicsWorld
 
         (_triggerPairs, _triggerScratch) = (current, _triggerPairs);
         _triggerScratch.Clear();
+    }
+
+    /// <summary>Every collider that overlaps one of <paramref name="trigger"/>'s shapes, but for static ones when the trigger is static.</summary>
+    private void PairsOfTrigger(Collider trigger, Dictionary<long, ColliderPair> current)
+    {
+        var tree = _world.DynamicTree;
+        foreach (var shape in trigger.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            _candidates.Clear();
+            tree.Query(_candidates, box);
+            foreach (var proxy in _candidates)
+            {
+                if (proxy is not ColliderShape other || other.Collider == trigger || other.Body == shape.Body)
+                {
+                    continue;
+                }
+
+                if (shape.Body.IsStatic && other.Body.IsStatic)
+                {
+                    continue;
+                }
+
+                long key = ColliderPair.KeyOf(trigger, other.Collider);
+                if (current.ContainsKey(key))
+                {
+                    continue;
+                }
+
+                var a = shape.RigidBody;
+                var b = other.RigidBody;
+                if (NarrowPhase.Overlap(shape, other, a.Orientation, b.Orientation, a.Position, b.Position))
+                {
+                    current[key] = ColliderPair.Of(trigger, other.Collider);
+                }
+            }
+        }
+    }
+
+    /// <summary>The static triggers one shape of a moving body overlaps, tested trigger first as the trigger's own pass does.</summary>
+    private void StaticTriggersAround(ColliderShape shape, Dictionary<long, ColliderPair> current)
+    {
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, shape.WorldBoundingBox);
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not ColliderShape { IsTrigger: true } trigger || !trigger.Body.IsStatic || trigger.Collider == shape.Collider)
+            {
+                continue;
+            }
+
+            long key = ColliderPair.KeyOf(trigger.Collider, shape.Collider);
+            if (current.ContainsKey(key))
+            {
+                continue;
+            }
+
+            var a = trigger.RigidBody;
+            var b = shape.RigidBody;
+            if (NarrowPhase.Overlap(trigger, shape, a.Orientation, b.Orientation, a.Position, b.Position))
+            {
+                current[key] = ColliderPair.Of(trigger.Collider, shape.Collider);
+            }
+        }
     }
 
     private void FindContactStarts()

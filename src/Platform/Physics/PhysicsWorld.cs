@@ -56,6 +56,12 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
     private readonly Dictionary<SceneObject, PhysicsBody> _staticBodies = new(ReferenceEqualityComparer.Instance);
     private readonly List<PhysicsBody> _staticList = [];
     private readonly List<PhysicsBody> _rigidList = [];
+
+    /// <summary>Bodies whose objects moved since the last sync, each once.</summary>
+    private readonly List<PhysicsBody> _moved = [];
+
+    /// <summary>Bodies whose object already tells another body of its moves: compared at every sync instead.</summary>
+    private readonly List<PhysicsBody> _unwatched = [];
     private readonly List<Collider> _pending = [];
     private readonly List<Collider> _triggers = [];
     private readonly Dictionary<ulong, ColliderShape> _shapes = [];
@@ -125,6 +131,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
     internal static PhysicsWorld Install(Engine engine, PhysicsSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        PhysicsWarmUp.StartOnce();
         var world = new PhysicsWorld(engine, settings ?? new PhysicsSettings());
         engine.Services.Add(world);
         engine.AddSystem(world);
@@ -281,6 +288,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
         _staticBodies.Clear();
         _rigidList.Clear();
         _pending.Clear();
+        _moved.Clear();
+        _unwatched.Clear();
         _triggers.Clear();
         _shapes.Clear();
         _triggerPairs.Clear();
@@ -294,6 +303,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
     private static void Release(PhysicsBody body)
     {
         body.Removed = true;
+        body.Unwatch();
         foreach (var collider in body.Colliders)
         {
             collider.Shapes.Clear();

@@ -55,6 +55,12 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
     public int ProbeEveryFrames = 3;
 
     private const float ProbeHalfWidth = 0.8f;
+
+    /// <summary>How far a point of a car's way may lie from the chord its sweep takes (the band is about 0.8 either side).</summary>
+    private const float ChordTolerance = 0.15f;
+
+    /// <summary>How far past the tail of the car ahead on its lanes a car's sweep still looks.</summary>
+    private const float LeaderProbeMargin = 2f;
     private const float EmergencyBraking = 9f;
 
     private readonly List<TrafficCar> _cars = [];
@@ -518,6 +524,7 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
             }
         }
 
+        float leaderGap = best;
         if (!lane.IsConnector && car.Plan.Count > 0 && car.Plan[0].IsConnector)
         {
             var connector = car.Plan[0];
@@ -545,7 +552,9 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         float probed;
         if ((Time.FrameCount + car.ProbeSlot) % Math.Max(1, ProbeEveryFrames) == 0 || car.ProbeGap == float.MaxValue && car.ProbeTravel == 0)
         {
-            probed = ProbeAhead(car, front, look);
+            // The car ahead on the lanes is known already: the sweep only looks for what is nearer than it (the bus,
+            // people, a wreck, a prop), so it stops a little past that car's tail.
+            probed = ProbeAhead(car, front, Math.Min(look, leaderGap + LeaderProbeMargin));
             car.ProbeGap = probed;
             car.ProbeTravel = 0;
         }
@@ -622,8 +631,9 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         int from = 0;
         for (int i = 1; i < _probePath.Count; i++)
         {
-            // Sweep nearly straight runs of the way in one go.
-            if (i + 1 < _probePath.Count && Straight(_probePath[from], _probePath[i], _probePath[i + 1]))
+            // Sweep the way in chords: a run goes in one sweep while none of its points strays from the chord by more
+            // than a small part of the band, so a turn takes a few sweeps instead of one every few degrees.
+            if (i + 1 < _probePath.Count && NearChord(from, i + 1))
             {
                 continue;
             }
@@ -642,13 +652,23 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
         return float.MaxValue;
     }
 
-    private static bool Straight(Vector3 a, Vector3 b, Vector3 c)
+    /// <summary>Whether every point of the probe path strictly between <paramref name="from"/> and <paramref name="to"/> lies near the chord joining them.</summary>
+    private bool NearChord(int from, int to)
     {
-        var ab = b - a;
-        var bc = c - b;
-        float l1 = ab.Length();
-        float l2 = bc.Length();
-        return l1 < 1e-4f || l2 < 1e-4f || Vector3.Dot(ab, bc) / (l1 * l2) > 0.998f;
+        var a = _probePath[from];
+        var chord = _probePath[to] - a;
+        float lengthSquared = chord.LengthSquared();
+        for (int k = from + 1; k < to; k++)
+        {
+            var p = _probePath[k] - a;
+            float t = lengthSquared < 1e-8f ? 0 : Math.Clamp(Vector3.Dot(p, chord) / lengthSquared, 0, 1);
+            if (Vector3.DistanceSquared(p, chord * t) > ChordTolerance * ChordTolerance)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Advance(TrafficCar car, float step)

@@ -8,7 +8,6 @@ using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
 using Velmora.Game.Tests.Support;
 
-
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The garage as a player uses it: stepping through the buses, buying, test driving and taking a bus to the city.</summary>

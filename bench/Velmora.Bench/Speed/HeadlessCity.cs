@@ -1,0 +1,108 @@
+using System.Numerics;
+using Velmora.Game.Core;
+using Velmora.Game.Scenes;
+using Velmora.Game.Scenes.City;
+using Velmora.Platform.Core;
+using Velmora.Platform.Hosting;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Vehicles;
+
+namespace Velmora.Bench.Speed;
+
+/// <summary>
+/// The "Velmora" scene headless, as the play scripts run it, with a bus driving east along the avenue through
+/// downtown and the traffic spawned round it; past the far side of downtown the bus is put back at the start.
+/// </summary>
+/// <remarks>
+/// The bus is steered by a small lane-keeping driver: it holds the inner eastbound lane at about 50 km/h. The
+/// number of cars is the quality level's (40 at High) unless the run asks for another.
+/// </remarks>
+public sealed class HeadlessCity : IDisposable
+{
+    /// <summary>Game seconds a headless frame covers.</summary>
+    public const double FrameTime = 1.0 / 60.0;
+
+    private const float CruiseKmh = 50f;
+    private const float StartX = -215f;
+    private const float EndX = 190f;
+
+    private readonly VehicleController _bus;
+    private readonly float _laneZ;
+
+    public HeadlessCity(int cars)
+    {
+        Host = new HeadlessHost(GameScenes.CreateRegistry(), new HeadlessOptions { FrameTime = FrameTime, RethrowComponentErrors = false });
+        Host.Load(GameScenes.Velmora).Frame();
+        var gm = GameManager.instance!;
+        gm.SetQuality(2);
+        Host.Frame();
+        gm.TrafficSpawner.MaxCars = cars;
+        foreach (var car in gm.TrafficSpawner.Cars.Skip(cars).ToArray())
+        {
+            gm.TrafficSpawner.Despawn(car);
+        }
+
+        gm.ObjectivePanel.SetActive(false);
+        var parked = gm.DummyBuses[0];
+        gm.Id = 0;
+        gm.CurrentDummyBus = parked;
+
+        // The avenue's inner eastbound lane: just south of its centre line.
+        var plan = CityPlanner.Plan(CityLayout.Velmora);
+        float avenueZ = plan.StreetZ[CityLayout.Velmora.AvenueStreetsZ[0]];
+        _laneZ = avenueZ - (CityLayout.Velmora.LaneWidth * 0.5f);
+        parked.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
+
+        var bus = gm.Buses[0].GetComponent<VehicleController>()!;
+        bus.ReadsController = false;
+        gm.EnterBus();
+        _bus = bus;
+        Spawner = gm.TrafficSpawner;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Velmora.Platform.Traffic.TrafficSpawner Spawner { get; }
+
+    /// <summary>One frame: the driver's input, then the engine's tick.</summary>
+    public void Frame()
+    {
+        Drive();
+        Host.Frame();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameManager.instance = null;
+    }
+
+    /// <summary>Holds the lane and the cruising speed; back to the start once the far side of downtown is reached.</summary>
+    private void Drive()
+    {
+        var bus = _bus;
+        var o = bus.Owner;
+        if (o.Position.X > EndX)
+        {
+            o.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
+            bus.Body?.Stop();
+        }
+
+        float offset = o.Position.Z - _laneZ;
+        float heading = MathF.Atan2(o.Forward.Z, o.Forward.X);
+        bus.Input = new VehicleInput
+        {
+            Throttle = bus.Speed < CruiseKmh ? 1f : 0f,
+            Steer = Math.Clamp((0.08f * offset) + (1.5f * heading), -1f, 1f),
+        };
+    }
+
+    /// <summary>A host with an empty scene: what a frame costs the engine with nothing in it.</summary>
+    public static HeadlessHost Empty()
+    {
+        var registry = new SceneRegistry().Add("Empty", 0, scene => scene.CreateObject("Nothing"));
+        var host = new HeadlessHost(registry, new HeadlessOptions { FrameTime = FrameTime });
+        host.Load("Empty").Frame();
+        return host;
+    }
+}
