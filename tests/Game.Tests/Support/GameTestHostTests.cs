@@ -55,19 +55,31 @@ public sealed class GameTestHostTests
     }
 
     [Fact]
-    public void A_second_host_starts_beside_the_first_on_the_same_thread_but_never_on_another()
+    public void A_second_host_starts_beside_the_first_on_the_same_thread_and_one_on_another_thread_waits_for_it()
     {
-        using var first = new GameTestHost();
+        var first = new GameTestHost();
         using (var beside = new GameTestHost())
         {
             Assert.NotSame(first.Engine, beside.Engine);
         }
 
-        Exception? refused = null;
-        var other = new Thread(() => refused = Record.Exception(() => new GameTestHost().Dispose()));
+        Exception? failed = null;
+        var other = new Thread(() => failed = Record.Exception(() => new GameTestHost().Dispose()));
         other.Start();
-        other.Join();
-        Assert.IsType<InvalidOperationException>(refused);
-        Assert.Contains("GameSingletons", refused.Message, StringComparison.Ordinal);
+
+        // The other thread's game waits while this one runs, and starts once it is gone.
+        bool waited;
+        try
+        {
+            waited = !other.Join(300);
+        }
+        finally
+        {
+            first.Dispose();
+        }
+
+        Assert.True(other.Join(30_000));
+        Assert.True(waited);
+        Assert.Null(failed);
     }
 }
