@@ -107,11 +107,9 @@ public sealed class OfferLoadingTests
         var host = m.Host;
         Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
 
-        // The offer's backdrop covers the pause button; Esc pauses over it.
-        var controller = host.Controller;
-        controller.PausePressed = true;
-        host.Frame();
-        controller.PausePressed = false;
+        // The offer's backdrop covers the pause button (and Esc declines the offer); the game is paused from
+        // underneath, as the pause menu's own operation does it.
+        m.Gm.PauseBtn();
         Assert.True(m.Gm.PausePanel.ActiveSelf);
         host.RunForReal(12);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
