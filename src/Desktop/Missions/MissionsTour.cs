@@ -20,7 +20,7 @@ namespace Velmora.Desktop.Missions;
 internal static class MissionsTour
 {
     public const string SceneName = "MissionsTour";
-    public const int BuildIndex = 103;
+    public const int BuildIndex = 102;
 
     public static void Build(Scene scene) => scene.CreateObject("MissionsTourGuide").AddComponent<Guide>();
 

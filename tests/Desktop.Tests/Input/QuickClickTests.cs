@@ -10,13 +10,17 @@ using WidgetImage = Velmora.Platform.Widgets.Image;
 namespace Velmora.Desktop.Tests.Input;
 
 /// <summary>Clicks are queued as they happen, so a press and release within one frame still press a button.</summary>
-public sealed class QuickClickTests
+public sealed class QuickClickTests : IDisposable
 {
+    private HeadlessHost? _host;
+
+    public void Dispose() => _host?.Dispose();
+
     private readonly List<string> _clicks = [];
 
     private UiInput World()
     {
-        var host = new HeadlessHost(new SceneRegistry().Add("Test", 0, s =>
+        var host = _host = new HeadlessHost(new SceneRegistry().Add("Test", 0, s =>
         {
             var canvas = s.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
@@ -28,6 +32,7 @@ public sealed class QuickClickTests
                 o.AddComponent<Button>(b => b.OnClick.Add(() => _clicks.Add(name)));
             }
         }));
+        _host = host;
         host.Load("Test").Frame();
         return UiInput.For(host.Engine);
     }

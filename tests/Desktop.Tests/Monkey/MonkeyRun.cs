@@ -306,9 +306,15 @@ internal sealed class MonkeyRun
         var ui = UiInput.For(Engine);
         var layout = ui.Layout();
 
-        // The facade's covers sit over whatever is shown by design; the scenes' own modal panels are one at a time.
-        var modals = layout.Nodes
+        // The facade's covers sit over whatever is shown by design; the scenes' own modal panels are one at a time,
+        // save a popup that covers the whole of the panel under it with a backdrop taking every click (the menu's
+        // reward popup over its calendar, its store over the main menu): the one below can be neither reached nor
+        // pressed while it is up.
+        var shown = layout.Nodes
             .Where(n => n.Alpha > 0 && n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && !UnderFacade(n.Object))
+            .ToList();
+        var modals = shown
+            .Where(n => !shown.Any(o => o.Index > n.Index && o.BlocksClicks && Covers(o.Rect, n.Rect)))
             .Select(n => n.Object.Name)
             .ToList();
         if (modals.Count > 1)
@@ -349,6 +355,9 @@ internal sealed class MonkeyRun
             _pending ??= $"time scale {scale}";
         }
     }
+
+    private static bool Covers(UiRect over, UiRect under) =>
+        over.X <= under.X && over.Y <= under.Y && over.Right >= under.Right && over.Bottom >= under.Bottom;
 
     private static bool UnderFacade(SceneObject o)
     {

@@ -7,6 +7,7 @@ using Velmora.Platform.Sdk.Consent;
 namespace Velmora.Game.Tests.Ads;
 
 /// <summary>The player answers the consent question once; the pause menu's privacy choices ask it again.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class ConsentMemoryTests
 {
     [Theory]
@@ -64,5 +65,30 @@ public sealed class ConsentMemoryTests
         Assert.Equal(0, host.Store.GetInt(ConsentSdk.AnswerKey, -1));
         Assert.False(sdk.Mediation.UserConsent);
         Assert.False(sdk.Screen.ConsentDialogOpen);
+    }
+
+    [Fact]
+    public void The_privacy_choices_button_of_the_menu_settings_shows_the_form_again()
+    {
+        using var host = new GameTestHost(new()
+        {
+            AdSimulation = GameTestHost.ExactAds(),
+            Online = true,
+            Saved = [(SavedKeys.Privacy, 1), (SavedKeys.FirstTime, 1), (SavedKeys.FirstTimeReward, 1)],
+        }).Load(GameScenes.Start);
+        var sdk = host.Sdk;
+        host.RunUntilOrFail(() => sdk.Screen.ConsentDialogOpen, 5, "the first launch never asked");
+        sdk.Screen.ConsentDialog!.Choose(true);
+        host.RunUntilOrFail(() => host.Engine.Scenes.ActiveScene.Name == GameScenes.Garage, 30, "the menu never loaded");
+        host.Frame();
+
+        Assert.True(host.Press("SettingsButton"));
+        Assert.True(host.Press("PrivacyChoices"));
+        host.Frame();
+        Assert.True(sdk.Screen.ConsentDialogOpen);
+        Assert.Equal(1, sdk.Consent.PrivacyOptionsShown);
+        sdk.Screen.ConsentDialog!.Choose(false);
+        host.RunForReal(1);
+        Assert.Equal(0, host.Store.GetInt(ConsentSdk.AnswerKey, -1));
     }
 }

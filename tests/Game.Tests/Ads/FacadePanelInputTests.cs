@@ -4,6 +4,7 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Game.Tests.Ads;
 
 /// <summary>The facade's loading and no-internet panels take the keys while they are up.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class FacadePanelInputTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Ads;
 
 /// <summary>Once the player has removed adverts, nothing that was still loading may reach the screen afterwards.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class RemoveAdsMidLoadTests
 {
     public static TheoryData<string> Situations => new()

@@ -11,6 +11,7 @@ using Velmora.Platform.Vehicles;
 namespace Velmora.Game.Tests.Ads;
 
 /// <summary>The bus services with the real ad facade and the SDK stand-ins behind them.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class ServicesWithAdvertsTests
 {
     private static GameTestHost Start(params (string Key, int Value)[] saved)

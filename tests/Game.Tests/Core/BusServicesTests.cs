@@ -6,10 +6,13 @@ using Velmora.Game.Tests.Hazards;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
+using Velmora.Game.Tests.Support;
+
 
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Refuel, repair, reset, the phone and the bus offer, the speed-capture continue and the mission payout.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class BusServicesTests : IDisposable
 {
     public void Dispose()

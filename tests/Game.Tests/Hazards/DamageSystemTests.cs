@@ -8,10 +8,13 @@ using Velmora.Platform.Core;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Tweening;
+using Velmora.Game.Tests.Support;
+
 
 namespace Velmora.Game.Tests.Hazards;
 
 /// <summary>A bus's health, what it meets on the road, the water and the finish arch, in the city.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class DamageSystemTests : IDisposable
 {
     public void Dispose()

@@ -2,10 +2,12 @@ using System.Globalization;
 using Velmora.Game.Core;
 using Velmora.Game.Menu;
 using Velmora.Platform.Devices;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The daily bonus against the device clock, under cultures that write dates differently.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class DailyBonusTests
 {
     // Month-first with a 12-hour clock, day-first with dots, year-first: the three ways "LastClaimed" is written.

@@ -3,10 +3,12 @@ using Velmora.Game.Menu;
 using Velmora.Game.Scenes;
 using Velmora.Game.Scenes.Menu;
 using Velmora.Platform.Storage;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The first start on a fresh store, as a player goes through it, and the start after it.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class FirstRunTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Velmora.Platform.Rendering;
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The menu scene's data holds what its components count on.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class GarageSceneDataTests
 {
     [Fact]

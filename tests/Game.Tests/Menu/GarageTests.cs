@@ -6,10 +6,13 @@ using Velmora.Game.Scenes.Menu;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
+using Velmora.Game.Tests.Support;
+
 
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The garage as a player uses it: stepping through the buses, buying, test driving and taking a bus to the city.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class GarageTests
 {
     /// <summary>A store past the first run, with <paramref name="cash"/> in it.</summary>

@@ -5,10 +5,12 @@ using Velmora.Platform.Audio;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Menu;
 
 /// <summary>The main menu's panels, cash, settings, links and the road to play, pressed as a player presses them.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class MainMenuTests
 {
     private static MemoryPreferences Returning(params (string Key, int Value)[] values)

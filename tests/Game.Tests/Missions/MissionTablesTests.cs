@@ -1,10 +1,12 @@
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
 using Velmora.Platform.Storage;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 
 /// <summary>The mission cycle's small rules: the timer's text, the seat sets, the time bonus and the saved stop index.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class MissionTablesTests
 {
     [Theory]

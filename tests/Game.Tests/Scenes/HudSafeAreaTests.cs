@@ -6,6 +6,7 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Game.Tests.Scenes;
 
 /// <summary>Adverts never cover a control of the city's display, at any window size from 800x600 up.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class HudSafeAreaTests
 {
     private static readonly (float W, float H)[] Sizes = [(800, 600), (1024, 768), (1280, 720), (1366, 768), (1920, 1080), (2560, 1440), (1000, 1000)];

@@ -4,9 +4,11 @@ using Velmora.Platform.Rendering;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Widgets;
 using WidgetImage = Velmora.Platform.Widgets.Image;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Scenes;
 
+[Collection(GameSingletons.Name)]
 public class SandboxSceneTests
 {
     private static HeadlessHost Sandbox()

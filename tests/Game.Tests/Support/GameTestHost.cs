@@ -37,7 +37,7 @@ namespace Velmora.Game.Tests.Support;
 /// </remarks>
 public sealed class GameTestHost : IDisposable
 {
-    private static readonly Lock LiveHosts = new();
+    private static readonly object LiveHosts = new();
     private static int _liveCount;
     private static int _liveThread;
 
@@ -316,9 +316,10 @@ public sealed class GameTestHost : IDisposable
         lock (LiveHosts)
         {
             int thread = Environment.CurrentManagedThreadId;
-            if (_liveCount > 0 && _liveThread != thread)
+            // A class left out of the collection waits its turn instead of racing the running game.
+            while (_liveCount > 0 && _liveThread != thread)
             {
-                throw new InvalidOperationException($"Another test's game is running on another thread: put the test class in [Collection(GameSingletons.Name)].");
+                Monitor.Wait(LiveHosts);
             }
 
             _liveThread = thread;
@@ -331,6 +332,7 @@ public sealed class GameTestHost : IDisposable
         lock (LiveHosts)
         {
             _liveCount--;
+            Monitor.PulseAll(LiveHosts);
         }
     }
 

@@ -175,7 +175,7 @@ public class FocusTests
     {
         var clicks = new List<string>();
         SceneObject? cover = null;
-        var host = TestWorld.Run(s =>
+        using var host = TestWorld.Run(s =>
         {
             var canvas = s.Canvas();
             canvas.Button("HudPause", new Vector2(1700, 20), () => clicks.Add("HudPause"));

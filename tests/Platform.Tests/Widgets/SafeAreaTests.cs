@@ -6,13 +6,23 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Platform.Tests.Widgets;
 
 /// <summary>Views drawn over the interface (adverts) never cover its controls: strips narrow the layout, boxes push controls aside.</summary>
-public class SafeAreaTests
+public sealed class SafeAreaTests : IDisposable
 {
+    private readonly List<Hosting.HeadlessHost> _hosts = [];
+
     private static readonly UiRect TopStrip = new(0, 0, 480, 60);
     private static readonly UiRect CornerBox = new(0, 700, 600, 380);
 
     // A button at the top left, one at the bottom left, a backdrop panel with a card holding a button, at 1920x1080.
-    private static (UiInput Ui, Engine Engine) World()
+    public void Dispose()
+    {
+        foreach (var host in _hosts)
+        {
+            host.Dispose();
+        }
+    }
+
+    private (UiInput Ui, Engine Engine) World()
     {
         var host = TestWorld.Run(s =>
         {
@@ -26,6 +36,7 @@ public class SafeAreaTests
             card.AddComponent<Image>();
             card.Button("Resume", new Vector2(100, 100));
         });
+        _hosts.Add(host);
         return (UiInput.For(host.Engine), host.Engine);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Core;
 using Velmora.Game.Menu;
 using Velmora.Game.Scenes.Hud;
 using Velmora.Platform.Core;
@@ -49,7 +50,7 @@ internal static class ShopPanels
     }
 
     /// <summary>The settings: quality levels with the chosen one marked, the volume, the privacy choices and the policy.</summary>
-    public static Button BuildSettings(SceneObject canvas, MenuManager menu, IReadOnlyList<string> qualityNames)
+    public static void BuildSettings(SceneObject canvas, MenuManager menu, IReadOnlyList<string> qualityNames)
     {
         var card = MenuUi.Card(canvas, "SettingPanel", new Vector2(1200, 860), "SETTINGS");
         menu.SettingPanel = card.Parent!;
@@ -72,12 +73,11 @@ internal static class ShopPanels
         menu.Sound.OnValueChanged.Add(_ => menu.ChangeVolume());
 
         Ui.Text(card, "PrivacyCaption", AnchorPreset.TopLeft, new Vector2(70, 450), new Vector2(260, 90), "Privacy", 38, align: TextAlign.MiddleLeft);
-        var choices = MenuUi.Button(card, "PrivacyChoices", AnchorPreset.TopLeft, new Vector2(360, 450), new Vector2(350, 90), "PRIVACY CHOICES", Ui.Muted, IconKind.Gear, 30);
+        MenuUi.Button(card, "PrivacyChoices", AnchorPreset.TopLeft, new Vector2(360, 450), new Vector2(350, 90), "PRIVACY CHOICES", Ui.Muted, IconKind.Gear, 30, () => IPrivacyChoices.Open(menu.Engine));
         MenuUi.Button(card, "SettingsPolicy", AnchorPreset.TopLeft, new Vector2(730, 450), new Vector2(350, 90), "READ POLICY", Ui.Muted, IconKind.Menu, 30, () => menu.OpenUrl(MenuContent.PrivacyPolicyUrl));
 
         var save = MenuUi.Button(card, "SaveSettings", AnchorPreset.Bottom, new Vector2(0, -50), new Vector2(420, 110), "SAVE", Ui.Go, IconKind.Check, 42, menu.SaveSetting);
         MenuUi.SetBack(card, save);
-        return choices;
     }
 
     public static void BuildModeSelection(SceneObject canvas, MenuManager menu)
@@ -107,6 +107,8 @@ internal static class ShopPanels
         });
         Ui.Text(loading, "Title", AnchorPreset.Center, new Vector2(0, -40), new Vector2(1200, 140), GameInfo.Title.ToUpperInvariant(), 96, MenuUi.Gold);
         Ui.Text(loading, "Text", AnchorPreset.Center, new Vector2(0, 80), new Vector2(800, 60), "LOADING...", 40);
+        // Modal without a way back: while it is up no key reaches the panels behind it.
+        loading.AddComponent<Platform.Widgets.Panel>();
         loading.AddComponent<FakeLoading>();
         loading.SetActive(false);
         menu.Loading = loading;
