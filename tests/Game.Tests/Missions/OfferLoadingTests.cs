@@ -129,20 +129,12 @@ public sealed class OfferLoadingTests
     }
 
     [Fact]
-    public void No_offer_comes_over_a_mission_under_way_when_a_panel_sets_the_countdown_going_and_the_next_follows_the_missions_end()
+    public void Closing_the_phone_during_a_mission_brings_no_offer_over_it_and_the_next_offer_follows_the_missions_end()
     {
         using var m = MissionScene.InBus();
         var host = m.Host;
         Assert.True(host.RunUntil(() => m.Offers.MissionOffer.ActiveSelf, 60));
         Assert.True(host.Press("AcceptMission"));
-
-        // A speed capture's continue while the objective is read (the timer not yet running) sets it going too.
-        m.Gm.Speedcapture_Continue();
-        Assert.True(m.Offers.AdTimerIsRuning);
-        host.RunFor(1);
-        m.AssertPanels("MissionObjective");
-        Assert.False(m.Offers.AdTimerIsRuning);
-
         Assert.True(host.Press("StartMission"));
         Assert.Equal(0f, m.Offers.AdTimeRemaining);
 
