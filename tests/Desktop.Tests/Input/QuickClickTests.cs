@@ -13,6 +13,9 @@ namespace Velmora.Desktop.Tests.Input;
 public sealed class QuickClickTests : IDisposable
 {
     private readonly List<string> _clicks = [];
+    private HeadlessHost? _host;
+
+    public void Dispose() => _host?.Dispose();
 
     private HeadlessHost World()
     {
