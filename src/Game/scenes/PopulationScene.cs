@@ -8,8 +8,8 @@ namespace Velmora.Game.Scenes;
 
 /// <summary>
 /// The city's people: the device memory table, the pedestrian and patrol police templates, and the population
-/// manager with its police alarm on the scene controller's <c>LPC_Handler</c>. The buses and the walking character
-/// go on the player's layer, which alert officers look for.
+/// manager with its police alarm on the scene controller's <c>LPC_Handler</c>. The walking character goes on the
+/// player's layer, which alert officers look for.
 /// </summary>
 public static class PopulationScene
 {
@@ -32,11 +32,9 @@ public static class PopulationScene
 
     public static CivilianManager Build(Scene scene, GameManager gm)
     {
+        // Alert officers go after the driver on foot only: an officer chasing a bus stands in the road beside it,
+        // and the traffic stops for him there.
         gm.Character.Layer = GameLayers.Player;
-        foreach (var bus in gm.Buses)
-        {
-            bus.Layer = GameLayers.Player;
-        }
 
         var handler = gm.LPC_Handler;
         var people = scene.CreateObject("Population");

@@ -49,7 +49,8 @@ public sealed class StreetsInTheCityTests
     {
         using var rig = DrivingRig.Driving();
         Assert.Same(rig.Bus, CivilianManager.Instance!.player);
-        Assert.True(rig.Gm.Character.Layer == GameLayers.Player && rig.Bus.Layer == GameLayers.Player);
+        Assert.Equal(GameLayers.Player, rig.Gm.Character.Layer);
+        Assert.NotEqual(GameLayers.Player, rig.Bus.Layer);
     }
 
     [Fact]
