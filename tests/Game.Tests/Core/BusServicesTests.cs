@@ -186,10 +186,10 @@ public sealed class BusServicesTests
         // way, an ad facade, the advert pays out, a bus comes
         { "phone", true, true, true },
         { "phone", true, false, false },
-        { "phone", false, false, true },
+        { "phone", false, false, false },
         { "offer", true, true, true },
         { "offer", true, false, false },
-        { "offer", false, false, true },
+        { "offer", false, false, false },
     };
 
     [Theory]
