@@ -40,6 +40,10 @@ public class GameplayFrameBench
     [Params(0, 1, 2)]
     public int Quality { get; set; }
 
+    /// <summary>With the city's people (filled to the caps before measuring) or with no one in the streets.</summary>
+    [Params(false, true)]
+    public bool Population { get; set; }
+
     [GlobalSetup(Target = nameof(DrivingThroughDowntown))]
     public void OpenCity()
     {
@@ -71,12 +75,30 @@ public class GameplayFrameBench
         gm.VehicleCamera.Target = gm.Buses[0];
         _bus = bus;
 
-        // Let the traffic fill the streets round the bus and the bus get up to speed before anything is measured.
-        for (int i = 0; i < 240; i++)
+        // Let the traffic fill the streets round the bus and the bus get up to speed before anything is measured;
+        // the population's spawners try every frame meanwhile, so the people are all out by then.
+        var people = Velmora.Game.Population.CivilianManager.Instance!;
+        people.instantiateTime = Population ? 1f / 60f : 1e6f;
+        for (int i = 0; i < 240 || (Population && i < 2400 && people.HumansActive < people.AmountOfNPC); i++)
         {
             Drive();
             game.Frame();
         }
+
+        people.instantiateTime = Velmora.Game.Scenes.PopulationScene.SpawnInterval;
+        if (!Population)
+        {
+            people.createHumans = false;
+            foreach (var p in people.npcPool.Concat(people.PolicePool))
+            {
+                game.Engine.Destroy(p);
+            }
+
+            people.npcPool.Clear();
+            people.PolicePool.Clear();
+        }
+
+        Console.WriteLine($"// Quality {Quality}, population {Population}: {people.npcPool.Count} pedestrians, {people.PolicePool.Count} police");
     }
 
     [GlobalSetup(Target = nameof(EmptyFrame))]
@@ -88,6 +110,8 @@ public class GameplayFrameBench
         _game?.Dispose();
         _game = null;
         _bus = null;
+        Velmora.Game.Population.CivilianManager.Instance = null;
+        Velmora.Game.Population.PoliceAlarm.Instance = null;
         if (_dataDir != null && Directory.Exists(_dataDir))
         {
             Directory.Delete(_dataDir, recursive: true);

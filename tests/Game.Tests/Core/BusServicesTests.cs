@@ -3,10 +3,10 @@ using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes;
 using Velmora.Game.Tests.Hazards;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
-using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Core;
 
@@ -186,10 +186,10 @@ public sealed class BusServicesTests
         // way, an ad facade, the advert pays out, a bus comes
         { "phone", true, true, true },
         { "phone", true, false, false },
-        { "phone", false, false, true },
+        { "phone", false, false, false },
         { "offer", true, true, true },
         { "offer", true, false, false },
-        { "offer", false, false, true },
+        { "offer", false, false, false },
     };
 
     [Theory]

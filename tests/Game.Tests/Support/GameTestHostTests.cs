@@ -57,7 +57,7 @@ public sealed class GameTestHostTests
     [Fact]
     public void A_second_host_starts_beside_the_first_on_the_same_thread_and_one_on_another_thread_waits_until_the_first_is_gone()
     {
-        using var first = new GameTestHost();
+        var first = new GameTestHost();
         using (var beside = new GameTestHost())
         {
             Assert.NotSame(first.Engine, beside.Engine);
