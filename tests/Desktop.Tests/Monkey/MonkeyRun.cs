@@ -5,6 +5,7 @@ using Velmora.Desktop.Hosting;
 using Velmora.Desktop.Input;
 using Velmora.Game.Ads;
 using Velmora.Game.Core;
+using Velmora.Game.Menu;
 using Velmora.Game.Scenes;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
@@ -327,7 +328,7 @@ internal sealed class MonkeyRun : IDisposable
         // Dialogs come one at a time: modal panels that darken and block everything behind them. The facade's
         // covers sit over whatever is shown by design, and a base screen (the main menu) has no backdrop.
         var modals = layout.Nodes
-            .Where(n => n.Alpha > 0 && n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && IsBackdrop(n, layout) && !UnderFacade(n.Object))
+            .Where(n => n.Alpha > 0 && n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && IsBackdrop(n, layout) && !UnderFacade(n.Object) && !IsMenuCover(n.Object))
             .Select(n => n.Object.Name)
             .ToList();
         modals.RemoveAll(name => PopupsOf.TryGetValue(name, out var owner) && modals.Contains(owner));
@@ -373,6 +374,9 @@ internal sealed class MonkeyRun : IDisposable
     private static bool IsBackdrop(UiNode n, UiLayout layout) =>
         n.Object.GetComponent<Velmora.Platform.Widgets.Image>() is { Enabled: true, RaycastTarget: true }
         && n.Rect.Width * n.Rect.Height >= layout.SafeArea.Width * layout.SafeArea.Height * 0.9f;
+
+    // The menu's loading cover is shown over the panels it switches to, by design, and goes by itself after 4 s.
+    private static bool IsMenuCover(SceneObject o) => o.GetComponent<FakeLoading>() != null;
 
     private static bool UnderFacade(SceneObject o)
     {
