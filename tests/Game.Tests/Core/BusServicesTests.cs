@@ -3,11 +3,10 @@ using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes;
 using Velmora.Game.Tests.Hazards;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
-using Velmora.Game.Tests.Support;
-
 
 namespace Velmora.Game.Tests.Core;
 

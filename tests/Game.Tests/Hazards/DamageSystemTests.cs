@@ -2,14 +2,13 @@ using System.Numerics;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Hazards;
-using Velmora.Game.Scenes;
 using Velmora.Game.Scenes.Buses;
+using Velmora.Game.Scenes;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Tweening;
-using Velmora.Game.Tests.Support;
-
 
 namespace Velmora.Game.Tests.Hazards;
 
