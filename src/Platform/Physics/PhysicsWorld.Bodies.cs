@@ -117,14 +117,17 @@ public sealed partial class PhysicsWorld
         }
 
         var jb = body.Body;
-        jb.MotionType = ToJitter(rigid.MotionType);
-        if (rigid.MotionType != MotionType.Dynamic)
+        if (rigid.MotionType != MotionType.Dynamic && jb.MotionType != JMotionType.Static)
         {
-            // Jitter keeps a body's velocity when it turns kinematic; a frozen bus must not drift.
+            // Jitter keeps a body's velocity when it turns kinematic; a frozen bus must not drift. A static body
+            // takes no velocity at all, so it is stopped before it turns.
             jb.Velocity = JVector.Zero;
             jb.AngularVelocity = JVector.Zero;
         }
-        else
+
+        jb.MotionType = ToJitter(rigid.MotionType);
+        InvalidateSweepIndex();
+        if (rigid.MotionType == MotionType.Dynamic)
         {
             jb.SetActivationState(true);
         }
@@ -133,9 +136,17 @@ public sealed partial class PhysicsWorld
         BodyMoved(body);
     }
 
-    internal void ShapeAdded(ColliderShape shape) => _shapes[shape.ShapeId] = shape;
+    internal void ShapeAdded(ColliderShape shape)
+    {
+        _shapes[shape.ShapeId] = shape;
+        InvalidateSweepIndex();
+    }
 
-    internal void ShapeRemoved(ColliderShape shape) => _shapes.Remove(shape.ShapeId);
+    internal void ShapeRemoved(ColliderShape shape)
+    {
+        _shapes.Remove(shape.ShapeId);
+        InvalidateSweepIndex();
+    }
 
     private void Enqueue(Collider collider)
     {
@@ -229,6 +240,7 @@ public sealed partial class PhysicsWorld
 
         var jb = _world.CreateRigidBody();
         jb.MotionType = JMotionType.Static;
+        InvalidateSweepIndex();
         jb.Friction = Settings.StaticFriction;
         var created = new PhysicsBody(this, collider.Owner, null, jb);
         created.PushPose();
@@ -268,6 +280,7 @@ public sealed partial class PhysicsWorld
         var jb = body.Body;
         float dt = _engine.Time.FixedDeltaTime;
         jb.MotionType = ToJitter(rigid.MotionType);
+        InvalidateSweepIndex();
         jb.AffectedByGravity = rigid.UseGravity;
         jb.Friction = Math.Clamp(rigid.Friction, 0f, 10f);
         jb.Restitution = Math.Clamp(rigid.Restitution, 0f, 1f);
@@ -371,6 +384,10 @@ public sealed partial class PhysicsWorld
         if (body.Body.MotionType != JMotionType.Static)
         {
             body.Body.SetActivationState(true);
+        }
+        else
+        {
+            InvalidateSweepIndex();
         }
     }
 
