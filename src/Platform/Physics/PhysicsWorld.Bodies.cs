@@ -139,13 +139,13 @@ public sealed partial class PhysicsWorld
     internal void ShapeAdded(ColliderShape shape)
     {
         _shapes[shape.ShapeId] = shape;
-        InvalidateSweepIndex();
+        SweepIndexAdd(shape);
     }
 
     internal void ShapeRemoved(ColliderShape shape)
     {
         _shapes.Remove(shape.ShapeId);
-        InvalidateSweepIndex();
+        SweepIndexRemove(shape);
     }
 
     private void Enqueue(Collider collider)

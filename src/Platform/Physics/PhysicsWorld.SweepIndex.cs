@@ -27,6 +27,33 @@ public sealed partial class PhysicsWorld
     /// <summary>The shapes or the static poses changed: the index is rebuilt before the next cast.</summary>
     private void InvalidateSweepIndex() => _sweepIndexDirty = true;
 
+    /// <summary>A shape of a moving body joins the list of those (a car spawning); a static one has the grid rebuilt.</summary>
+    private void SweepIndexAdd(ColliderShape shape)
+    {
+        if (!_sweepIndexDirty && shape.RigidBody != null && shape.RigidBody.MotionType != JMotionType.Static)
+        {
+            _movingShapes.Add(shape);
+        }
+        else
+        {
+            InvalidateSweepIndex();
+        }
+    }
+
+    private void SweepIndexRemove(ColliderShape shape)
+    {
+        int index = _sweepIndexDirty ? -1 : _movingShapes.IndexOf(shape);
+        if (index >= 0)
+        {
+            _movingShapes[index] = _movingShapes[^1];
+            _movingShapes.RemoveAt(_movingShapes.Count - 1);
+        }
+        else
+        {
+            InvalidateSweepIndex();
+        }
+    }
+
     /// <summary>Whether a shape that the active filter accepts has a box touching the band swept from <paramref name="origin"/>.</summary>
     private bool MayHitSweep(Vector3 origin, Vector3 end, float radius)
     {
