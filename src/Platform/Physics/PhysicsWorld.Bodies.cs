@@ -126,7 +126,6 @@ public sealed partial class PhysicsWorld
         }
 
         jb.MotionType = ToJitter(rigid.MotionType);
-        InvalidateSweepIndex();
         if (rigid.MotionType == MotionType.Dynamic)
         {
             jb.SetActivationState(true);
@@ -136,17 +135,9 @@ public sealed partial class PhysicsWorld
         BodyMoved(body);
     }
 
-    internal void ShapeAdded(ColliderShape shape)
-    {
-        _shapes[shape.ShapeId] = shape;
-        SweepIndexAdd(shape);
-    }
+    internal void ShapeAdded(ColliderShape shape) => _shapes[shape.ShapeId] = shape;
 
-    internal void ShapeRemoved(ColliderShape shape)
-    {
-        _shapes.Remove(shape.ShapeId);
-        SweepIndexRemove(shape);
-    }
+    internal void ShapeRemoved(ColliderShape shape) => _shapes.Remove(shape.ShapeId);
 
     private void Enqueue(Collider collider)
     {
@@ -240,7 +231,6 @@ public sealed partial class PhysicsWorld
 
         var jb = _world.CreateRigidBody();
         jb.MotionType = JMotionType.Static;
-        InvalidateSweepIndex();
         jb.Friction = Settings.StaticFriction;
         var created = new PhysicsBody(this, collider.Owner, null, jb);
         created.PushPose();
@@ -280,7 +270,6 @@ public sealed partial class PhysicsWorld
         var jb = body.Body;
         float dt = _engine.Time.FixedDeltaTime;
         jb.MotionType = ToJitter(rigid.MotionType);
-        InvalidateSweepIndex();
         jb.AffectedByGravity = rigid.UseGravity;
         jb.Friction = Math.Clamp(rigid.Friction, 0f, 10f);
         jb.Restitution = Math.Clamp(rigid.Restitution, 0f, 1f);
@@ -384,10 +373,6 @@ public sealed partial class PhysicsWorld
         if (body.Body.MotionType != JMotionType.Static)
         {
             body.Body.SetActivationState(true);
-        }
-        else
-        {
-            InvalidateSweepIndex();
         }
     }
 

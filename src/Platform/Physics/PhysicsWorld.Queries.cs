@@ -50,11 +50,6 @@ public sealed partial class PhysicsWorld
         }
 
         _activeFilter = filter;
-        if (!MayHitSweep(origin, origin + (direction * maxDistance), radius))
-        {
-            return false;
-        }
-
         JVector o = origin;
         JVector d = direction;
         bool found = _world.DynamicTree.SweepCastSphere(
