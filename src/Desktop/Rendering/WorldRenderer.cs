@@ -51,6 +51,12 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public DrawStats Stats { get; } = new();
 
+    /// <summary>
+    /// How far (units) the fog leaves less than one part in 300 of a surface's own colour: what lies further is
+    /// the horizon's colour already and is not drawn.
+    /// </summary>
+    public static float FogEnd(float density) => density > 0 ? 2.4f / density : float.PositiveInfinity;
+
     /// <summary>The colour behind everything (the horizon, which the fog fades into).</summary>
     public Color ClearColor => new((byte)(Light.Horizon.X * 255), (byte)(Light.Horizon.Y * 255), (byte)(Light.Horizon.Z * 255), (byte)255);
 
@@ -166,6 +172,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawStatic(Frustum frustum, Vector3 eye)
     {
         Stats.StaticBatches = _batches.Count;
+        float fogEnd = FogEnd(Light.FogDensity);
 
         // Near batches first, so what they hide is rejected by the depth test before it is shaded.
         _drawOrder.Clear();
@@ -178,7 +185,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
 
             float distance = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
-            if (b.IsDetail && distance > DetailDistance)
+            if ((b.IsDetail && distance > DetailDistance) || distance > fogEnd)
             {
                 continue;
             }
@@ -280,7 +287,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var material = MaterialFor(look.Texture);
         var c = look.Color;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
-        bool twoSided = look.Shape == Shape.Mesh;
+        bool twoSided = Primitives.IsTwoSided(look);
         _shader.SetDraw(look.TextureOffset, twoSided);
         SetCulling(twoSided);
         var transform = GlSpace.ForRaylib(model);
