@@ -203,6 +203,7 @@ public sealed class DesktopGame : IDisposable
 
         Breakdown.End(FramePhase.Tick, Raylib.GetTime());
         _scan.Refresh(Engine);
+        _world?.Interpolation.Capture(_scan.Movers, Engine.Time.PhysicsStepCount, Engine.Time.StepFraction);
         Breakdown.End(FramePhase.Scan, Raylib.GetTime());
         _audio!.Sync(_scan.Sources, Listener);
         return Draw(screenshot, commands.HasFlag(WindowCommand.Screenshot));
