@@ -111,7 +111,6 @@ public class GameplayFrameBench
         _game?.Dispose();
         _game = null;
         _bus = null;
-        GameManager.instance = null;
         if (_dataDir != null && Directory.Exists(_dataDir))
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -216,7 +216,9 @@ public sealed class DesktopGame : IDisposable
             Engine.Quit();
         }
 
-        // After the last frame: the solver's memory goes only once nothing can step or query it any more.
+        // After the last frame: the scenes go (every destroy hook runs, so the game's singletons let go), then the
+        // solver's memory, once nothing can step or query it any more.
+        Engine.Scenes.UnloadAll();
         EngineServices.Release(Engine);
         _audio?.Dispose();
         _ads.Dispose();

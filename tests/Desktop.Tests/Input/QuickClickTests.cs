@@ -17,7 +17,7 @@ public sealed class QuickClickTests : IDisposable
 
     public void Dispose() => _host?.Dispose();
 
-    private UiInput World()
+    private HeadlessHost World()
     {
         var host = new HeadlessHost(new SceneRegistry().Add("Test", 0, s =>
         {
@@ -33,7 +33,7 @@ public sealed class QuickClickTests : IDisposable
         }));
         _host = host;
         host.Load("Test").Frame();
-        return UiInput.For(host.Engine);
+        return host;
     }
 
     private static MouseTransition Down(float x) => new(true, new Vector2(x, 150));
@@ -59,7 +59,8 @@ public sealed class QuickClickTests : IDisposable
     [MemberData(nameof(Frames))]
     public void Every_press_and_release_of_a_frame_counts_in_order(MouseTransition[] transitions, string[] expected)
     {
-        var ui = World();
+        using var host = World();
+        var ui = UiInput.For(host.Engine);
         var router = new InputRouter();
         var snapshot = new InputSnapshot { Width = 1920, Height = 1080, Mouse = new Vector2(10, 10), LeftTransitions = [.. transitions] };
 

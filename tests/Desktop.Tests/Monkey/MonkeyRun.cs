@@ -22,7 +22,7 @@ namespace Velmora.Desktop.Tests.Monkey;
 /// button can be seen, clicks on the advert views, waits, the network coming and going, and scene loads, all from
 /// one seed, through the same routing the window uses. After every action it checks what must always hold.
 /// </summary>
-internal sealed class MonkeyRun
+internal sealed class MonkeyRun : IDisposable
 {
     private static readonly KeyboardKey[] Keys = InputReader.Keys;
 
@@ -397,4 +397,6 @@ internal sealed class MonkeyRun
             _recent.Dequeue();
         }
     }
+
+    public void Dispose() => _host.Dispose();
 }

@@ -12,14 +12,8 @@ namespace Velmora.Game.Tests.Core;
 
 /// <summary>Refuel, repair, reset, the phone and the bus offer, the speed-capture continue and the mission payout.</summary>
 [Collection(GameSingletons.Name)]
-public sealed class BusServicesTests : IDisposable
+public sealed class BusServicesTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     [Fact]
     public void An_empty_tank_keeps_the_fuel_panel_up_and_the_bus_frozen_until_the_refuel_button_is_pressed()
     {

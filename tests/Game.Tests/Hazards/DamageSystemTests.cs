@@ -14,14 +14,8 @@ namespace Velmora.Game.Tests.Hazards;
 
 /// <summary>A bus's health, what it meets on the road, the water and the finish arch, in the city.</summary>
 [Collection(GameSingletons.Name)]
-public sealed class DamageSystemTests : IDisposable
+public sealed class DamageSystemTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     private static Collision Crash(SceneObject other) => new(other, Vector3.Zero, Vector3.UnitZ, 5f);
 
     private static SceneObject Thing(DrivingRig rig, string name, string tag)
