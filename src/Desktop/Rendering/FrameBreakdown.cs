@@ -14,6 +14,7 @@ public sealed class FrameBreakdown
     private readonly double[] _sum = new double[5];
     private double _mark;
     private long _frames;
+    private bool _seeded;
 
     public double Tick => _mean[0];
 
@@ -39,11 +40,13 @@ public sealed class FrameBreakdown
         int i = (int)phase;
         double took = Math.Max(0, now - _mark);
         _mark = now;
-        _mean[i] = _frames == 0 && _sum[i] == 0 ? took : _mean[i] + ((took - _mean[i]) * Weight);
+        // The first frame seeds the running means, so they do not climb up from zero.
+        _mean[i] = _seeded ? _mean[i] + ((took - _mean[i]) * Weight) : took;
         _sum[i] += took;
         if (phase == FramePhase.Present)
         {
             _frames++;
+            _seeded = true;
         }
     }
 
