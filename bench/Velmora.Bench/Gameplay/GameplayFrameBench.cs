@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -35,6 +36,10 @@ public class GameplayFrameBench
     private string? _dataDir;
     private VehicleController? _bus;
     private float _laneZ;
+    private int _iterations;
+
+    /// <summary>Warm-up frames of <see cref="WindowFrameConfig"/> before the measured ones.</summary>
+    private const int WarmupFrames = 60;
 
     /// <summary>The quality level chosen in the pause menu: draw distance, detail distance and traffic follow it.</summary>
     [Params(0, 1, 2)]
@@ -104,9 +109,27 @@ public class GameplayFrameBench
     [GlobalSetup(Target = nameof(EmptyFrame))]
     public void OpenEmpty() => Open();
 
+    /// <summary>The measured frames' phases start counting after the warm-up.</summary>
+    [IterationSetup(Target = nameof(DrivingThroughDowntown))]
+    public void CountFromHere()
+    {
+        if (_iterations++ == WarmupFrames)
+        {
+            _game!.Breakdown.ResetTotals();
+        }
+    }
+
     [GlobalCleanup]
     public void Close()
     {
+        if (_game != null && _bus != null)
+        {
+            // Where the frame went, for the performance notes: BenchmarkDotNet keeps this line in its log.
+            var b = _game.Breakdown;
+            var s = _game.World.Stats;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Breakdown (quality {Quality}, {b.Frames} frames, ms): tick {b.TotalMean(0) * 1000:0.000}, scan {b.TotalMean(1) * 1000:0.000}, world {b.TotalMean(2) * 1000:0.000}, HUD {b.TotalMean(3) * 1000:0.000}, present {b.TotalMean(4) * 1000:0.000}; last frame: {s.WorldDrawCalls} world draw calls ({s.StaticBatchesDrawn} of {s.StaticBatches} static batches, {s.DynamicDrawn} moving), {s.Triangles} triangles"));
+        }
+
         _game?.Dispose();
         _game = null;
         _bus = null;
