@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -35,10 +36,18 @@ public class GameplayFrameBench
     private string? _dataDir;
     private VehicleController? _bus;
     private float _laneZ;
+    private int _iterations;
+
+    /// <summary>Warm-up frames of <see cref="WindowFrameConfig"/> before the measured ones.</summary>
+    private const int WarmupFrames = 60;
 
     /// <summary>The quality level chosen in the pause menu: draw distance, detail distance and traffic follow it.</summary>
     [Params(0, 1, 2)]
     public int Quality { get; set; }
+
+    /// <summary>With the city's people (filled to the caps before measuring) or with no one in the streets.</summary>
+    [Params(false, true)]
+    public bool Population { get; set; }
 
     [GlobalSetup(Target = nameof(DrivingThroughDowntown))]
     public void OpenCity()
@@ -71,24 +80,61 @@ public class GameplayFrameBench
         gm.VehicleCamera.Target = gm.Buses[0];
         _bus = bus;
 
-        // Let the traffic fill the streets round the bus and the bus get up to speed before anything is measured.
-        for (int i = 0; i < 240; i++)
+        // Let the traffic fill the streets round the bus and the bus get up to speed before anything is measured;
+        // the population's spawners try every frame meanwhile, so the people are all out by then.
+        var people = Velmora.Game.Population.CivilianManager.Instance!;
+        people.instantiateTime = Population ? 1f / 60f : 1e6f;
+        for (int i = 0; i < 240 || (Population && i < 2400 && people.HumansActive < people.AmountOfNPC); i++)
         {
             Drive();
             game.Frame();
         }
+
+        people.instantiateTime = Velmora.Game.Scenes.PopulationScene.SpawnInterval;
+        if (!Population)
+        {
+            people.createHumans = false;
+            foreach (var p in people.npcPool.Concat(people.PolicePool))
+            {
+                game.Engine.Destroy(p);
+            }
+
+            people.npcPool.Clear();
+            people.PolicePool.Clear();
+        }
+
+        Console.WriteLine($"// Quality {Quality}, population {Population}: {people.npcPool.Count} pedestrians, {people.PolicePool.Count} police");
     }
 
     [GlobalSetup(Target = nameof(EmptyFrame))]
     public void OpenEmpty() => Open();
 
+    /// <summary>The measured frames' phases start counting after the warm-up.</summary>
+    [IterationSetup(Target = nameof(DrivingThroughDowntown))]
+    public void CountFromHere()
+    {
+        if (_iterations++ == WarmupFrames)
+        {
+            _game!.Breakdown.ResetTotals();
+        }
+    }
+
     [GlobalCleanup]
     public void Close()
     {
+        if (_game != null && _bus != null)
+        {
+            // Where the frame went, for the performance notes: BenchmarkDotNet keeps this line in its log.
+            var b = _game.Breakdown;
+            var s = _game.World.Stats;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Breakdown (quality {Quality}, {b.Frames} frames, ms): tick {b.TotalMean(0) * 1000:0.000}, scan {b.TotalMean(1) * 1000:0.000}, world {b.TotalMean(2) * 1000:0.000}, HUD {b.TotalMean(3) * 1000:0.000}, present {b.TotalMean(4) * 1000:0.000}; last frame: {s.WorldDrawCalls} world draw calls ({s.StaticBatchesDrawn} of {s.StaticBatches} static batches, {s.DynamicDrawn} moving), {s.Triangles} triangles"));
+        }
+
         _game?.Dispose();
         _game = null;
         _bus = null;
-        GameManager.instance = null;
+        Velmora.Game.Population.CivilianManager.Instance = null;
+        Velmora.Game.Population.PoliceAlarm.Instance = null;
         if (_dataDir != null && Directory.Exists(_dataDir))
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -9,7 +9,7 @@ namespace Velmora.Bench.Rendering;
 /// <summary>
 /// How frames in a real window are measured: one frame per iteration in the benchmark's own process (the window
 /// and its OpenGL context cannot move to a child process), 60 warm-up and 600 measured frames, with the 99th
-/// percentile beside the mean.
+/// percentile beside the mean and the median and 99th percentile as multiples of the empty frame's median.
 /// </summary>
 public sealed class WindowFrameConfig : ManualConfig
 {
@@ -23,6 +23,7 @@ public sealed class WindowFrameConfig : ManualConfig
             .WithInvocationCount(1)
             .WithUnrollFactor(1));
         AddColumn(new PercentileColumn(99));
+        AddColumn(new EmptyFrameRatioColumn(null), new EmptyFrameRatioColumn(99));
         WithOptions(ConfigOptions.DisableOptimizationsValidator);
     }
 }

@@ -38,6 +38,9 @@ public sealed class DesktopGame : IDisposable
     private readonly ScreenshotRequests _tourShots = new();
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
+
+    /// <summary>Where the last frames' time went, for the overlay and the benchmarks.</summary>
+    public FrameBreakdown Breakdown { get; } = new();
     private bool _windowOpen;
     private LibraryCaptureSink? _captureSink;
     private WorldRenderer? _world;
@@ -192,12 +195,16 @@ public sealed class DesktopGame : IDisposable
         OnScreenControls.FeedAll(_scan.OnScreenControls, Controller);
         HandleCommands(commands);
 
+        Breakdown.Begin(Raylib.GetTime());
         if (!_focus.Paused)
         {
             Engine.Tick();
         }
 
+        Breakdown.End(FramePhase.Tick, Raylib.GetTime());
         _scan.Refresh(Engine);
+        _world?.Interpolation.Capture(_scan.Movers, Engine.Time.PhysicsStepCount, Engine.Time.StepFraction);
+        Breakdown.End(FramePhase.Scan, Raylib.GetTime());
         _audio!.Sync(_scan.Sources, Listener);
         return Draw(screenshot, commands.HasFlag(WindowCommand.Screenshot));
     }
@@ -209,7 +216,9 @@ public sealed class DesktopGame : IDisposable
             Engine.Quit();
         }
 
-        // After the last frame: the solver's memory goes only once nothing can step or query it any more.
+        // After the last frame: the scenes go (every destroy hook runs, so the game's singletons let go), then the
+        // solver's memory, once nothing can step or query it any more.
+        Engine.Scenes.UnloadAll();
         EngineServices.Release(Engine);
         _audio?.Dispose();
         _ads.Dispose();
@@ -234,14 +243,16 @@ public sealed class DesktopGame : IDisposable
         _world.DetailDistance = WorldRenderer.DetailDistanceFor(Engine.Device.Quality.Level);
         _world.Light = LightFor(_scan.Light);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Breakdown.End(FramePhase.World, Raylib.GetTime());
         var layout = Ui.Layout();
         _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
         _ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_overlay!.Visible)
         {
-            _overlay.Draw([.. _overlay.Lines(Engine, _frames, _world.Stats, layout, _log.Recent(), _audio!.IsReady ? _audio.Playing : null, Listener.Volume), .. _ads.RecentEvents(4)]);
+            _overlay.Draw([.. _overlay.Lines(Engine, _frames, _world.Stats, Breakdown, layout, _log.Recent(), _audio!.IsReady ? _audio.Playing : null, Listener.Volume), .. _ads.RecentEvents(4)]);
         }
 
+        Breakdown.End(FramePhase.Hud, Raylib.GetTime());
         bool saved = false;
         if (screenshot != null)
         {
@@ -261,6 +272,7 @@ public sealed class DesktopGame : IDisposable
         }
 
         Raylib.EndDrawing();
+        Breakdown.End(FramePhase.Present, Raylib.GetTime());
         return saved;
     }
 

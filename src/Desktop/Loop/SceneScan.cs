@@ -1,5 +1,6 @@
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
+using Velmora.Platform.Physics;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Widgets;
 using PlatformCamera = Velmora.Platform.Rendering.Camera;
@@ -15,6 +16,12 @@ public sealed class SceneScan
 {
     public List<Look> Looks { get; } = [];
 
+    /// <summary>For each of <see cref="Looks"/>: the nearest object at or above it that physics moves, or null.</summary>
+    public List<SceneObject?> LookMovers { get; } = [];
+
+    /// <summary>The objects with a dynamic body: what the renderer draws between physics steps.</summary>
+    public List<SceneObject> Movers { get; } = [];
+
     public List<PlatformCamera> Cameras { get; } = [];
 
     public List<SoundSource> Sources { get; } = [];
@@ -29,6 +36,8 @@ public sealed class SceneScan
     public void Refresh(Engine engine)
     {
         Looks.Clear();
+        LookMovers.Clear();
+        Movers.Clear();
         Cameras.Clear();
         Sources.Clear();
         OnScreenControls.Clear();
@@ -38,12 +47,12 @@ public sealed class SceneScan
         {
             foreach (var root in scene.Roots)
             {
-                Visit(root);
+                Visit(root, null);
             }
         }
     }
 
-    private void Visit(SceneObject o)
+    private void Visit(SceneObject o, SceneObject? mover)
     {
         if (!o.ActiveInHierarchy)
         {
@@ -75,12 +84,21 @@ public sealed class SceneScan
                 case SceneLight light when Light == null:
                     Light = light;
                     break;
+                case RigidBody body when body.MotionType == MotionType.Dynamic && body.IsSimulated:
+                    mover = o;
+                    Movers.Add(o);
+                    break;
             }
+        }
+
+        while (LookMovers.Count < Looks.Count)
+        {
+            LookMovers.Add(mover);
         }
 
         foreach (var child in o.Children)
         {
-            Visit(child);
+            Visit(child, mover);
         }
     }
 }

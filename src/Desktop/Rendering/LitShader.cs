@@ -6,6 +6,9 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>The world's shader: textured, vertex- and material-coloured, lit by the sun and the sky, fogged with distance.</summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // The light is worked out per vertex: the city is faceted (one normal per face), so the result is the same as
+    // per pixel at a fraction of the cost on a software rasteriser. Only the fog, which changes across a face, is
+    // left to each pixel, from the interpolated offset to the eye.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -16,50 +19,52 @@ public sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvOffset;
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform int twoSided;
+        out vec3 toEye;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 backLight;
+        out vec3 frontLight;
+        vec3 lightOf(vec3 n)
+        {
+            return mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+        }
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            toEye = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord + uvOffset;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            frontLight = lightOf(n);
+            // Meshes made by game code without normals may be seen from either side: light the back as its own face.
+            backLight = twoSided == 1 ? lightOf(-n) : frontLight;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 toEye;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 frontLight;
+        in vec3 backLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int twoSided;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPos - fragPosition;
-            // Meshes made by game code may wind either way: light the side that faces the eye.
-            if (twoSided == 1 && dot(n, toEye) < 0.0) n = -n;
-            float diffuse = max(dot(n, -sunDirection), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 base = texel.rgb * colDiffuse.rgb * fragColor.rgb;
-            vec3 lit = base * (ambient + sunColor * diffuse);
-            float d = length(toEye) * fogDensity;
-            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            vec3 lit = texel.rgb * colDiffuse.rgb * fragColor.rgb * (gl_FrontFacing ? frontLight : backLight);
+            float d2 = dot(toEye, toEye) * (fogDensity * fogDensity);
+            float fog = 1.0 - exp(-d2);
             finalColor = vec4(mix(lit, fogColor, fog), texel.a * colDiffuse.a * fragColor.a);
         }
         """;

@@ -146,11 +146,35 @@ public static class Primitives
             int a = mesh.Indices[i], c1 = mesh.Indices[i + 1], c2 = mesh.Indices[i + 2];
             if ((uint)a < (uint)n && (uint)c1 < (uint)n && (uint)c2 < (uint)n)
             {
-                b.AddTriangle(a, c1, c2);
+                // With normals of its own a mesh is drawn one-sided: each triangle is wound to face where its
+                // normals point, whichever way the code that made it listed the corners.
+                if (normals == null && !FacesItsNormals(b, a, c1, c2))
+                {
+                    b.AddTriangle(a, c2, c1);
+                }
+                else
+                {
+                    b.AddTriangle(a, c1, c2);
+                }
             }
         }
 
         return b;
+    }
+
+    /// <summary>
+    /// Whether a look must be drawn from both sides: only meshes without normals, whose facing is unknown (a mesh
+    /// with normals is wound to face them, and primitives are made wound outwards).
+    /// </summary>
+    public static bool IsTwoSided(Look look) => look.Shape == Shape.Mesh && (look.Mesh == null || look.Mesh.Normals.Count != look.Mesh.Positions.Count);
+
+    /// <summary>True when the triangle's corners run counter-clockwise seen from the side its vertex normals point to.</summary>
+    private static bool FacesItsNormals(MeshBuilder b, int a, int c1, int c2)
+    {
+        var p = b.Positions;
+        var geometric = Vector3.Cross(p[c1] - p[a], p[c2] - p[a]);
+        var shading = b.Normals[a] + b.Normals[c1] + b.Normals[c2];
+        return Vector3.Dot(geometric, shading) >= 0;
     }
 
     private static void Face(MeshBuilder b, Vector3 normal, Vector3 half, float dx, float dy, bool plain)

@@ -11,7 +11,8 @@ namespace Velmora.Desktop.Rendering;
 /// </summary>
 public static class StaticBatcher
 {
-    public const float DefaultPatchSize = 512f;
+    /// <summary>Small enough that most of the city round a street corner falls outside the view and is skipped.</summary>
+    public const float DefaultPatchSize = 160f;
 
     public const float DetailPatchSize = 128f;
 
@@ -33,7 +34,7 @@ public static class StaticBatcher
 
             var model = GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world);
             var at = model.Translation;
-            bool twoSided = look.Shape == Shape.Mesh;
+            bool twoSided = Primitives.IsTwoSided(look);
             if (local.VertexCount > MeshBuilder.MaxVertices)
             {
                 // Too big to share a batch: its pieces make batches of their own.

@@ -36,7 +36,9 @@ public sealed unsafe class TextureLibrary : IDisposable
         }
 
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Bilinear from the nearest mip level: half the texel reads of blending two levels, which a software
+        // rasteriser pays for on every pixel, and at these texture sizes the seam between levels does not show.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         _textures[kind] = texture;
         return texture;

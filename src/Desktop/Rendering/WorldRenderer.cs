@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Velmora.Desktop.Loop;
+using Velmora.Platform.CameraRigs;
 using Velmora.Platform.Core;
 using Velmora.Platform.Rendering;
 using PlatformCamera = Velmora.Platform.Rendering.Camera;
@@ -28,8 +29,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<ShapeKey, MeshBuilder> _shapeGeometry = [];
     private readonly ConditionalWeakTable<MeshData, MeshUpload> _meshData = [];
     private readonly List<(Look Look, Matrix4x4 World)> _static = [];
-    private readonly List<Look> _single = [];
-    private readonly List<Look> _transparent = [];
+    private readonly List<(Look Look, Matrix4x4 World)> _single = [];
+    private readonly List<(Look Look, Matrix4x4 World)> _transparent = [];
     private readonly Dictionary<TextureKind, MeshBuilder> _streams = [];
     private readonly Dictionary<TextureKind, StreamMesh> _streamMeshes = [];
     private readonly List<(StaticBatch Batch, List<Mesh> Meshes)> _batches = [];
@@ -51,16 +52,26 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public DrawStats Stats { get; } = new();
 
+    /// <summary>Where between the last two physics steps moving things are drawn; filled after each engine tick.</summary>
+    public RenderInterpolation Interpolation { get; } = new();
+
+    /// <summary>
+    /// How far (units) the fog leaves less than one part in 300 of a surface's own colour: what lies further is
+    /// the horizon's colour already and is not drawn.
+    /// </summary>
+    public static float FogEnd(float density) => density > 0 ? 2.4f / density : float.PositiveInfinity;
+
     /// <summary>The colour behind everything (the horizon, which the fog fades into).</summary>
     public Color ClearColor => new((byte)(Light.Horizon.X * 255), (byte)(Light.Horizon.Y * 255), (byte)(Light.Horizon.Z * 255), (byte)255);
 
     public void Draw(SceneScan scan, int width, int height)
     {
         Stats.Reset();
-        Sort(scan.Looks);
+        Sort(scan);
         RebuildStaticIfChanged();
 
-        var (camera, near, far) = ToRaylib(PlatformCamera.Current(scan.Cameras));
+        var current = PlatformCamera.Current(scan.Cameras);
+        var (camera, near, far) = ToRaylib(current, Interpolation.Shift(Followed(current)));
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(camera);
         _shader.SetFrame(Light, camera.Position);
@@ -70,9 +81,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FovY * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
         DrawStatic(new Frustum(view * projection), camera.Position);
         DrawStreamed();
-        foreach (var look in _single)
+        foreach (var (look, world) in _single)
         {
-            DrawSingle(look);
+            DrawSingle(look, world);
         }
 
         // The sky after everything solid: only the pixels still showing sky are painted.
@@ -80,9 +91,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Stats.SkyDraws = 1;
 
         // See-through looks last, over what is behind them.
-        foreach (var look in _transparent)
+        foreach (var (look, world) in _transparent)
         {
-            DrawSingle(look);
+            DrawSingle(look, world);
         }
 
         SetCulling(false);
@@ -111,8 +122,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         _textures.Dispose();
     }
 
-    private void Sort(List<Look> looks)
+    private void Sort(SceneScan scan)
     {
+        var looks = scan.Looks;
+        SceneObject? lastMover = null;
+        var correction = Matrix4x4.Identity;
         _static.Clear();
         _single.Clear();
         _transparent.Clear();
@@ -125,28 +139,40 @@ public sealed unsafe class WorldRenderer : IDisposable
             b.Indices.Clear();
         }
 
-        foreach (var look in looks)
+        for (int i = 0; i < looks.Count; i++)
         {
-            if (look.Color.A < 255)
-            {
-                _transparent.Add(look);
-            }
-            else if (look.Static && look.TextureOffset == Vector2.Zero)
+            var look = looks[i];
+            if (look.Static && look.Color.A == 255 && look.TextureOffset == Vector2.Zero)
             {
                 _static.Add((look, look.Owner.WorldMatrix));
+                continue;
+            }
+
+            // Things physics carries are drawn between its last two steps; the looks of one vehicle come together.
+            var mover = i < scan.LookMovers.Count ? scan.LookMovers[i] : null;
+            if (mover != lastMover)
+            {
+                lastMover = mover;
+                correction = Interpolation.Correction(mover);
+            }
+
+            var world = mover == null ? look.Owner.WorldMatrix : look.Owner.WorldMatrix * correction;
+            if (look.Color.A < 255)
+            {
+                _transparent.Add((look, world));
             }
             else if (look.Shape != Shape.Mesh && look.TextureOffset == Vector2.Zero && Geometry(look) is { VertexCount: <= StreamableVertices } local)
             {
-                Stream(look, local);
+                Stream(look, local, world);
             }
             else
             {
-                _single.Add(look);
+                _single.Add((look, world));
             }
         }
     }
 
-    private void Stream(Look look, MeshBuilder local)
+    private void Stream(Look look, MeshBuilder local, Matrix4x4 world)
     {
         if (!_streams.TryGetValue(look.Texture, out var batch))
         {
@@ -156,16 +182,17 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         if (batch.VertexCount + local.VertexCount > MeshBuilder.MaxVertices)
         {
-            _single.Add(look);
+            _single.Add((look, world));
             return;
         }
 
-        batch.Append(local, GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * look.Owner.WorldMatrix), look.Color);
+        batch.Append(local, GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world), look.Color);
     }
 
     private void DrawStatic(Frustum frustum, Vector3 eye)
     {
         Stats.StaticBatches = _batches.Count;
+        float fogEnd = FogEnd(Light.FogDensity);
 
         // Near batches first, so what they hide is rejected by the depth test before it is shaded.
         _drawOrder.Clear();
@@ -178,7 +205,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
 
             float distance = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
-            if (b.IsDetail && distance > DetailDistance)
+            if ((b.IsDetail && distance > DetailDistance) || distance > fogEnd)
             {
                 continue;
             }
@@ -268,7 +295,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawSingle(Look look)
+    private void DrawSingle(Look look, Matrix4x4 world)
     {
         var meshes = MeshesFor(look);
         if (meshes.Count == 0)
@@ -276,11 +303,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        var model = GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * look.Owner.WorldMatrix);
+        var model = GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world);
         var material = MaterialFor(look.Texture);
         var c = look.Color;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
-        bool twoSided = look.Shape == Shape.Mesh;
+        bool twoSided = Primitives.IsTwoSided(look);
         _shader.SetDraw(look.TextureOffset, twoSided);
         SetCulling(twoSided);
         var transform = GlSpace.ForRaylib(model);
@@ -382,7 +409,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The engine camera as a raylib camera in drawing space; a fixed overview when the scene has none.</summary>
-    private static (Camera3D Camera, float Near, float Far) ToRaylib(PlatformCamera? cam)
+    /// <summary>The vehicle a chase camera follows: the camera moves with it as it is drawn.</summary>
+    private static SceneObject? Followed(PlatformCamera? cam) => cam?.Owner.GetComponent<VehicleCamera>()?.Following;
+
+    private static (Camera3D Camera, float Near, float Far) ToRaylib(PlatformCamera? cam, Vector3 shift)
     {
         if (cam == null)
         {
@@ -391,8 +421,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         var o = cam.Owner;
-        var position = GlSpace.Point(o.Position);
-        var target = GlSpace.Point(o.Position + o.Forward);
+        var position = GlSpace.Point(o.Position + shift);
+        var target = GlSpace.Point(o.Position + shift + o.Forward);
         var up = GlSpace.Direction(o.Up);
         float near = Math.Max(0.01f, cam.Near);
         float far = Math.Max(near + 1f, cam.Far);

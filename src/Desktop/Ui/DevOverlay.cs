@@ -21,7 +21,7 @@ public sealed class DevOverlay
 
     public bool Visible { get; set; }
 
-    public IReadOnlyList<string> Lines(Engine engine, FrameStats frames, DrawStats draws, UiLayout layout, IReadOnlyList<LogLine> log, int? soundsPlaying, float volume)
+    public IReadOnlyList<string> Lines(Engine engine, FrameStats frames, DrawStats draws, FrameBreakdown phases, UiLayout layout, IReadOnlyList<LogLine> log, int? soundsPlaying, float volume)
     {
         var ci = CultureInfo.InvariantCulture;
         double mean = frames.Mean * 1000, p99 = frames.Percentile(99) * 1000;
@@ -29,6 +29,7 @@ public sealed class DevOverlay
         var lines = new List<string>
         {
             string.Format(ci, "Frame {0:0.00} ms mean, {1:0.00} ms p99 over {2} frames ({3:0} fps)", mean, p99, frames.Count, mean > 0 ? 1000 / mean : 0),
+            string.Format(ci, "Tick {0:0.00} · scan {1:0.00} · world {2:0.00} · HUD {3:0.00} · present {4:0.00} ms", phases.Tick * 1000, phases.Scan * 1000, phases.World * 1000, phases.Hud * 1000, phases.Present * 1000),
             string.Format(ci, "Draw calls {0}: sky {1}, static batches {2} of {3}, moving {4}; {5} triangles; {6} widgets", draws.WorldDrawCalls, draws.SkyDraws, draws.StaticBatchesDrawn, draws.StaticBatches, draws.DynamicDrawn, draws.Triangles, draws.UiElements),
             string.Format(ci, "Scene {0} · time scale {1:0.##} · frame {2}", engine.Scenes.ActiveScene.Name, engine.Time.TimeScale, engine.Time.FrameCount),
             "Panels: " + (panels.Count == 0 ? "none" : string.Join(", ", panels)),

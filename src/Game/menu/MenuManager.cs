@@ -75,11 +75,7 @@ public sealed class MenuManager : Component
         sound?.PlayMusic(sound.MenuPlayClip);
         Sound.SetValueWithoutNotify(AudioListener.Of(Engine).Volume);
 
-        int graphics = SavedIndex.Read(Engine, SavedKeys.Graphics, SelectedResolutions.Count);
-        for (int i = 0; i < SelectedResolutions.Count; i++)
-        {
-            SelectedResolutions[i].SetActive(i == graphics);
-        }
+        SavedIndex.Mark(Engine, SavedKeys.Graphics, SelectedResolutions);
     }
 
     protected override void OnDestroyed()
@@ -93,11 +89,7 @@ public sealed class MenuManager : Component
     /// <summary>Every cash text of the menu shows the saved balance as plain digits.</summary>
     public void UpdateCash()
     {
-        string text = CashBalance.Text(Engine.Preferences);
-        foreach (var label in EconomyCash)
-        {
-            label.Text = text;
-        }
+        CashBalance.ShowOn(Engine.Preferences, EconomyCash);
     }
 
     // ---- first run and profile ----------------------------------------------------------------------------

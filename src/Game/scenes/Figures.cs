@@ -4,7 +4,7 @@ using Velmora.Platform.Rendering;
 
 namespace Velmora.Game.Scenes;
 
-/// <summary>Simple people: a body, a head and a touch of colour. The origin is at the feet, facing +Z.</summary>
+/// <summary>Simple people: legs, a torso, arms and hands, a neck and a head, a bag. The origin is at the feet, facing +Z.</summary>
 internal static class Figures
 {
     private static readonly Rgba[] Clothes =
@@ -25,13 +25,36 @@ internal static class Figures
         var o = Parts.Empty(parent, name, localPosition, yaw);
         var clothes = Clothes[variant % Clothes.Length];
         var skin = Skin[(variant / 3) % Skin.Length];
-        float bodyHeight = seated ? 0.9f : 1.3f;
-        float bodyY = seated ? 0.75f : 0.8f;
-        o.AddCapsule(new Vector3(0, bodyY, 0), 0.48f, bodyHeight, clothes, isStatic: false);
-        o.AddSphere(new Vector3(0, bodyY + (bodyHeight * 0.5f) + 0.2f, 0), 0.32f, skin, isStatic: false);
+        var trousers = clothes.Lerp(Rgba.Black, 0.55f);
+        if (seated)
+        {
+            // Thighs forward along the seat, shins down to the floor.
+            o.AddBox(new Vector3(-0.12f, 0.5f, 0.22f), new Vector3(0.18f, 0.18f, 0.5f), trousers, isStatic: false);
+            o.AddBox(new Vector3(0.12f, 0.5f, 0.22f), new Vector3(0.18f, 0.18f, 0.5f), trousers, isStatic: false);
+            o.AddBox(new Vector3(-0.12f, 0.22f, 0.44f), new Vector3(0.16f, 0.44f, 0.16f), trousers, isStatic: false);
+            o.AddBox(new Vector3(0.12f, 0.22f, 0.44f), new Vector3(0.16f, 0.44f, 0.16f), trousers, isStatic: false);
+        }
+        else
+        {
+            o.AddBox(new Vector3(-0.13f, 0.42f, 0), new Vector3(0.19f, 0.84f, 0.22f), trousers, isStatic: false);
+            o.AddBox(new Vector3(0.13f, 0.42f, 0), new Vector3(0.19f, 0.84f, 0.22f), trousers, isStatic: false);
+
+            // A shadow on the ground: a dark disc just above it, drawn with the figure in one batch.
+            o.AddCylinder(new Vector3(0, 0.015f, 0), 0.8f, 0.01f, new Rgba(40, 40, 44), isStatic: false);
+        }
+
+        float hips = seated ? 0.55f : 0.84f;
+        o.AddCapsule(new Vector3(0, hips + 0.36f, 0), 0.46f, 0.72f, clothes, isStatic: false);
+        o.AddBox(new Vector3(-0.31f, hips + 0.33f, 0), new Vector3(0.13f, 0.62f, 0.15f), clothes, isStatic: false);
+        o.AddBox(new Vector3(0.31f, hips + 0.33f, 0), new Vector3(0.13f, 0.62f, 0.15f), clothes, isStatic: false);
+        o.AddSphere(new Vector3(-0.31f, hips - 0.02f, 0), 0.12f, skin, isStatic: false);
+        o.AddSphere(new Vector3(0.31f, hips - 0.02f, 0), 0.12f, skin, isStatic: false);
+        o.AddBox(new Vector3(0, hips + 0.76f, 0), new Vector3(0.12f, 0.1f, 0.12f), skin, isStatic: false);
+        o.AddSphere(new Vector3(0, hips + 0.95f, 0), 0.3f, skin, isStatic: false);
         if (!seated)
         {
-            o.AddBox(new Vector3(0.22f, 0.95f, -0.1f), new Vector3(0.12f, 0.35f, 0.28f), clothes.Lerp(Rgba.Black, 0.5f), isStatic: false);
+            // A bag on the shoulder strap, behind the right arm.
+            o.AddBox(new Vector3(0.26f, 0.95f, -0.18f), new Vector3(0.12f, 0.32f, 0.26f), clothes.Lerp(Rgba.Black, 0.5f), isStatic: false);
         }
 
         return o;

@@ -35,7 +35,7 @@ public static class VelmoraScene
 
         var city = CityBlueprint.Velmora;
         var plan = city.Plan;
-        CityBuilder.Build(scene, plan);
+        var world = CityBuilder.Build(scene, plan);
         var sites = SiteBuilder.Build(scene, plan);
         var roads = city.Roads();
         scene.CreateObject("Navigation").AddComponent<NavMeshSurface>(n => n.Mesh = city.NavigationMesh());
@@ -107,6 +107,8 @@ public static class VelmoraScene
         Wire(gm, hud, sites);
         MissionSetup.Build(scene, gm, hud, sites);
         ServicesScene.Wire(gm, hud);
+        PopulationScene.Build(scene, gm);
+        HazardScene.Build(scene, gm, sites, world);
         gm.Owner.AddComponent<GameplayShortcuts>(k =>
         {
             k.Manager = gm;

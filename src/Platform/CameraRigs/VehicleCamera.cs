@@ -11,6 +11,9 @@ namespace Velmora.Platform.CameraRigs;
 /// <see cref="Rendering.Camera"/>) behind and above the vehicle, at <see cref="Distance"/>, <see cref="Height"/>
 /// and <see cref="PitchAngle"/>, following smoothly in real time so it stays smooth in slow motion. Never inside a
 /// building: a swept sphere from above the vehicle towards the camera pulls it in at once, and it eases back out.
+/// Pulled in (the vehicle backed against a wall), it also rises by up to <see cref="Lift"/> and looks down at the
+/// vehicle, so it never sits on the roof staring past it; and while a corner hides more than one of the vehicle's
+/// corners, it rises and closes in further until they show.
 /// </summary>
 /// <remarks>
 /// Follows <see cref="Target"/>, or with none the vehicle the player drives now. The player may swing it round
@@ -20,6 +23,15 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
 {
     private const float RadToDeg = 180f / MathF.PI;
 
+    // How far the lift climbs per try while the vehicle is hidden, and how many hidden points are tolerated (a
+    // lamp post may cover one).
+    private const float LiftStep = 0.125f;
+    private const int HiddenTolerated = 1;
+
+    // The vehicle must fit this far inside the top and bottom edges of the picture, in degrees.
+    private const float FrameMargin = 3f;
+
+    private readonly TargetOutline _outline = new();
     private PhysicsWorld? _physics;
     private VehicleSettings? _settings;
     private ControllerState? _controller;
@@ -28,6 +40,7 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
     private float _orbitYaw;
     private float _orbitIdle;
     private float _distanceNow;
+    private float _liftNow;
     private Vector3 _position;
     private bool _placed;
 
@@ -52,8 +65,11 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
     /// <summary>Radius of the sphere swept to keep the camera out of walls.</summary>
     public float CollisionRadius = 0.4f;
 
-    /// <summary>Closest the camera is pulled in towards the vehicle.</summary>
+    /// <summary>Closest the camera closes in on the vehicle as it rises (nearer only where geometry pulls it in).</summary>
     public float MinDistance = 1.5f;
+
+    /// <summary>How much higher than <see cref="Height"/> the camera rises when pulled all the way in or while the vehicle is hidden.</summary>
+    public float Lift = 8f;
 
     /// <summary>A jump farther than this (a respawn, a delivered bus) places the camera at once instead of gliding.</summary>
     public float SnapDistance = 40f;
@@ -67,6 +83,9 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
 
     /// <summary>How far behind the vehicle the camera is now (less than <see cref="Distance"/> while a wall is in the way).</summary>
     public float CurrentDistance => _distanceNow;
+
+    /// <summary>How far the camera has risen, from 0 (at <see cref="Height"/>) to 1 (<see cref="Lift"/> above it).</summary>
+    public float CurrentLift => _liftNow;
 
     /// <summary>Places the camera at its resting spot behind the target at once, on the next late frame.</summary>
     public void Snap() => _placed = false;
@@ -110,9 +129,17 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
         }
 
         var back = -Vector3.Transform(Directions.Forward, Euler.ToQuaternion(0f, _yaw, 0f));
-        var pivot = target.Position + new Vector3(0f, Height, 0f);
         float reach = MathF.Max(Distance, 0f);
-        float allowed = Clearance(pivot, back, reach);
+        _outline.Update(target);
+
+        // Pulled in along the view ray; while from there the vehicle is hidden or too near to fit the picture,
+        // the camera rises (closing in as it goes) to the lowest spot that shows it whole.
+        float lift = ChooseLift(target, back, reach);
+
+        // Up at once when needed, down gently when no longer.
+        float ease = 1f - MathF.Exp(-FollowSharpness * 0.5f * dt);
+        _liftNow = !_placed || lift > _liftNow ? lift : _liftNow + ((lift - _liftNow) * ease);
+        var (pivot, allowed) = Pose(target, back, reach, _liftNow);
 
         // In at once when something is in the way, back out gently when it has gone.
         if (!_placed || allowed < _distanceNow)
@@ -121,7 +148,7 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
         }
         else
         {
-            _distanceNow += (allowed - _distanceNow) * (1f - MathF.Exp(-FollowSharpness * 0.5f * dt));
+            _distanceNow += (allowed - _distanceNow) * ease;
         }
 
         var desired = pivot + (back * _distanceNow);
@@ -143,7 +170,140 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
             }
         }
 
-        Owner.SetPose(_position, Euler.ToQuaternion(PitchAngle, _yaw, 0f));
+        _position = KeepOutOfGeometry(target, pivot, _position);
+        Owner.SetPose(_position, Euler.ToQuaternion(Pitch(-back), _yaw, 0f));
+    }
+
+    /// <summary>
+    /// Where the camera would be at <paramref name="lift"/>: the pivot above the vehicle (risen, unless something
+    /// overhead stops it) and how far back from it the camera may go, at most the lifted distance.
+    /// </summary>
+    private (Vector3 Pivot, float Allowed) Pose(SceneObject target, Vector3 back, float reach, float lift)
+    {
+        float height = Height + (Lift * lift);
+        if (_physics != null && lift > 0f)
+        {
+            // Up from just over the roof, so a bridge or an arcade above keeps the pivot below it.
+            float from = MathF.Min(Height, _outline.Top + CollisionRadius + 0.05f);
+            var start = target.Position + new Vector3(0f, from, 0f);
+            if (height > from && _physics.SphereCast(start, CollisionRadius, Vector3.UnitY, height - from, out var overhead, Geometry(target)))
+            {
+                height = from + MathF.Max(0f, overhead.Distance - 0.05f);
+            }
+        }
+
+        var pivot = target.Position + new Vector3(0f, height, 0f);
+        // Rising, it closes in to half its distance: near enough to see past a corner, far enough to look down on
+        // the vehicle rather than straight onto its roof.
+        float nearest = MathF.Min(reach, MathF.Max(MinDistance, reach * 0.5f));
+        float wanted = reach + ((nearest - reach) * lift);
+        return (pivot, Clearance(target, pivot, back, wanted));
+    }
+
+    /// <summary>
+    /// The lowest lift at which at most one outline point is hidden and the whole vehicle fits the picture; where
+    /// none does (under a low roof), the one that came closest.
+    /// </summary>
+    private float ChooseLift(SceneObject target, Vector3 back, float reach)
+    {
+        if (_physics == null)
+        {
+            return 0f;
+        }
+
+        float best = 0f;
+        (int Hidden, float Excess) bestScore = (int.MaxValue, float.MaxValue);
+        float frame = (Owner.GetComponent<Rendering.Camera>()?.FieldOfView ?? 60f) - (2 * FrameMargin);
+        for (float lift = 0f; ; lift = MathF.Min(1f, lift + LiftStep))
+        {
+            var (pivot, allowed) = Pose(target, back, reach, lift);
+            var eye = pivot + (back * allowed);
+            var (low, high) = PitchSpan(eye, -back);
+            var score = (Math.Max(0, Hidden(target, eye) - HiddenTolerated), MathF.Max(0f, high - low - frame));
+            if (score is (0, 0f))
+            {
+                return lift;
+            }
+
+            if (score.Item1 < bestScore.Hidden || (score.Item1 == bestScore.Hidden && score.Item2 < bestScore.Excess))
+            {
+                (best, bestScore) = (lift, score);
+            }
+
+            if (lift >= 1f)
+            {
+                return best;
+            }
+        }
+    }
+
+    /// <summary>How many of the vehicle's outline points static geometry hides from <paramref name="eye"/>.</summary>
+    private int Hidden(SceneObject target, Vector3 eye)
+    {
+        int hidden = 0;
+        foreach (var point in _outline.Points)
+        {
+            var toPoint = point - eye;
+            float distance = toPoint.Length();
+            if (distance > 0.05f && _physics!.Raycast(eye, toPoint / distance, distance - 0.05f, out _, Geometry(target)))
+            {
+                hidden++;
+            }
+        }
+
+        return hidden;
+    }
+
+    /// <summary>
+    /// The steepest and shallowest downward angles, in degrees, at which <paramref name="eye"/> looking along
+    /// <paramref name="ahead"/> sees the outline's points (beyond 90 for a point behind and below).
+    /// </summary>
+    private (float Low, float High) PitchSpan(Vector3 eye, Vector3 ahead)
+    {
+        float low = float.MaxValue;
+        float high = float.MinValue;
+        foreach (var point in _outline.Points)
+        {
+            var toPoint = point - eye;
+            float angle = MathF.Atan2(-toPoint.Y, Vector3.Dot(toPoint, ahead)) * RadToDeg;
+            low = MathF.Min(low, angle);
+            high = MathF.Max(high, angle);
+        }
+
+        return (low, high);
+    }
+
+    /// <summary>The view's tilt: the set pitch, turning to look down at the middle of the vehicle as the camera rises.</summary>
+    private float Pitch(Vector3 ahead)
+    {
+        if (_liftNow <= 0f)
+        {
+            return PitchAngle;
+        }
+
+        var (low, high) = PitchSpan(_position, ahead);
+        float atVehicle = (low + high) * 0.5f;
+        // Fully by the first step of the lift: the lift was chosen for a view aimed at the middle of the vehicle.
+        float weight = MathF.Min(1f, _liftNow / LiftStep);
+        return PitchAngle + ((MathF.Max(PitchAngle, atVehicle) - PitchAngle) * weight);
+    }
+
+    /// <summary>The camera moved back along the line from the pivot wherever that line enters geometry.</summary>
+    private static QueryFilter Geometry(SceneObject target) => QueryFilter.StaticSolid with { Ignore = target };
+
+    private Vector3 KeepOutOfGeometry(SceneObject target, Vector3 pivot, Vector3 position)
+    {
+        var offset = position - pivot;
+        float along = offset.Length();
+        if (_physics == null || along < 1e-3f)
+        {
+            return position;
+        }
+
+        var dir = offset / along;
+        return _physics.SphereCast(pivot, CollisionRadius, dir, along, out var hit, Geometry(target)) && hit.Distance < along
+            ? pivot + (dir * hit.Distance)
+            : position;
     }
 
     private void Orbit(float dt)
@@ -164,16 +324,17 @@ public sealed class VehicleCamera : Component, ILateFrameUpdate
     }
 
     /// <summary>How far the camera may go from <paramref name="pivot"/> along <paramref name="direction"/> before touching static geometry.</summary>
-    private float Clearance(Vector3 pivot, Vector3 direction, float reach)
+    private float Clearance(SceneObject target, Vector3 pivot, Vector3 direction, float reach)
     {
-        if (_physics == null || reach <= MinDistance)
+        if (_physics == null || reach <= 0f)
         {
             return reach;
         }
 
-        if (_physics.SphereCast(pivot, CollisionRadius, direction, reach, out var hit, QueryFilter.StaticSolid))
+        // Nearer than the closest distance if need be: the camera never goes into what it touched.
+        if (_physics.SphereCast(pivot, CollisionRadius, direction, reach, out var hit, Geometry(target)))
         {
-            return Math.Clamp(hit.Distance, MinDistance, reach);
+            return Math.Clamp(hit.Distance, 0f, reach);
         }
 
         return reach;

@@ -21,6 +21,7 @@ public sealed class PhysicsCharacterCollision(PhysicsWorld world) : ICharacterCo
     private const float RefineStep = 0.025f;
 
     private readonly List<Collider> _overlaps = [];
+    private Vector3? _noFreeSpotAround;
 
     /// <summary>How far from where it was stuck a capsule is looked for a free spot; beyond, it stays where it is.</summary>
     public float PushOutReach { get; init; } = 10f;
@@ -114,9 +115,20 @@ public sealed class PhysicsCharacterCollision(PhysicsWorld world) : ICharacterCo
             {
                 // The cast starts inside a body: the ground below cannot be seen from here, and falling would go
                 // on for ever. Out to the nearest place where the capsule fits and stands.
-                return FindFreeSpot(position, radius, high, filter, out var spot)
-                    ? new CharacterMove(spot, true, true, PushedOut: true)
-                    : new CharacterMove(position, false, true);
+                if (_noFreeSpotAround is { } searched && Vector3.DistanceSquared(searched, position) < 1e-6f)
+                {
+                    // Already searched from here in vain: a full search every frame would cost a frame's time.
+                    return new CharacterMove(position, false, true);
+                }
+
+                if (FindFreeSpot(position, radius, high, filter, out var spot))
+                {
+                    _noFreeSpotAround = null;
+                    return new CharacterMove(spot, true, true, PushedOut: true);
+                }
+
+                _noFreeSpotAround = position;
+                return new CharacterMove(position, false, true);
             }
 
             float groundY = from.Y - ground.Distance - (radius * 0.9f);

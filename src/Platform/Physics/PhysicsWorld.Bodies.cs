@@ -117,14 +117,16 @@ public sealed partial class PhysicsWorld
         }
 
         var jb = body.Body;
-        jb.MotionType = ToJitter(rigid.MotionType);
-        if (rigid.MotionType != MotionType.Dynamic)
+        if (rigid.MotionType != MotionType.Dynamic && jb.MotionType != JMotionType.Static)
         {
-            // Jitter keeps a body's velocity when it turns kinematic; a frozen bus must not drift.
+            // Jitter keeps a body's velocity when it turns kinematic; a frozen bus must not drift. A static body
+            // takes no velocity at all, so it is stopped before it turns.
             jb.Velocity = JVector.Zero;
             jb.AngularVelocity = JVector.Zero;
         }
-        else
+
+        jb.MotionType = ToJitter(rigid.MotionType);
+        if (rigid.MotionType == MotionType.Dynamic)
         {
             jb.SetActivationState(true);
         }

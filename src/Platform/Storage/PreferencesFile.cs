@@ -193,8 +193,9 @@ internal static class PreferencesFile
     }
 
     /// <summary>
-    /// True when something is in the store's way that is not a regular file: the store file, or one of its logs,
-    /// is a directory, FIFO, socket or device. Such a thing is never opened; it is moved aside like a damaged file.
+    /// The name of whatever is in the store's way without being a regular file (the store file or one of its logs
+    /// is a directory, FIFO, socket or device), or null. Such a thing is never opened; it is moved aside like a
+    /// damaged file.
     /// </summary>
     public static string? FindNonRegular(string path)
     {

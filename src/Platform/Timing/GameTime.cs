@@ -71,6 +71,12 @@ public sealed class GameTime
 
     public long PhysicsStepCount { get; private set; }
 
+    /// <summary>
+    /// How far the clock has run past the last physics step, as a fraction of a step (0 to 1): where between the
+    /// last two steps' poses a frame drawn now lies.
+    /// </summary>
+    public float StepFraction => (float)Math.Clamp(_accumulator / FixedDeltaTime, 0, 1);
+
     internal void BeginFrame()
     {
         double now = RealSeconds;

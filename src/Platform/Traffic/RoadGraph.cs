@@ -48,16 +48,16 @@ public sealed class RoadGraph
         _nodes = shared._nodes;
         _roads = shared._roads;
         _nodeRoads = shared._nodeRoads;
-        _lanes = shared._lanes;
+        _lanes = TrafficLane.CopyWithoutTraffic(shared._lanes);
         _dist = new float[_nodes.Length];
         _via = new int[_nodes.Length];
         _stamp = new int[_nodes.Length];
     }
 
     /// <summary>
-    /// A graph on the same roads and lanes (which never change once built, so they are shared, not rebuilt) with
-    /// route-search buffers of its own: one built graph serves every engine that loads the same city, each searching
-    /// on its own copy.
+    /// A graph on the same roads with route-search buffers of its own and its own lanes, laid on the same points (the
+    /// shapes are shared, the cars on each lane are the copy's): one built graph serves every engine that loads the
+    /// same city, each searching and driving its own copy, without working the lanes out again.
     /// </summary>
     public RoadGraph WithOwnSearchBuffers() => new(this);
 

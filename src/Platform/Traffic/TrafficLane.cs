@@ -31,6 +31,19 @@ public sealed class TrafficLane
         Junction = junction;
     }
 
+    private TrafficLane(TrafficLane shape)
+    {
+        Id = shape.Id;
+        _points = shape._points;
+        _cumulative = shape._cumulative;
+        Length = shape.Length;
+        SpeedLimit = shape.SpeedLimit;
+        Road = shape.Road;
+        FromNode = shape.FromNode;
+        ToNode = shape.ToNode;
+        Junction = shape.Junction;
+    }
+
     public int Id { get; }
 
     public IReadOnlyList<Vector3> Points => _points;
@@ -62,6 +75,31 @@ public sealed class TrafficLane
 
     /// <summary>Cars that have claimed this connector before reaching it.</summary>
     internal int Reservations { get; set; }
+
+    /// <summary>
+    /// The lanes again, on the same points and linked to each other as the originals are, with no traffic on them:
+    /// the cars on a lane and its reservations belong to one engine's traffic, the shape to every copy.
+    /// </summary>
+    internal static List<TrafficLane> CopyWithoutTraffic(IReadOnlyList<TrafficLane> lanes)
+    {
+        var copyOf = new Dictionary<TrafficLane, TrafficLane>(lanes.Count, ReferenceEqualityComparer.Instance);
+        var copies = new List<TrafficLane>(lanes.Count);
+        foreach (var lane in lanes)
+        {
+            var copy = new TrafficLane(lane);
+            copyOf[lane] = copy;
+            copies.Add(copy);
+        }
+
+        foreach (var lane in lanes)
+        {
+            var copy = copyOf[lane];
+            copy._next.AddRange(lane._next.Select(n => copyOf[n]));
+            copy._conflicts.AddRange(lane._conflicts.Select(c => copyOf[c]));
+        }
+
+        return copies;
+    }
 
     internal void AddNext(TrafficLane lane) => _next.Add(lane);
 

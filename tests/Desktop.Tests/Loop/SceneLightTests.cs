@@ -6,10 +6,12 @@ using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Scenes;
+using Velmora.Desktop.Tests.Support;
 
 namespace Velmora.Desktop.Tests.Loop;
 
 /// <summary>A scene's own light reaches the renderer through the frame's scan; a scene without one is lit by daylight.</summary>
+[Collection(GameSingletons.Name)]
 public class SceneLightTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Velmora.Desktop.Hosting;
 using Velmora.Desktop.Input;
 using Velmora.Game.Ads;
 using Velmora.Game.Core;
+using Velmora.Game.Menu;
 using Velmora.Game.Scenes;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
@@ -22,7 +23,7 @@ namespace Velmora.Desktop.Tests.Monkey;
 /// button can be seen, clicks on the advert views, waits, the network coming and going, and scene loads, all from
 /// one seed, through the same routing the window uses. After every action it checks what must always hold.
 /// </summary>
-internal sealed class MonkeyRun
+internal sealed class MonkeyRun : IDisposable
 {
     private static readonly KeyboardKey[] Keys = InputReader.Keys;
 
@@ -328,7 +329,7 @@ internal sealed class MonkeyRun
         // facade's covers and the loading covers (no buttons) sit over whatever is shown by design, and a base screen
         // (the main menu) has no backdrop.
         var modals = layout.Nodes
-            .Where(n => n.Alpha > 0 && n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && IsBackdrop(n, layout) && HasButtons(n, layout) && !UnderFacade(n.Object))
+            .Where(n => n.Alpha > 0 && n.Object.GetComponent<Panel>() is { Enabled: true, Modal: true } && IsBackdrop(n, layout) && HasButtons(n, layout) && !UnderFacade(n.Object) && !IsMenuCover(n.Object))
             .Select(n => n.Object.Name)
             .ToList();
         modals.RemoveAll(name => PopupsOf.TryGetValue(name, out var owner) && modals.Contains(owner));
@@ -388,6 +389,9 @@ internal sealed class MonkeyRun
         return false;
     }
 
+    // The menu's loading cover is shown over the panels it switches to, by design, and goes by itself after 4 s.
+    private static bool IsMenuCover(SceneObject o) => o.GetComponent<FakeLoading>() != null;
+
     private static bool UnderFacade(SceneObject o)
     {
         for (var x = o; x != null; x = x.Parent)
@@ -426,4 +430,6 @@ internal sealed class MonkeyRun
             _recent.Dequeue();
         }
     }
+
+    public void Dispose() => _host.Dispose();
 }

@@ -1,10 +1,8 @@
 using System.Globalization;
 using Xunit.Abstractions;
 using Velmora.Desktop.Hosting;
-using Velmora.Game.Ads;
-using Velmora.Game.Audio;
-using Velmora.Game.Core;
 using Velmora.Game.Scenes;
+using Velmora.Desktop.Tests.Support;
 
 namespace Velmora.Desktop.Tests.Monkey;
 
@@ -13,7 +11,8 @@ namespace Velmora.Desktop.Tests.Monkey;
 /// no advert covers a control, cash never goes below zero and the time scale stays within 0..1. The suite runs a
 /// short monkey; the long one is <c>VELMORA_MONKEY_ACTIONS=100000 dotnet test tests/Desktop.Tests --filter MonkeyTests</c>.
 /// </summary>
-public sealed class MonkeyTests : IDisposable
+[Collection(GameSingletons.Name)]
+public sealed class MonkeyTests
 {
     private readonly ITestOutputHelper _output;
 
@@ -22,20 +21,11 @@ public sealed class MonkeyTests : IDisposable
         _output = output;
     }
 
-    public void Dispose()
-    {
-        AdsManager.Instance = null;
-        AdsManager.NotifyReward = null;
-        AdsManager.mediationPluginClass = null;
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     [Fact]
     public void Random_play_over_every_scene_keeps_the_game_sound()
     {
         int actions = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_MONKEY_ACTIONS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 6000;
-        var run = new MonkeyRun(seed: 20261225);
+        using var run = new MonkeyRun(seed: 20261225);
 
         run.Run(actions, sceneEvery: Math.Max(200, actions / 30));
 

@@ -226,7 +226,7 @@ public sealed class MediationAdapterTests
     public void Without_the_players_consent_the_plugin_is_asked_for_its_consent_dialog(bool answeredBefore, bool dialogAsked)
     {
         using var h = AdsScene.Start(simulate: s => s.Consent.AlreadyAnswered = answeredBefore);
-        bool asked = h.Calls("Android").Contains("Android.CallStatic(com.velmora.mediation.unity.MediationUnityPlugin, showConsentDialog)");
+        bool asked = h.Calls("Android").Contains("Android.CallStatic(com.mediation.sdk.unity.MediationUnityPlugin, showConsentDialog)");
         Assert.Equal(dialogAsked, asked);
         Assert.Equal(dialogAsked, h.Screen.ConsentDialogOpen);
     }

@@ -2,10 +2,10 @@ using Velmora.Game.Ads;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes;
 using Velmora.Game.Tests.Support;
-using Velmora.Platform.Physics;
-using Velmora.Platform.Sdk;
-using Velmora.Platform.Sdk.Simulation;
 using Velmora.Platform.Devices;
+using Velmora.Platform.Physics;
+using Velmora.Platform.Sdk.Simulation;
+using Velmora.Platform.Sdk;
 using Velmora.Platform.Vehicles;
 
 namespace Velmora.Game.Tests.Ads;

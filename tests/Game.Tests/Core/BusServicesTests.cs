@@ -3,23 +3,17 @@ using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes;
 using Velmora.Game.Tests.Hazards;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Widgets;
-using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Core;
 
 /// <summary>Refuel, repair, reset, the phone and the bus offer, the speed-capture continue and the mission payout.</summary>
 [Collection(GameSingletons.Name)]
-public sealed class BusServicesTests : IDisposable
+public sealed class BusServicesTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     [Fact]
     public void An_empty_tank_keeps_the_fuel_panel_up_and_the_bus_frozen_until_the_refuel_button_is_pressed()
     {
@@ -192,10 +186,10 @@ public sealed class BusServicesTests : IDisposable
         // way, an ad facade, the advert pays out, a bus comes
         { "phone", true, true, true },
         { "phone", true, false, false },
-        { "phone", false, false, true },
+        { "phone", false, false, false },
         { "offer", true, true, true },
         { "offer", true, false, false },
-        { "offer", false, false, true },
+        { "offer", false, false, false },
     };
 
     [Theory]

@@ -25,9 +25,10 @@ public sealed class GameManagerTests
     [Fact]
     public void Selected_car_3_is_the_only_parked_bus_and_entering_it_drives_bus_3_from_the_same_spot()
     {
-        RecordingFollower? population = null;
-        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 3)], AddToCity = s => population = s.Engine.Find("LPC_Handler", includeInactive: true)!.AddComponent<RecordingFollower>() });
+        using var host = GameTestHost.City(new() { Saved = [(SavedKeys.SelectedCar, 3)] });
         var gm = host.Manager;
+        var population = Velmora.Game.Population.CivilianManager.Instance!;
+        Assert.Same(gm.Character, population.player);
         Assert.Equal([3], gm.DummyBuses.Select((b, i) => (b, i)).Where(p => p.b.ActiveSelf).Select(p => p.i));
         Assert.All(gm.Buses, b => Assert.False(b.ActiveSelf));
         Assert.False(gm.IsBus);
@@ -51,7 +52,7 @@ public sealed class GameManagerTests
         Assert.All(new[] { gm.BusCam, gm.BusCanvas, gm.SpeedCameras, gm.ParticlesCollectables }, o => Assert.True(o.ActiveSelf));
         Assert.Same(gm.Camera_Car, gm.TrafficSpawner.MainCamera);
         Assert.Same(bus.FindChild("MinimapCamera")!.GetComponent<MinimapCamera>(), gm.minimap.CameraToShow);
-        Assert.Equal([gm.Character, bus], population!.Followed);
+        Assert.Same(bus, population.player);
 
         // The bus is really driven: it answers the accelerator and the chase camera follows it.
         host.Controller.Throttle = 1f;

@@ -2,26 +2,20 @@ using System.Numerics;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
 using Velmora.Game.Hazards;
-using Velmora.Game.Scenes;
 using Velmora.Game.Scenes.Buses;
+using Velmora.Game.Scenes;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Tweening;
-using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Hazards;
 
 /// <summary>A bus's health, what it meets on the road, the water and the finish arch, in the city.</summary>
 [Collection(GameSingletons.Name)]
-public sealed class DamageSystemTests : IDisposable
+public sealed class DamageSystemTests
 {
-    public void Dispose()
-    {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-    }
-
     private static Collision Crash(SceneObject other) => new(other, Vector3.Zero, Vector3.UnitZ, 5f);
 
     private static SceneObject Thing(DrivingRig rig, string name, string tag)

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Velmora.Platform.Widgets;
 using Velmora.Game.Tests.Support;
+using Velmora.Platform.Widgets;
 
 namespace Velmora.Game.Tests.Missions;
 

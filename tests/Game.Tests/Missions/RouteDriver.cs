@@ -15,8 +15,8 @@ namespace Velmora.Game.Tests.Missions;
 /// </summary>
 internal static class RouteDriver
 {
-    private const float CruiseKmh = 45f;
-    private const float CornerKmh = 14f;
+    private const float CruiseKmh = 70f;
+    private const float CornerKmh = 12f;
     private const float Lookahead = 9f;
 
     /// <summary>Follows the minimap route until <paramref name="until"/> holds; false if it never did within the game-time limit.</summary>
@@ -100,12 +100,13 @@ internal static class RouteDriver
         });
     }
 
-    private static bool Drive(this GameTestHost host, Func<bool> until, double limitSeconds, float slowWithin, Func<List<Vector3>, bool> refresh)
+    internal static bool Drive(this GameTestHost host, Func<bool> until, double limitSeconds, float slowWithin, Func<List<Vector3>, bool> refresh)
     {
         var gm = host.Manager;
         var controller = host.Controller;
         var bus = gm.CurrentBus!;
         var vehicle = bus.GetComponent<VehicleController>()!;
+        var body = bus.GetComponent<Velmora.Platform.Physics.RigidBody>()!;
         var traffic = gm.TrafficSpawner;
         List<Vector3> points = [];
         int next = 1;
@@ -113,6 +114,8 @@ internal static class RouteDriver
         double stuckSince = -1;
         double reverseUntil = -1;
         double waitingSince = -1;
+        int reversals = 0;
+        float reverseSteer = 0;
         double ignoreCarsUntil = -1;
         bool reached = host.RunUntil(
             () =>
@@ -147,13 +150,13 @@ internal static class RouteDriver
 
                 // A shorter look ahead near a corner keeps the bus on the road instead of across the sidewalk; on
                 // the last stretch a longer one starts the turn off the street early enough to come out lined up.
-                bool cornerAhead = CornerAhead(points, next);
+                bool cornerAhead = CornerAhead(points, next, at, 12f + (vehicle.Speed * 0.55f));
                 bool lastStretch = Vector2.Distance(at, Flat(points[^1])) < slowWithin;
-                var target = LookaheadPoint(points, next, at, lastStretch ? 10f : cornerAhead ? 5.5f : Lookahead);
+                var target = LookaheadPoint(points, next, at, lastStretch ? 10f : Lookahead);
                 var forward = Vector2.Normalize(Flat(bus.Forward));
                 var to = target - at;
                 float angle = to.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector2.Normalize(to)) : 0f;
-                float steer = Math.Clamp(angle / 35f, -1f, 1f);
+                float steer = Math.Clamp(angle / 20f, -1f, 1f);
                 bool cornering = MathF.Abs(angle) > 25f || cornerAhead;
                 float wanted = cornering ? CornerKmh : CruiseKmh;
                 // Crawl the last stretch (into a bay: from the turn off the street), so the bus lines up.
@@ -164,9 +167,10 @@ internal static class RouteDriver
 
                 if (now < reverseUntil)
                 {
-                    controller.Steer = -steer;
+                    controller.Steer = reverseSteer;
                     controller.Throttle = 0;
                     controller.Brake = 1f;
+                    controller.Handbrake = false;
                     return false;
                 }
 
@@ -194,9 +198,14 @@ internal static class RouteDriver
                     {
                         stuckSince = now;
                     }
-                    else if (now - stuckSince > 2.5)
+                    else if (now - stuckSince > 1.5)
                     {
-                        reverseUntil = now + 2.0;
+                        // Back away turning from the way it meant to go; stuck again, back away turning the
+                        // other way (a three-point turn out of a corner it has nosed into).
+                        reversals++;
+                        float away = MathF.Abs(steer) > 0.2f ? -MathF.Sign(steer) : 1f;
+                        reverseSteer = reversals % 2 == 1 ? away : -away;
+                        reverseUntil = now + 1.8;
                         stuckSince = -1;
                     }
                 }
@@ -205,15 +214,35 @@ internal static class RouteDriver
                     stuckSince = -1;
                 }
 
+                // The brake pedal reverses a bus that has stopped, so it is only pressed while the bus still rolls
+                // forward; a bus rolling backwards is stopped with the accelerator, and held with the handbrake.
+                float forwardKmh = Vector3.Dot(body.Velocity, bus.Forward) * 3.6f;
                 controller.Steer = steer;
-                controller.Throttle = vehicle.Speed < wanted ? 1f : 0f;
-                controller.Brake = vehicle.Speed > wanted + 6f || wanted == 0 ? 0.8f : 0f;
+                controller.Handbrake = false;
+                if (forwardKmh < -1f)
+                {
+                    controller.Throttle = 1f;
+                    controller.Brake = 0f;
+                }
+                else if (wanted == 0f && forwardKmh < 3f)
+                {
+                    controller.Throttle = 0f;
+                    controller.Brake = 0f;
+                    controller.Handbrake = true;
+                }
+                else
+                {
+                    controller.Throttle = forwardKmh < wanted ? 1f : 0f;
+                    controller.Brake = forwardKmh > wanted + 4f && forwardKmh > 3f ? 1f : 0f;
+                }
+
                 return false;
             },
             600);
         controller.Steer = 0;
         controller.Throttle = 0;
         controller.Brake = 0;
+        controller.Handbrake = false;
         return reached && until();
     }
 
@@ -254,21 +283,27 @@ internal static class RouteDriver
         return Flat(points[^1]);
     }
 
-    private static bool CornerAhead(List<Vector3> points, int next)
+    /// <summary>Whether the route turns by more than 30 degrees within <paramref name="within"/> (the braking distance) ahead of the bus.</summary>
+    private static bool CornerAhead(List<Vector3> points, int next, Vector2 at, float within)
     {
-        if (next + 1 >= points.Count)
+        var from = at;
+        float along = 0;
+        for (int i = next; i + 1 < points.Count && along < within; i++)
         {
-            return false;
+            var p = Flat(points[i]);
+            var a = p - from;
+            var b = Flat(points[i + 1]) - p;
+            along += a.Length();
+            if (a.LengthSquared() > 1e-2f && b.LengthSquared() > 1e-2f && along < within
+                && MathF.Abs(SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b))) > 30f)
+            {
+                return true;
+            }
+
+            from = p;
         }
 
-        var a = Flat(points[next]) - Flat(points[next - 1]);
-        var b = Flat(points[next + 1]) - Flat(points[next]);
-        if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f)
-        {
-            return false;
-        }
-
-        return MathF.Abs(SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b))) > 30f && a.Length() < 25f;
+        return false;
     }
 
     /// <summary>Degrees from <paramref name="a"/> to <paramref name="b"/>, positive to the right (clockwise seen from above).</summary>

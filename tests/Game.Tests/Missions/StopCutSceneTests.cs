@@ -1,9 +1,9 @@
 using System.Numerics;
 using Velmora.Game.Core;
 using Velmora.Game.Missions;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Tweening;
-using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Missions;
 

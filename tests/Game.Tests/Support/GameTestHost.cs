@@ -31,12 +31,17 @@ namespace Velmora.Game.Tests.Support;
 /// game.Engine, game.Store, game.Log, game.Sdk, game.Network   // everything else
 /// </code>
 /// Ads: <c>new GameTestOptions { AdSimulation = GameTestHost.ExactAds(), Online = true }</c> installs the SDK
-/// stand-ins (reach them with <see cref="Sdk"/>, what they show with <see cref="Screen"/>, the facade with <see cref="Ads"/>). A scene of the test's own goes in <see cref="GameTestOptions.Scenes"/> and
-/// loads by name like the game's. The city's plan is laid out once per test run and shared, so loading
-/// "Velmora" costs only the scene's objects.
+/// stand-ins (reach them with <see cref="Sdk"/>, what they show with <see cref="Screen"/>, the facade with
+/// <see cref="Ads"/>). A scene of the test's own goes in <see cref="GameTestOptions.Scenes"/> and loads by name like
+/// the game's. The city's plan and networks are worked out once per test run and shared, so loading "Velmora" costs
+/// only the scene's objects. A class whose tests make a host belongs to <c>[Collection(GameSingletons.Name)]</c>.
 /// </remarks>
 public sealed class GameTestHost : IDisposable
 {
+    /// <summary>How long a host on another thread waits for the running one before the test fails.</summary>
+    private static readonly TimeSpan TurnWait = TimeSpan.FromMinutes(2);
+
+    // A monitor, since a waiting host is woken when the running one goes.
     private static readonly object LiveHosts = new();
     private static int _liveCount;
     private static int _liveThread;
@@ -309,17 +314,22 @@ public sealed class GameTestHost : IDisposable
         }
     }
 
-    // The game's singletons are static: a second host may start on the same thread (a test comparing two), never on
-    // another while one runs.
+    // The game's singletons are static: a second host may start on the same thread (a test comparing two); on another
+    // thread (a class left out of the collection) it waits for the running game to go instead of racing it, and fails
+    // the test if that takes longer than any test should.
     private static void EnterAlone()
     {
         lock (LiveHosts)
         {
             int thread = Environment.CurrentManagedThreadId;
-            // A class left out of the collection waits its turn instead of racing the running game.
+            var deadline = DateTime.UtcNow + TurnWait;
             while (_liveCount > 0 && _liveThread != thread)
             {
-                Monitor.Wait(LiveHosts);
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(LiveHosts, left))
+                {
+                    throw new InvalidOperationException("Another test's game is still running on another thread: put the test class in [Collection(GameSingletons.Name)].");
+                }
             }
 
             _liveThread = thread;

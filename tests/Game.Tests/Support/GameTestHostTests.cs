@@ -55,19 +55,27 @@ public sealed class GameTestHostTests
     }
 
     [Fact]
-    public void A_second_host_starts_beside_the_first_on_the_same_thread_but_never_on_another()
+    public void A_second_host_starts_beside_the_first_on_the_same_thread_and_one_on_another_thread_waits_until_the_first_is_gone()
     {
-        using var first = new GameTestHost();
+        var first = new GameTestHost();
         using (var beside = new GameTestHost())
         {
             Assert.NotSame(first.Engine, beside.Engine);
         }
 
-        Exception? refused = null;
-        var other = new Thread(() => refused = Record.Exception(() => new GameTestHost().Dispose()));
+        bool firstGone = false;
+        bool? startedAfterFirst = null;
+        var other = new Thread(() =>
+        {
+            using var later = new GameTestHost();
+            startedAfterFirst = Volatile.Read(ref firstGone);
+        });
         other.Start();
-        other.Join();
-        Assert.IsType<InvalidOperationException>(refused);
-        Assert.Contains("GameSingletons", refused.Message, StringComparison.Ordinal);
+        Assert.False(other.Join(300), "the host on the other thread started while the first was running");
+
+        Volatile.Write(ref firstGone, true);
+        first.Dispose();
+        Assert.True(other.Join(TimeSpan.FromSeconds(30)), "the host on the other thread never started");
+        Assert.True(startedAfterFirst);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform.Navigation;
+using Velmora.Platform.Traffic;
 using Velmora.Platform.Tests.Characters;
 using Velmora.Platform.Tests.Traffic;
 
@@ -26,7 +27,7 @@ public class SharedNetworkTests
         }).ToList();
 
         var copies = Enumerable.Range(0, 4).Select(_ => graph.WithOwnSearchBuffers()).ToList();
-        Assert.All(copies, c => Assert.Same(graph.Lanes, c.Lanes));
+        Assert.All(copies, c => Assert.Equal(graph.Lanes.Select(l => (l.Id, l.Points, l.Next.Count)), c.Lanes.Select(l => (l.Id, l.Points, l.Next.Count))));
         Parallel.ForEach(copies, copy =>
         {
             var route = new List<Vector3>();
@@ -65,5 +66,22 @@ public class SharedNetworkTests
                 Assert.Equal(trips[t].Item2.X, hit.Position.X, 3);
             }
         });
+    }
+
+    [Fact]
+    public void Traffic_on_one_copy_of_a_road_graph_leaves_the_lanes_of_another_copy_empty()
+    {
+        var graph = TrafficSpawnerTests.City(3);
+        var first = graph.WithOwnSearchBuffers();
+        var second = graph.WithOwnSearchBuffers();
+        Assert.All(first.Lanes, l => Assert.All(l.Next, n => Assert.Same(first.Lanes[n.Id], n)));
+
+        var (host, spawner, _, _) = TrafficSpawnerTests.Traffic(first, new Vector3(100, 2, 100));
+        using var cleanup = host;
+        host.RunFor(3);
+        Assert.NotEmpty(spawner.Cars);
+        Assert.Contains(first.Lanes, l => l.Occupants.Count > 0);
+        Assert.All(second.Lanes, l => Assert.Empty(l.Occupants));
+        Assert.All(graph.Lanes, l => Assert.Empty(l.Occupants));
     }
 }

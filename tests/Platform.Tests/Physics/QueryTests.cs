@@ -108,6 +108,48 @@ public class QueryTests
     }
 
     [Fact]
+    public void Sphere_casts_see_static_geometry_added_moved_or_removed_and_bodies_turned_static_since_the_last_cast()
+    {
+        using var host = Street(out var bus);
+        var physics = host.Physics();
+        var start = new Vector3(60, 2, -20);
+        float? Cast()
+        {
+            // Queries take up the moves made since the last frame's first query: each cast is made in a frame of its own.
+            host.Frame();
+            bool found = physics.SphereCast(start, 0.5f, Vector3.UnitZ, 40f, out var hit, QueryFilter.Solid);
+            return found ? hit.Distance : null;
+        }
+
+        Assert.Null(Cast());
+
+        var wall = host.Engine.CreateObject("Wall");
+        wall.Position = new Vector3(90, 2, 0);
+        wall.AddComponent<BoxCollider>();
+        Assert.Null(Cast());
+
+        wall.Position = new Vector3(60, 2, 0);
+        Assert.InRange(Cast() ?? -1, 18.9f, 19.1f);
+
+        wall.Position = new Vector3(60, 2, 10);
+        Assert.InRange(Cast() ?? -1, 28.9f, 29.1f);
+
+        wall.Position = new Vector3(90, 2, 10);
+        Assert.Null(Cast());
+
+        bus.Position = new Vector3(60, 1.5f, 5);
+        Assert.InRange(Cast() ?? -1, 21.4f, 21.6f);
+
+        bus.GetComponent<RigidBody>()!.MotionType = MotionType.Static;
+        Assert.InRange(Cast() ?? -1, 21.4f, 21.6f);
+        bus.Position = new Vector3(60, 1.5f, 12);
+        Assert.InRange(Cast() ?? -1, 28.4f, 28.6f);
+
+        bus.SetActive(false);
+        Assert.Null(Cast());
+    }
+
+    [Fact]
     public void Degenerate_casts_find_nothing()
     {
         using var host = Street(out _);

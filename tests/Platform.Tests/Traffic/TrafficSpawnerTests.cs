@@ -50,7 +50,7 @@ public class TrafficSpawnerTests
         return b.Build();
     }
 
-    private static (HeadlessHost Host, TrafficSpawner Spawner, Camera Near, Camera Far) Traffic(RoadGraph roads, Vector3 cameraAt, Action<TrafficSpawner>? configure = null, Action<Velmora.Platform.Scenes.Scene>? more = null)
+    internal static (HeadlessHost Host, TrafficSpawner Spawner, Camera Near, Camera Far) Traffic(RoadGraph roads, Vector3 cameraAt, Action<TrafficSpawner>? configure = null, Action<Velmora.Platform.Scenes.Scene>? more = null)
     {
         TrafficSpawner spawner = null!;
         Camera near = null!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Platform.CameraRigs;
 using Velmora.Platform.Core;
+using Velmora.Platform.Physics;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Tests.Physics;
 using Velmora.Platform.Vehicles;
@@ -115,6 +116,68 @@ public class ChaseCameraTests
 
         Assert.Same(second, cam.Following);
         AssertNear(new Vector3(200, cam.Height, -cam.Distance), cam.Owner.Position, 0.2f);
+    }
+
+    public static TheoryData<string> Tight() => ["backed against a wall", "a building corner beside the view", "backed against a wall under a roof"];
+
+    [Theory]
+    [MemberData(nameof(Tight))]
+    public void In_a_tight_spot_the_camera_keeps_the_bus_in_view_and_stays_out_of_the_buildings(string spot)
+    {
+        SceneObject bus = null!;
+        VehicleCamera cam = null!;
+        using var host = PhysicsHost.Run(scene =>
+        {
+            scene.Ground();
+
+            // The bus points along +z with its rear at z = -5.5; the camera would rest 14 behind and 5.2 up.
+            if (spot != "a building corner beside the view")
+            {
+                // Touching the rear, as a bus that reversed into it.
+                scene.Box("Wall", new Vector3(0, 5, -6f), new Vector3(30, 10, 1));
+            }
+            else
+            {
+                // Clear of the sphere swept straight back, but across the sight lines to the bus's left side.
+                scene.Box("Corner", new Vector3(-2.21f, 4, -6.4f), new Vector3(3.58f, 8, 1.2f));
+            }
+
+            if (spot == "backed against a wall under a roof")
+            {
+                scene.Box("Roof", new Vector3(0, 7.5f, -3), new Vector3(30, 1, 20));
+            }
+
+            bus = scene.CreateObject("Bus");
+            bus.AddComponent<BoxCollider>(c =>
+            {
+                c.Center = new Vector3(0, 1.6f, 0);
+                c.Size = new Vector3(2.5f, 3.2f, 11f);
+            });
+            cam = scene.CreateObject("BusCam").AddComponent<VehicleCamera>(c =>
+            {
+                c.Target = bus;
+                c.Distance = 14;
+                c.Height = 5.2f;
+                c.PitchAngle = 12;
+            });
+        });
+        var world = host.Engine.Services.Get<PhysicsWorld>();
+        host.RunFor(2);
+
+        var eye = cam.Owner.Position;
+        Assert.Equal(0, world.OverlapSphere(eye, cam.CollisionRadius * 0.95f, [], QueryFilter.StaticSolid));
+
+        // The whole bus is in the picture (a 62° view), not below the camera or behind a corner.
+        var centre = new Vector3(0, 1.6f, 0);
+        Vector3[] outline = [centre, new(-1.25f, 1.9f, -5.5f), new(1.25f, 1.9f, -5.5f), new(-1.25f, 1.9f, 5.5f), new(1.25f, 1.9f, 5.5f)];
+        // Under a low roof the camera cannot rise enough to take in the whole bus; it must still look at it.
+        var inPicture = spot == "backed against a wall under a roof" ? [centre] : outline;
+        float offAxis = inPicture.Max(p => MathF.Acos(Math.Clamp(Vector3.Dot(cam.Owner.Forward, Vector3.Normalize(p - eye)), -1f, 1f)) * 180f / MathF.PI);
+        Assert.True(offAxis < 29f, $"part of the bus is {offAxis:F0}° off the view's axis from {eye}");
+        var hidden = outline
+            .Where(p => world.Raycast(eye, Vector3.Normalize(p - eye), Vector3.Distance(p, eye) - 0.1f, out _, QueryFilter.StaticSolid with { Ignore = bus }))
+            .ToList();
+        Assert.True(hidden.Count <= 1, $"from {eye}, {hidden.Count} of the bus's corners are hidden: {string.Join(", ", hidden)}");
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.01f) =>

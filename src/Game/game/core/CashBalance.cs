@@ -1,4 +1,5 @@
 using Velmora.Platform.Storage;
+using Velmora.Platform.Widgets;
 
 namespace Velmora.Game.Core;
 
@@ -23,4 +24,14 @@ public static class CashBalance
 
     /// <summary>The balance as every cash label shows it: plain digits.</summary>
     public static string Text(IPreferences store) => SavedKeys.Digits(Read(store));
+
+    /// <summary>Puts the balance on every one of a scene's cash labels.</summary>
+    public static void ShowOn(IPreferences store, IEnumerable<Label> labels)
+    {
+        string text = Text(store);
+        foreach (var label in labels)
+        {
+            label.Text = text;
+        }
+    }
 }

@@ -173,20 +173,10 @@ public sealed partial class GameManager
     public void GiveOfferBus() => Deliver(GR, fromPhone: false, () => OfferLoading.instance?.Back());
 
     /// <summary>
-    /// A delivery waits for the rewarded advert's reward. Without an ad facade there is no advert to watch, so it
-    /// is skipped and the bus comes at once, as every other service of the city goes on without adverts.
+    /// A delivery waits for the rewarded advert's reward. Without an ad facade there is no advert to watch and no
+    /// reward, so only the chosen index is kept and no bus comes (the phone and the offer stay up to be closed).
     /// </summary>
-    private void RequestDelivery(Action give)
-    {
-        if (handler != null)
-        {
-            handler.ShowRewardedWithLoading(give);
-        }
-        else
-        {
-            give();
-        }
-    }
+    private void RequestDelivery(Action give) => handler?.ShowRewardedWithLoading(give);
 
     /// <summary>
     /// Bus <paramref name="index"/> appears over the walking character, facing the character's way, and the player

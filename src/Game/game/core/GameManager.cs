@@ -179,11 +179,7 @@ public sealed partial class GameManager : Component
         sound?.PlayMusic(sound.GamePlayClip);
         Sound.SetValueWithoutNotify(AudioListener.Of(Engine).Volume);
 
-        int graphics = SavedIndex.Read(Engine, SavedKeys.Graphics, SelectedResolutions.Count);
-        for (int i = 0; i < SelectedResolutions.Count; i++)
-        {
-            SelectedResolutions[i].SetActive(i == graphics);
-        }
+        SavedIndex.Mark(Engine, SavedKeys.Graphics, SelectedResolutions);
     }
 
     protected override void OnDestroyed()
@@ -197,11 +193,7 @@ public sealed partial class GameManager : Component
     /// <summary>Every cash label shows the saved balance as plain digits.</summary>
     public void UpdateCash()
     {
-        string text = CashBalance.Text(Engine.Preferences);
-        foreach (var label in EconomyBarTexts)
-        {
-            label.Text = text;
-        }
+        CashBalance.ShowOn(Engine.Preferences, EconomyBarTexts);
     }
 
     // ---- walking and driving ----------------------------------------------------------------------------------

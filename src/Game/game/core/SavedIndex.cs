@@ -23,4 +23,14 @@ public static class SavedIndex
         engine.Preferences.SetInt(key, 0);
         return 0;
     }
+
+    /// <summary>Shows the one marker of <paramref name="markers"/> that the stored index names (the quality buttons).</summary>
+    public static void Mark(Engine engine, string key, IReadOnlyList<SceneObject> markers)
+    {
+        int stored = Read(engine, key, markers.Count);
+        for (int i = 0; i < markers.Count; i++)
+        {
+            markers[i].SetActive(i == stored);
+        }
+    }
 }

@@ -72,6 +72,20 @@ public sealed partial class MissionController : Component, IFrameUpdate
 
     private MinimapRoute? _route;
 
+    /// <summary>
+    /// From the start of a mission until it is paid or its failure continued: one of its destinations is open, or
+    /// its passengers-on-board, complete or fail panel is up. (<see cref="IsMission"/> is only the timer running.)
+    /// </summary>
+    public bool IsUnderWay
+    {
+        get
+        {
+            var gm = GameManager.instance;
+            return AnyActive(PickUps) || AnyActive(DropPoints) || AnyActive(FuelMissions) || AnyActive(WashMissions)
+                || (gm != null && (gm.PassengersPicked.ActiveSelf || gm.CompletePanel.ActiveSelf || gm.FailPanel.ActiveSelf));
+        }
+    }
+
     protected override void OnFirstFrame()
     {
         Instance = this;
@@ -268,6 +282,19 @@ public sealed partial class MissionController : Component, IFrameUpdate
         int minutes = (int)MathF.Floor(t / 60f);
         int rest = (int)MathF.Floor(t % 60f);
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
+    }
+
+    private static bool AnyActive(List<SceneObject> objects)
+    {
+        foreach (var o in objects)
+        {
+            if (o.ActiveSelf)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void SetActiveMission(int index) => Engine.Preferences.SetInt(SavedKeys.ActiveMission, index);

@@ -73,11 +73,11 @@ public sealed class OfferLoading : Component, IFrameUpdate, IOfferTimer
             {
                 AdTimeRemaining -= Time.FrameDeltaTime;
             }
-            else if (MissionController.Instance is { IsMission: true })
+            else if (MissionController.Instance is { IsUnderWay: true })
             {
-                // A panel closed during a mission (the phone, say) sets the countdown going again with nothing left
-                // on it; an offer now would start a second mission over the running one. The countdown waits for
-                // the mission's end, which restarts it at 45 s.
+                // A panel closed during a mission (the phone, a speed capture's continue) sets the countdown going
+                // again with nothing left on it; an offer now would start a second mission over the one under way.
+                // The countdown waits for the mission's end, which restarts it at 45 s.
                 AdTimerIsRuning = false;
             }
             else

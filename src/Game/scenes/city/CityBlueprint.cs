@@ -7,7 +7,8 @@ namespace Velmora.Game.Scenes.City;
 /// The city every load of "Velmora" lays out, worked out once per process: the plan, the road graph with its traffic
 /// lanes, and the walkable navigation mesh. None of it changes once made, so a second load (a restart from the pause
 /// menu, the garage's play button, another engine in the same process) skips the planning and the network builds,
-/// which are most of the scene's load time, and takes copies of the two networks with search buffers of its own.
+/// which are most of the scene's load time, and takes copies of the two networks with search buffers (and, for the
+/// roads, lanes for its own traffic) of their own.
 /// </summary>
 public sealed class CityBlueprint
 {
@@ -29,7 +30,7 @@ public sealed class CityBlueprint
     /// <summary>The plan: read it, never change it (every load of the city shares it).</summary>
     public CityPlan Plan { get; }
 
-    /// <summary>The road graph for one scene: shared roads and lanes, its own route search.</summary>
+    /// <summary>The road graph for one scene: shared roads and lane shapes, its own lanes' traffic and route search.</summary>
     public RoadGraph Roads() => _roads.WithOwnSearchBuffers();
 
     /// <summary>The navigation mesh for one scene: shared polygons, its own queries.</summary>

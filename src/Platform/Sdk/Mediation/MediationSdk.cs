@@ -13,7 +13,7 @@ namespace Velmora.Platform.Sdk.Mediation;
 public sealed class MediationSdk
 {
     /// <summary>The Java class of the SDK's Android plugin, which offers the static "showConsentDialog".</summary>
-    public const string AndroidPluginClassName = "com.velmora.mediation.unity.MediationUnityPlugin";
+    public const string AndroidPluginClassName = "com.mediation.sdk.unity.MediationUnityPlugin";
 
     public const int SdkKeyLength = 86;
 

@@ -1,0 +1,132 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Velmora.Game.Core;
+using Velmora.Game.Hazards;
+using Velmora.Game.Population;
+using Velmora.Game.Scenes;
+using Velmora.Game.Scenes.City;
+using Velmora.Platform.Core;
+using Velmora.Platform.Devices;
+using Velmora.Platform.Hosting;
+using Velmora.Platform.Storage;
+using Velmora.Platform.Vehicles;
+
+namespace Velmora.Bench.Gameplay;
+
+/// <summary>
+/// One headless frame (1/60 s of game time) of the whole "Velmora" scene in free roam with the bus driving east along
+/// the avenue, with the full population (a device with the memory table's largest amounts, filled before measuring:
+/// pedestrians wandering, police on patrol, recycling passes following the bus) against the same frame with no
+/// population at all, at the Low and High quality levels (the traffic's size).
+/// </summary>
+[MemoryDiagnoser]
+public class PopulationFrameBench
+{
+    private const float CruiseKmh = 50f;
+    private const float StartX = -215f;
+    private const float EndX = 190f;
+
+    private HeadlessHost _host = null!;
+    private VehicleController _bus = null!;
+    private float _laneZ;
+
+    [Params(0, 2)]
+    public int Quality { get; set; }
+
+    [Params(false, true)]
+    public bool Population { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(GameScenes.CreateRegistry(), new HeadlessOptions
+        {
+            Preferences = new MemoryPreferences(),
+            Physics = new Velmora.Platform.Physics.PhysicsSettings(),
+            Device = DeviceServices.ForTests() with { SystemInfo = new FixedSystemInfo(16384) },
+        });
+        _host.Load(GameScenes.Velmora).Frame();
+        var gm = GameManager.instance!;
+        var people = CivilianManager.Instance!;
+        if (!Population)
+        {
+            people.createHumans = false;
+        }
+
+        gm.SetQuality(Quality);
+        gm.CloseObjPanel();
+
+        var plan = CityPlanner.Plan(CityLayout.Velmora);
+        _laneZ = plan.StreetZ[CityLayout.Velmora.AvenueStreetsZ[0]] - (CityLayout.Velmora.LaneWidth * 0.5f);
+        var parked = gm.DummyBuses[0];
+        gm.Id = 0;
+        gm.CurrentDummyBus = parked;
+        parked.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
+        gm.EnterBus();
+        _bus = gm.Buses[0].GetComponent<VehicleController>()!;
+        _bus.ReadsController = false;
+
+        // Time for the streets to fill (the spawners try twice a second).
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            Step();
+        }
+
+        if (!Population)
+        {
+            foreach (var p in people.npcPool.Concat(people.PolicePool))
+            {
+                _host.Engine.Destroy(p);
+            }
+
+            people.npcPool.Clear();
+            people.PolicePool.Clear();
+            Step();
+        }
+
+        Console.WriteLine($"// Quality {Quality}, population {Population}: {gm.TrafficSpawner.Cars.Count} cars, {people.npcPool.Count}/{people.AmountOfNPC} pedestrians, {people.PolicePool.Count}/{people.AmountOfPolice} police");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "Headless frame of the city in free roam")]
+    public void FreeRoamFrame() => Step();
+
+    private void Step()
+    {
+        var o = _bus.Owner;
+        o.GetComponent<DamageSystem>()!.CurrentHealth = DamageSystem.FullHealth;
+        _bus.FuelTank = 100f;
+        OfferLoadingOff();
+        if (o.Position.X > EndX)
+        {
+            o.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
+            _bus.Body?.Stop();
+        }
+
+        float offset = o.Position.Z - _laneZ;
+        float heading = MathF.Atan2(o.Forward.Z, o.Forward.X);
+        _bus.Input = new VehicleInput
+        {
+            Throttle = _bus.Speed < CruiseKmh ? 1f : 0f,
+            Steer = Math.Clamp((0.08f * offset) + (1.5f * heading), -1f, 1f),
+        };
+        _host.Frame();
+
+        // A speed-camera reward slows the world; the benchmark closes it as the player would.
+        if (GameManager.instance!.SpeedCaptured.ActiveSelf)
+        {
+            GameManager.instance.Speedcapture_Continue();
+        }
+    }
+
+    /// <summary>No offers come up: the frame stays free roam.</summary>
+    private static void OfferLoadingOff()
+    {
+        if (Velmora.Game.Missions.OfferLoading.instance is { } offers)
+        {
+            offers.AdTimerIsRuning = false;
+        }
+    }
+}
