@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Velmora.Desktop.Ads;
+using Velmora.Game;
 using Velmora.Platform.Sdk.Simulation;
 
 namespace Velmora.Desktop.Options;
@@ -59,7 +60,7 @@ public static class OptionsParser
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var root = new RootCommand("Velmora Bus");
+        var root = new RootCommand(GameInfo.Title);
 
         // The root command brings its own help and version options; this one lists the keys too, so it is ours.
         root.Options.Clear();

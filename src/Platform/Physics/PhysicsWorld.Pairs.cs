@@ -1,12 +1,8 @@
-using System.Buffers;
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Velmora.Platform.Core;
-using Velmora.Platform.Scenes;
-using JMotionType = Jitter2.Dynamics.MotionType;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Velmora.Platform.Physics;

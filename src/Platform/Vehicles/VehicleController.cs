@@ -41,6 +41,7 @@ public class VehicleController : Component, IPhysicsStep
     /// <summary>
     /// How this vehicle is built to drive, supplied by whoever builds it (the game per bus); checked when it is set
     /// (see <see cref="VehicleTuning.Validate"/>), so a bad value fails there rather than somewhere down the road.
+    /// A tuning set on a vehicle already driving starts its wheels afresh on the new layout.
     /// </summary>
     public VehicleTuning Tuning
     {
@@ -50,6 +51,8 @@ public class VehicleController : Component, IPhysicsStep
             ArgumentNullException.ThrowIfNull(value);
             value.Validate();
             _tuning = value;
+            _layout = [.. value.Wheels];
+            _wheels = new WheelState[_layout.Length];
         }
     }
 
@@ -136,8 +139,6 @@ public class VehicleController : Component, IPhysicsStep
             throw new InvalidOperationException($"VehicleController on '{Owner.Name}' has no tuning: set its Tuning when the vehicle is built.");
         }
 
-        _layout = [.. _tuning.Wheels];
-        _wheels = new WheelState[_layout.Length];
         _gearbox.Reset(EngineRunning, _tuning.IdleRpm);
     }
 

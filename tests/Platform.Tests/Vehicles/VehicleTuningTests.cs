@@ -68,4 +68,20 @@ public sealed class VehicleTuningTests
         Assert.Contains("'Bare' has no tuning", ex.Message, StringComparison.Ordinal);
         Assert.False(bare.GetComponent<VehicleController>()!.Enabled);
     }
+
+    [Fact]
+    public void A_new_tuning_on_a_vehicle_already_driving_brings_its_own_wheels()
+    {
+        var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
+        rig.Drive(_ => { }, () => false, 1);
+        Assert.Equal(4, rig.Vehicle.GroundedWheels);
+
+        var six = TestBus.DefaultWheels();
+        six.Add(new VehicleWheel(new Vector3(-1.05f, 0.75f, 0f), Steered: false, Driven: false));
+        six.Add(new VehicleWheel(new Vector3(1.05f, 0.75f, 0f), Steered: false, Driven: false));
+        rig.Vehicle.Tuning = TestBus.Tuning with { Wheels = six };
+        rig.Drive(_ => { }, () => false, 1);
+
+        Assert.Equal(6, rig.Vehicle.GroundedWheels);
+    }
 }
