@@ -72,7 +72,7 @@ public sealed class VehicleTuningTests
     [Fact]
     public void A_new_tuning_on_a_vehicle_already_driving_brings_its_own_wheels()
     {
-        var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
+        using var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
         rig.Drive(_ => { }, () => false, 1);
         Assert.Equal(4, rig.Vehicle.GroundedWheels);
 
