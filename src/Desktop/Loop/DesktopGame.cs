@@ -38,6 +38,7 @@ public sealed class DesktopGame : IDisposable
     private readonly ScreenshotRequests _tourShots = new();
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
+    private readonly Velmora.Game.Autopilot.Autopilot? _autopilot;
 
     /// <summary>Where the last frames' time went, for the overlay and the benchmarks.</summary>
     public FrameBreakdown Breakdown { get; } = new();
@@ -76,6 +77,7 @@ public sealed class DesktopGame : IDisposable
         EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings());
         QualityAtLaunch.Apply(Engine);
         Controller = Engine.Services.Get<ControllerState>();
+        _autopilot = options.Autoplay ? new Velmora.Game.Autopilot.Autopilot(Engine) : null;
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
         Engine.Services.Add(_tourShots);
         Ui = UiInput.For(Engine);
@@ -193,6 +195,13 @@ public sealed class DesktopGame : IDisposable
         Controller.BeginFrame();
         var commands = _router.Route(InputReader.Read(start, _clicks), Ui, Controller);
         OnScreenControls.FeedAll(_scan.OnScreenControls, Controller);
+
+        // The autopilot's input goes on top of the frame's own, as a player's hands would.
+        if (!_focus.Paused)
+        {
+            _autopilot?.Step();
+        }
+
         HandleCommands(commands);
 
         Breakdown.Begin(Raylib.GetTime());

@@ -24,6 +24,9 @@ public sealed record DesktopOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>The autopilot plays: in the city it climbs into the bus and drives the missions.</summary>
+    public bool Autoplay { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public bool Borderless { get; init; }

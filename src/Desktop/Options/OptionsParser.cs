@@ -37,6 +37,7 @@ public static class OptionsParser
     private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "start fullscreen (F11 toggles)");
     private static readonly Option<bool> Borderless = Flag("--borderless", "start in a borderless window (Alt+Enter toggles)");
     private static readonly Option<bool> Mute = Flag("--mute", "no sound (the audio device is not opened)");
+    private static readonly Option<bool> Autoplay = Flag("--autoplay", "in the city, the autopilot climbs into the bus and plays the missions");
     private static readonly Option<AdsMode?> Ads = new("--ads")
     {
         HelpName = "MODE",
@@ -49,7 +50,7 @@ public static class OptionsParser
     private static readonly Option<bool> Help = new("--help", "-h", "-?") { Description = "show this text", Arity = ArgumentArity.Zero };
 
     /// <summary>Every option, in the order the help lists them.</summary>
-    private static readonly Option[] All = [Scene, DataDir, Seed, Frames, Screenshot, FpsCap, Size, Fullscreen, Borderless, Mute, Ads, EventsFile, Help];
+    private static readonly Option[] All = [Scene, DataDir, Seed, Frames, Screenshot, FpsCap, Size, Fullscreen, Borderless, Mute, Autoplay, Ads, EventsFile, Help];
 
     /// <summary>The names of every option the game takes, as the help lists them.</summary>
     public static IReadOnlyList<string> OptionNames { get; } = [.. All.Select(o => o.Name)];
@@ -90,6 +91,7 @@ public static class OptionsParser
             Fullscreen = result.GetValue(Fullscreen),
             Borderless = result.GetValue(Borderless),
             Mute = result.GetValue(Mute),
+            Autoplay = result.GetValue(Autoplay),
             Ads = new AdsCommandLine(result.GetValue(Ads), result.GetValue(EventsFile)),
             Help = result.GetValue(Help),
         };

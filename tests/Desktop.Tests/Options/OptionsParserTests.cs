@@ -15,6 +15,7 @@ public class OptionsParserTests
         Screenshot = "out/s.png",
         FpsCap = 0,
         Mute = true,
+        Autoplay = true,
         Width = 1920,
         Height = 1080,
         Borderless = true,
@@ -25,7 +26,7 @@ public class OptionsParserTests
     private static readonly string[] EveryOptionWithValues =
     [
         "--scene", "Sandbox", "--data-dir", "/tmp/v", "--seed", "42", "--frames", "300", "--screenshot", "out/s.png", "--fps-cap", "0",
-        "--mute", "--size", "1920x1080", "--borderless", "--fullscreen", "--ads", "nofill", "--events-file", "ev.jsonl",
+        "--mute", "--autoplay", "--size", "1920x1080", "--borderless", "--fullscreen", "--ads", "nofill", "--events-file", "ev.jsonl",
     ];
 
     [Fact]
@@ -162,7 +163,7 @@ public class OptionsParserTests
         string usage = OptionsParser.Usage;
         int keys = usage.IndexOf("Keys:", StringComparison.Ordinal);
         Assert.True(keys > 0);
-        Assert.Equal(13, OptionsParser.OptionNames.Count);
+        Assert.Equal(14, OptionsParser.OptionNames.Count);
         foreach (string option in OptionsParser.OptionNames)
         {
             int at = usage.IndexOf("  " + option + " ", StringComparison.Ordinal);

@@ -42,6 +42,9 @@ internal sealed class MissionScene : IDisposable
         return m;
     }
 
+    /// <summary>The city as it starts: the character on foot, the start-up objective on screen.</summary>
+    public static MissionScene Fresh(GameTestOptions? options = null) => new(GameTestHost.City(options));
+
     public static MissionScene Walking(GameTestOptions? options = null)
     {
         var m = new MissionScene(GameTestHost.City(options));

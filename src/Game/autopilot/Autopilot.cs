@@ -1,0 +1,173 @@
+using System.Numerics;
+using Velmora.Game.Core;
+using Velmora.Game.Missions;
+using Velmora.Platform.Characters;
+using Velmora.Platform.Core;
+using Velmora.Platform.Input;
+using Velmora.Platform.Minimap;
+using Velmora.Platform.Traffic;
+using Velmora.Platform.Widgets;
+
+namespace Velmora.Game.Autopilot;
+
+/// <summary>
+/// Plays the city's missions as a player does: walks the character to the parked bus and climbs in, presses the
+/// buttons a player presses (accept, start, passengers on board, collect, continue, refuel, repair) through the UI by
+/// name, and drives each leg along the minimap's route (into a fuel lane or a wash end-on) with
+/// <see cref="RouteFollower"/>. It writes nothing but the controller's input and button presses. Call
+/// <see cref="Step"/> once a frame, after the frame's own input and before the engine's tick.
+/// </summary>
+public sealed class Autopilot
+{
+    /// <summary>The buttons pressed whenever one of them can be, first match first.</summary>
+    private static readonly string[] Buttons =
+    [
+        "RepairButton", "RefuelButton", "SpeedCapturedContinue", "FailContinue", "CollectButton",
+        "GoToDropPoint", "StartMission", "AcceptMission", "CloseObjective",
+    ];
+
+    private readonly Engine _engine;
+    private readonly ControllerState _controller;
+    private readonly RouteFollower _follower;
+    private readonly List<Vector3> _bayPath = [];
+    private int _routeVersion = -1;
+    private SceneObject? _bay;
+    private bool _driving;
+
+    public Autopilot(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        _engine = engine;
+        _controller = engine.Services.Get<ControllerState>();
+        _follower = new RouteFollower(_controller);
+    }
+
+    /// <summary>The name of the last button pressed, or null before the first.</summary>
+    public string? LastPressed { get; private set; }
+
+    /// <summary>How many buttons it has pressed.</summary>
+    public int Presses { get; private set; }
+
+    public void Step()
+    {
+        var gm = GameManager.instance;
+        var mc = MissionController.Instance;
+        if (gm == null || mc == null || gm.Character == null)
+        {
+            return;
+        }
+
+        if (PressFirst())
+        {
+            return;
+        }
+
+        if (!gm.IsBus)
+        {
+            WalkToBus(gm);
+            return;
+        }
+
+        var route = mc.MinimapRouteContainer?.GetComponent<MinimapRoute>();
+        var bus = gm.CurrentBus;
+        if (!mc.IsMission || bus == null || route is not { IsShowing: true })
+        {
+            if (_driving)
+            {
+                _follower.Release();
+                _driving = false;
+            }
+
+            _bay = null;
+            _routeVersion = -1;
+            return;
+        }
+
+        _driving = true;
+        var bay = ActiveBay(mc);
+        if (bay != null)
+        {
+            // Into a bay end-on: the way is planned once, from where the leg starts.
+            var roads = _engine.FindObjectOfType<RoadNetworkSurface>(includeInactive: true)?.Roads;
+            if (!ReferenceEquals(bay, _bay) && roads != null && BayApproach.TryPlan(roads, bus.Position, bay, _bayPath))
+            {
+                _bay = bay;
+                _follower.SlowWithin = 65f;
+                _follower.Follow(_bayPath);
+            }
+        }
+
+        if (_bay == null && route.Version != _routeVersion)
+        {
+            // The route is worked out again from where the bus is whenever it moves; follow the latest.
+            _routeVersion = route.Version;
+            _follower.SlowWithin = 20f;
+            _follower.Follow(route.Path);
+        }
+
+        _follower.Step(bus, _engine.Time.GameSeconds, gm.TrafficSpawner);
+    }
+
+    /// <summary>The fuel lane or wash tunnel the current leg ends in, or null for a stop on the street.</summary>
+    private static SceneObject? ActiveBay(MissionController mc)
+    {
+        for (int i = 0; i < mc.FuelMissions.Count && i < mc.FuelPositions.Count; i++)
+        {
+            if (mc.FuelMissions[i].ActiveSelf)
+            {
+                return mc.FuelPositions[i];
+            }
+        }
+
+        for (int i = 0; i < mc.WashMissions.Count && i < mc.WashPositions.Count; i++)
+        {
+            if (mc.WashMissions[i].ActiveSelf)
+            {
+                return mc.WashPositions[i];
+            }
+        }
+
+        return null;
+    }
+
+    private bool PressFirst()
+    {
+        var ui = UiInput.For(_engine);
+        foreach (string name in Buttons)
+        {
+            var target = _engine.Find(name);
+            if (target is { ActiveInHierarchy: true } && ui.Press(target))
+            {
+                LastPressed = name;
+                Presses++;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Walks the character with the move stick to the door side of the parked bus, and presses enter there.</summary>
+    private void WalkToBus(GameManager gm)
+    {
+        if (gm.EnterButton.ActiveInHierarchy && UiInput.For(_engine).Press(gm.EnterButton))
+        {
+            _controller.Move = Vector2.Zero;
+            LastPressed = gm.EnterButton.Name;
+            Presses++;
+            return;
+        }
+
+        var parked = gm.DummyBuses.FirstOrDefault(b => b.ActiveSelf);
+        var rig = gm.CharacterCam?.GetComponent<ThirdPersonCameraRig>();
+        if (parked == null || rig == null)
+        {
+            return;
+        }
+
+        var d = parked.Position + (parked.Right * 2.6f) - gm.Character.Position;
+        d.Y = 0;
+        var dir = d.LengthSquared() > 0.25f ? Vector3.Normalize(d) : Vector3.Zero;
+        _controller.Move = new Vector2(Vector3.Dot(dir, rig.FlatRight), Vector3.Dot(dir, rig.FlatForward));
+    }
+}
