@@ -2,6 +2,7 @@ using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Rendering;
+using Velmora.Platform.Vehicles;
 using Velmora.Platform.Widgets;
 using PlatformCamera = Velmora.Platform.Rendering.Camera;
 
@@ -18,6 +19,9 @@ public sealed class SceneScan
 
     /// <summary>For each of <see cref="Looks"/>: the nearest object at or above it that physics moves, or null.</summary>
     public List<SceneObject?> LookMovers { get; } = [];
+
+    /// <summary>For each of <see cref="Looks"/>: the nearest vehicle part (wheel, lamp) at or above it, or null.</summary>
+    public List<VehiclePart?> LookParts { get; } = [];
 
     /// <summary>The objects with a dynamic body: what the renderer draws between physics steps.</summary>
     public List<SceneObject> Movers { get; } = [];
@@ -37,6 +41,7 @@ public sealed class SceneScan
     {
         Looks.Clear();
         LookMovers.Clear();
+        LookParts.Clear();
         Movers.Clear();
         Cameras.Clear();
         Sources.Clear();
@@ -47,12 +52,12 @@ public sealed class SceneScan
         {
             foreach (var root in scene.Roots)
             {
-                Visit(root, null);
+                Visit(root, null, null);
             }
         }
     }
 
-    private void Visit(SceneObject o, SceneObject? mover)
+    private void Visit(SceneObject o, SceneObject? mover, VehiclePart? part)
     {
         if (!o.ActiveInHierarchy)
         {
@@ -81,6 +86,9 @@ public sealed class SceneScan
                 case OnScreenControls controls:
                     OnScreenControls.Add(controls);
                     break;
+                case VehiclePart p:
+                    part = p;
+                    break;
                 case SceneLight light when Light == null:
                     Light = light;
                     break;
@@ -96,9 +104,14 @@ public sealed class SceneScan
             LookMovers.Add(mover);
         }
 
+        while (LookParts.Count < Looks.Count)
+        {
+            LookParts.Add(part);
+        }
+
         foreach (var child in o.Children)
         {
-            Visit(child, mover);
+            Visit(child, mover, part);
         }
     }
 }

@@ -5,6 +5,7 @@ using Velmora.Desktop.Loop;
 using Velmora.Platform.CameraRigs;
 using Velmora.Platform.Core;
 using Velmora.Platform.Rendering;
+using Velmora.Platform.Vehicles;
 using PlatformCamera = Velmora.Platform.Rendering.Camera;
 
 namespace Velmora.Desktop.Rendering;
@@ -29,7 +30,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<ShapeKey, MeshBuilder> _shapeGeometry = [];
     private readonly ConditionalWeakTable<MeshData, MeshUpload> _meshData = [];
     private readonly List<(Look Look, Matrix4x4 World)> _static = [];
-    private readonly List<(Look Look, Matrix4x4 World)> _single = [];
+    private readonly List<(Look Look, Matrix4x4 World, Rgba Color)> _single = [];
     private readonly List<(Look Look, Matrix4x4 World)> _transparent = [];
     private readonly Dictionary<TextureKind, MeshBuilder> _streams = [];
     private readonly Dictionary<TextureKind, StreamMesh> _streamMeshes = [];
@@ -81,9 +82,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FovY * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
         DrawStatic(new Frustum(view * projection), camera.Position);
         DrawStreamed();
-        foreach (var (look, world) in _single)
+        foreach (var (look, world, color) in _single)
         {
-            DrawSingle(look, world);
+            DrawSingle(look, world, color);
         }
 
         // The sky after everything solid: only the pixels still showing sky are painted.
@@ -127,6 +128,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var looks = scan.Looks;
         SceneObject? lastMover = null;
         var correction = Matrix4x4.Identity;
+        VehiclePart? lastPart = null;
+        var partAdjustment = Matrix4x4.Identity;
         _static.Clear();
         _single.Clear();
         _transparent.Clear();
@@ -156,23 +159,33 @@ public sealed unsafe class WorldRenderer : IDisposable
                 correction = Interpolation.Correction(mover);
             }
 
-            var world = mover == null ? look.Owner.WorldMatrix : look.Owner.WorldMatrix * correction;
+            // Wheels roll and steer and lamps light with their vehicle; the looks of one part come together too.
+            var part = i < scan.LookParts.Count ? scan.LookParts[i] : null;
+            if (part != lastPart)
+            {
+                lastPart = part;
+                partAdjustment = part == null ? Matrix4x4.Identity : VehiclePartPose.Adjustment(part);
+            }
+
+            var own = part == null ? look.Owner.WorldMatrix : look.Owner.WorldMatrix * partAdjustment;
+            var world = mover == null ? own : own * correction;
+            var color = part == null ? look.Color : VehiclePartPose.Colour(part, look.Color);
             if (look.Color.A < 255)
             {
                 _transparent.Add((look, world));
             }
             else if (look.Shape != Shape.Mesh && look.TextureOffset == Vector2.Zero && Geometry(look) is { VertexCount: <= StreamableVertices } local)
             {
-                Stream(look, local, world);
+                Stream(look, local, world, color);
             }
             else
             {
-                _single.Add((look, world));
+                _single.Add((look, world, color));
             }
         }
     }
 
-    private void Stream(Look look, MeshBuilder local, Matrix4x4 world)
+    private void Stream(Look look, MeshBuilder local, Matrix4x4 world, Rgba color)
     {
         if (!_streams.TryGetValue(look.Texture, out var batch))
         {
@@ -182,11 +195,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         if (batch.VertexCount + local.VertexCount > MeshBuilder.MaxVertices)
         {
-            _single.Add((look, world));
+            _single.Add((look, world, color));
             return;
         }
 
-        batch.Append(local, GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world), look.Color);
+        batch.Append(local, GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world), color);
     }
 
     private void DrawStatic(Frustum frustum, Vector3 eye)
@@ -295,7 +308,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawSingle(Look look, Matrix4x4 world)
+    private void DrawSingle(Look look, Matrix4x4 world) => DrawSingle(look, world, look.Color);
+
+    private void DrawSingle(Look look, Matrix4x4 world, Rgba c)
     {
         var meshes = MeshesFor(look);
         if (meshes.Count == 0)
@@ -305,7 +320,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var model = GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world);
         var material = MaterialFor(look.Texture);
-        var c = look.Color;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
         bool twoSided = Primitives.IsTwoSided(look);
         _shader.SetDraw(look.TextureOffset, twoSided);

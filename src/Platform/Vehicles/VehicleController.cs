@@ -103,6 +103,15 @@ public class VehicleController : Component, IPhysicsStep
 
     public RigidBody? Body => _body;
 
+    /// <summary>How far the wheels have turned about their axles, in degrees, 0..360; it grows rolling forward.</summary>
+    public float WheelSpin { get; private set; }
+
+    /// <summary>The pedal that slows the vehicle is held: the brake going forward, the accelerator in reverse.</summary>
+    public bool IsBraking => (_reverse ? Input.Throttle : Input.Brake) > 0.05f;
+
+    /// <summary>Reverse is selected.</summary>
+    public bool IsReversing => _reverse;
+
     /// <summary>The top speed the gearbox allows in km/h: top gear at the rev limiter.</summary>
     public float TopSpeed => Tuning.TopSpeed;
 
@@ -177,6 +186,7 @@ public class VehicleController : Component, IPhysicsStep
         Speed = velocity.Length() * KmhPerMs;
 
         ChooseDirection();
+        RollWheels(dt);
         float throttle = _reverse ? Input.Brake : Input.Throttle;
         _gearbox.Step(Tuning, EngineRunning, _reverse, ForwardSpeed, CanDrive ? throttle : 0f, dt);
 
@@ -194,6 +204,14 @@ public class VehicleController : Component, IPhysicsStep
         }
 
         Drive(dt);
+    }
+
+    /// <summary>The wheels roll with the ground under them, without slip: travel over the radius.</summary>
+    private void RollWheels(float dt)
+    {
+        float degrees = ForwardSpeed * dt / MathF.Max(Tuning.WheelRadius, 0.01f) * (180f / MathF.PI);
+        float spin = (WheelSpin + degrees) % 360f;
+        WheelSpin = spin < 0 ? spin + 360f : spin;
     }
 
     private bool CanDrive => EngineRunning && FuelInput > 0 && !(UseFuelConsumption && FuelTank <= 0);

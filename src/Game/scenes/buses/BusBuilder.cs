@@ -4,6 +4,7 @@ using Velmora.Platform.Minimap;
 using Velmora.Platform.Paths;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Tweening;
+using Velmora.Platform.Vehicles;
 
 namespace Velmora.Game.Scenes.Buses;
 
@@ -20,6 +21,7 @@ public static class BusBuilder
     private static readonly Rgba WindowGlass = Rgba.FromHex("#263238");
     private static readonly Rgba Tyre = Rgba.FromHex("#1B1B1B");
     private static readonly Rgba Hub = Rgba.FromHex("#B0BEC5");
+    private static readonly Rgba Spoke = Rgba.FromHex("#455A64");
 
     public static BusParts Build(SceneObject parent, string name, BusModel model, Vector3 position, float yaw)
     {
@@ -145,7 +147,10 @@ public static class BusBuilder
         foreach (var side in new[] { -1f, 1f })
         {
             Parts.Box(bus, side < 0 ? "HeadlightL" : "HeadlightR", new Vector3(side * ((w * 0.5f) - 0.35f), model.Floor + 0.1f, (l * 0.5f) + 0.03f), new Vector3(0.4f, 0.22f, 0.04f), Rgba.FromHex("#FFFDE7"), isStatic: false);
-            Parts.Box(bus, side < 0 ? "TailLightL" : "TailLightR", new Vector3(side * ((w * 0.5f) - 0.25f), model.Floor + 0.3f, -(l * 0.5f) - 0.03f), new Vector3(0.25f, 0.5f, 0.04f), Rgba.FromHex("#D50000"), isStatic: false);
+            var tail = Parts.Box(bus, side < 0 ? "TailLightL" : "TailLightR", new Vector3(side * ((w * 0.5f) - 0.25f), model.Floor + 0.3f, -(l * 0.5f) - 0.03f), new Vector3(0.25f, 0.5f, 0.04f), Rgba.FromHex("#D50000"), isStatic: false);
+            tail.AddComponent<VehiclePart>(p => p.Kind = VehiclePartKind.BrakeLight);
+            var reversing = Parts.Box(bus, side < 0 ? "ReversingLightL" : "ReversingLightR", new Vector3(side * ((w * 0.5f) - 0.55f), model.Floor + 0.15f, -(l * 0.5f) - 0.03f), new Vector3(0.2f, 0.16f, 0.04f), Rgba.FromHex("#ECEFF1"), isStatic: false);
+            reversing.AddComponent<VehiclePart>(p => p.Kind = VehiclePartKind.ReverseLight);
         }
 
         bus.AddBox(new Vector3(0, bottom + 0.15f, (l * 0.5f) + 0.08f), new Vector3(w, 0.3f, 0.15f), Rgba.FromHex("#37474F"), isStatic: false);
@@ -157,6 +162,11 @@ public static class BusBuilder
             var tyre = Parts.Shape(bus, wheel, Shape.Cylinder, new Vector3(x, r, z), new Vector3(r * 2f, 0.34f, r * 2f), Tyre, isStatic: false);
             tyre.LocalRotation = Euler.ToQuaternion(0, 0, 90);
             Parts.Shape(tyre, "Hub", Shape.Cylinder, Vector3.Zero, new Vector3(r * 1.1f, 0.36f, r * 1.1f), Hub, isStatic: false);
+
+            // Two crossed spokes over the hub show the wheel turning; the renderer rolls and steers the whole wheel.
+            tyre.AddBox(Vector3.Zero, new Vector3(r * 1.0f, 0.38f, 0.12f), Spoke, isStatic: false);
+            tyre.AddBox(Vector3.Zero, new Vector3(0.12f, 0.38f, r * 1.0f), Spoke, isStatic: false);
+            tyre.AddComponent<VehiclePart>(p => p.Kind = z > 0 ? VehiclePartKind.SteeredWheel : VehiclePartKind.Wheel);
         }
     }
 
