@@ -1,5 +1,4 @@
 using Velmora.Desktop.Ads;
-using Velmora.Desktop.Missions;
 using Velmora.Desktop.Tours;
 using Velmora.Game.Scenes.Sandbox;
 using Velmora.Game.Scenes;

@@ -34,13 +34,11 @@ internal static class ServicesTour
     public static void Build(Scene scene) => scene.CreateObject("ServicesTourGuide").AddComponent<Guide>();
 
     /// <summary>Runs the steps on real time, from its own scene object, which outlives the load of the city.</summary>
-    private sealed class Guide : Component
+    private sealed class Guide : TourGuide
     {
-        protected override void OnCreated() => Engine.DontDestroyOnLoad(Owner);
+        protected override string TourName => "Services tour";
 
-        protected override void OnFirstFrame() => StartRoutine(Steps());
-
-        private IEnumerator<Wait?> Steps()
+        protected override IEnumerator<Wait?> Steps()
         {
             Engine.Preferences.SetInt(SavedKeys.SelectedCar, 0);
             Engine.Scenes.LoadScene(GameScenes.Velmora);
@@ -133,17 +131,5 @@ internal static class ServicesTour
             var piece = plan.Roads.FirstOrDefault(p => p.Area.Contains(at.X, at.Z));
             return piece is { AlongX: false } ? Vector3.UnitZ : Vector3.UnitX;
         }
-
-        private void Press(string name)
-        {
-            var target = Engine.Find(name);
-            if (target == null || !UiInput.For(Engine).Press(target))
-            {
-                Engine.Log.Warning($"Services tour: could not press {name}.");
-            }
-        }
-
-        private void Step(string what) =>
-            Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Services tour, frame {0}, {1:0.0} s: {2}", Time.FrameCount, Time.RealSeconds, what));
     }
 }

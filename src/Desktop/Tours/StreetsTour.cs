@@ -31,13 +31,11 @@ internal static class StreetsTour
 
     public static void Build(Scene scene) => scene.CreateObject("StreetsTourGuide").AddComponent<Guide>();
 
-    private sealed class Guide : Component
+    private sealed class Guide : TourGuide
     {
-        protected override void OnCreated() => Engine.DontDestroyOnLoad(Owner);
+        protected override string TourName => "Streets tour";
 
-        protected override void OnFirstFrame() => StartRoutine(Steps());
-
-        private IEnumerator<Wait?> Steps()
+        protected override IEnumerator<Wait?> Steps()
         {
             Engine.Preferences.SetInt(SavedKeys.SelectedCar, 0);
             Engine.Scenes.LoadScene(GameScenes.Velmora);
@@ -201,23 +199,5 @@ internal static class StreetsTour
         }
 
         private static void Stop(SceneObject bus) => bus.GetComponent<RigidBody>()?.Stop();
-
-        private void Shot(string name)
-        {
-            Step(name);
-            Engine.Services.TryGet<ScreenshotRequests>()?.Request(name);
-        }
-
-        private void Press(string name)
-        {
-            var target = Engine.Find(name);
-            if (target == null || !UiInput.For(Engine).Press(target))
-            {
-                Engine.Log.Warning($"Streets tour: could not press {name}.");
-            }
-        }
-
-        private void Step(string what) =>
-            Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Streets tour, frame {0}, {1:0.0} s: {2}", Time.FrameCount, Time.RealSeconds, what));
     }
 }

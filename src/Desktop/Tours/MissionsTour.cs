@@ -8,7 +8,7 @@ using Velmora.Platform.Scenes;
 using Velmora.Platform.Timing;
 using Velmora.Platform.Widgets;
 
-namespace Velmora.Desktop.Missions;
+namespace Velmora.Desktop.Tours;
 
 /// <summary>
 /// A guided run of one passenger mission in the city, for looking at its panels in the window and for screenshots
@@ -25,13 +25,11 @@ internal static class MissionsTour
     public static void Build(Scene scene) => scene.CreateObject("MissionsTourGuide").AddComponent<Guide>();
 
     /// <summary>Runs the steps from a persistent object, so it outlives the load of the city.</summary>
-    private sealed class Guide : Component
+    private sealed class Guide : TourGuide
     {
-        protected override void OnCreated() => Engine.DontDestroyOnLoad(Owner);
+        protected override string TourName => "Missions tour";
 
-        protected override void OnFirstFrame() => StartRoutine(Steps());
-
-        private IEnumerator<Wait?> Steps()
+        protected override IEnumerator<Wait?> Steps()
         {
             Engine.Scenes.LoadScene(GameScenes.Velmora);
             yield return Wait.Until(() => GameManager.instance != null && MissionController.Instance != null && OfferLoading.instance != null);
@@ -96,23 +94,5 @@ internal static class MissionsTour
             Press("CollectButton");
             Step("paid: balance " + Engine.Preferences.GetInt(SavedKeys.TotalCash, 0).ToString(CultureInfo.InvariantCulture));
         }
-
-        private void Shot(string name)
-        {
-            Step(name);
-            Engine.Services.TryGet<ScreenshotRequests>()?.Request(name);
-        }
-
-        private void Press(string name)
-        {
-            var target = Engine.Find(name);
-            if (target == null || !UiInput.For(Engine).Press(target))
-            {
-                Engine.Log.Warning($"Missions tour: could not press {name}.");
-            }
-        }
-
-        private void Step(string what) =>
-            Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Missions tour, frame {0}, {1:0.0} s: {2}", Time.FrameCount, Time.RealSeconds, what));
     }
 }
