@@ -15,6 +15,12 @@ public sealed class DrawStats
 
     public int Triangles { get; set; }
 
+    /// <summary>Small moving looks left out because they were out of view or beyond the detail distance.</summary>
+    public int MovingCulled { get; set; }
+
+    /// <summary>Shadows drawn under things that move.</summary>
+    public int Shadows { get; set; }
+
     /// <summary>Mesh draw calls of the world (sky, static batches, moving objects).</summary>
     public int WorldDrawCalls => SkyDraws + StaticBatchesDrawn + DynamicDrawn;
 
@@ -25,5 +31,7 @@ public sealed class DrawStats
         SkyDraws = 0;
         UiElements = 0;
         Triangles = 0;
+        MovingCulled = 0;
+        Shadows = 0;
     }
 }
