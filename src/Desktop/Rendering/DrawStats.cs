@@ -15,6 +15,9 @@ public sealed class DrawStats
 
     public int Triangles { get; set; }
 
+    /// <summary>Vertices of moving looks merged into this frame's streamed batches (the CPU's share of drawing what moves).</summary>
+    public int MovingVertices { get; set; }
+
     /// <summary>Small moving looks left out because they were out of view or beyond the detail distance.</summary>
     public int MovingCulled { get; set; }
 
@@ -32,6 +35,7 @@ public sealed class DrawStats
         UiElements = 0;
         Triangles = 0;
         MovingCulled = 0;
+        MovingVertices = 0;
         Shadows = 0;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Velmora.Platform.Core;
 using Velmora.Platform.Rendering;
 
@@ -9,7 +10,7 @@ namespace Velmora.Desktop.Rendering;
 /// rim (the vertex colours fade it, no texture), all of a frame merged into one see-through mesh drawn over the
 /// ground in one call.
 /// </summary>
-public sealed class ShadowPass
+public sealed unsafe class ShadowPass : IDisposable
 {
     /// <summary>Points round an oval's rim.</summary>
     public const int RimPoints = 12;
@@ -25,7 +26,38 @@ public sealed class ShadowPass
 
     private static readonly Vector2[] Rim = MakeRim();
 
+    private StreamMesh? _stream;
+
     public MeshBuilder Mesh { get; } = new();
+
+    /// <summary>Draws what <see cref="Build"/> collected in one call: over the ground, hiding nothing drawn after it, seen from any side.</summary>
+    public void Draw(LitShader shader, Material material, DrawStats stats)
+    {
+        if (Mesh.TriangleCount == 0)
+        {
+            return;
+        }
+
+        _stream ??= new StreamMesh();
+        var mesh = _stream.Fill(Mesh);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        shader.SetDraw(Vector2.Zero, false);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        stats.Triangles += mesh.TriangleCount;
+        stats.DynamicDrawn++;
+        stats.Shadows = Mesh.VertexCount / VerticesPerShadow;
+    }
+
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _stream = null;
+    }
 
     /// <summary>
     /// Collects the shadows of this frame that may be seen: inside <paramref name="frustum"/> (drawing space) and

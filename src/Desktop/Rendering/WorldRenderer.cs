@@ -37,7 +37,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<(StaticBatch Batch, List<Mesh> Meshes)> _batches = [];
     private readonly List<(float Order, int Index)> _drawOrder = [];
     private readonly ShadowPass _shadows = new();
-    private StreamMesh? _shadowMesh;
     private long _staticSignature = long.MinValue;
 
     public Lighting Light { get; set; } = new();
@@ -83,7 +82,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         Stats.Reset();
         var current = PlatformCamera.Current(scan.Cameras);
-        var (camera, near, far) = ToRaylib(current, Interpolation.Shift(Followed(current)));
+        var (camera, near, far) = DrawingCamera.From(current, Interpolation.Shift(DrawingCamera.Followed(current)));
         var view = Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FovY * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
         var frustum = new Frustum(view * projection);
@@ -107,7 +106,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (Shadows)
         {
             _shadows.Build(scan.Shadows, scan.ShadowMovers, Interpolation, frustum, camera.Position, DetailDistance);
-            DrawShadows();
+            _shadows.Draw(_shader, MaterialFor(TextureKind.None), Stats);
         }
 
         // The sky after everything solid: only the pixels still showing sky are painted.
@@ -141,7 +140,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             stream.Dispose();
         }
 
-        _shadowMesh?.Dispose();
+        _shadows.Dispose();
 
         _shader.Dispose();
         _sky.Dispose();
@@ -252,6 +251,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         batch.Append(local, GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world), color);
+        Stats.MovingVertices += local.VertexCount;
     }
 
     private void DrawStatic(Frustum frustum, Vector3 eye)
@@ -323,32 +323,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             Stats.Triangles += mesh.TriangleCount;
             Stats.DynamicDrawn++;
         }
-    }
-
-    private void DrawShadows()
-    {
-        var batch = _shadows.Mesh;
-        if (batch.TriangleCount == 0)
-        {
-            return;
-        }
-
-        _shadowMesh ??= new StreamMesh();
-        var mesh = _shadowMesh.Fill(batch);
-        var material = MaterialFor(TextureKind.None);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        _shader.SetDraw(Vector2.Zero, false);
-
-        // Over the ground without hiding anything drawn after them, and seen from any side.
-        SetCulling(true);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Stats.Triangles += mesh.TriangleCount;
-        Stats.DynamicDrawn++;
-        Stats.Shadows = batch.VertexCount / ShadowPass.VerticesPerShadow;
     }
 
     private void RebuildStaticIfChanged()
@@ -498,27 +472,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             Rlgl.EnableBackfaceCulling();
         }
-    }
-
-    /// <summary>The engine camera as a raylib camera in drawing space; a fixed overview when the scene has none.</summary>
-    /// <summary>The vehicle a chase camera follows: the camera moves with it as it is drawn.</summary>
-    private static SceneObject? Followed(PlatformCamera? cam) => cam?.Owner.GetComponent<VehicleCamera>()?.Following;
-
-    private static (Camera3D Camera, float Near, float Far) ToRaylib(PlatformCamera? cam, Vector3 shift)
-    {
-        if (cam == null)
-        {
-            var eye = GlSpace.Point(new Vector3(0, 60, -120));
-            return (new Camera3D(eye, Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective), 0.5f, 2000f);
-        }
-
-        var o = cam.Owner;
-        var position = GlSpace.Point(o.Position + shift);
-        var target = GlSpace.Point(o.Position + shift + o.Forward);
-        var up = GlSpace.Direction(o.Up);
-        float near = Math.Max(0.01f, cam.Near);
-        float far = Math.Max(near + 1f, cam.Far);
-        return (new Camera3D(position, target, up, Math.Clamp(cam.FieldOfView, 1f, 170f), CameraProjection.Perspective), near, far);
     }
 
     private sealed record MeshUpload(int Version, List<Mesh> Meshes);
