@@ -101,30 +101,39 @@ internal static class LooksTour
             row.SetActive(false);
             gm.TrafficSpawner.Enabled = true;
 
-            // A shop street: the pavement in front of the shops nearest the centre, looking along them.
+            // Shop streets: for each way a shop front can face, the shops of that side nearest the centre seen from
+            // across the street, looking along them.
             var centre = new Vector3(crossX, 0f, avenueZ);
-            var shops = Engine.FindObjectsOfType<Velmora.Platform.Rendering.Look>()
-                .Where(l => l.Owner.Name == "Shops")
-                .OrderBy(l => Vector3.Distance(l.Offset, centre) + (Vector3.Distance(l.Offset, centre) < 25f ? 1000f : 0f))
-                .First();
-            var building = shops.Owner.Parent!.GetComponent<Velmora.Platform.Rendering.Look>()!.Offset;
-            var outward = shops.Offset - building;
-            outward = MathF.Abs(outward.X) > MathF.Abs(outward.Z) ? new Vector3(MathF.Sign(outward.X), 0, 0) : new Vector3(0, 0, MathF.Sign(outward.Z));
-            var alongFront = new Vector3(-outward.Z, 0, outward.X);
-            var front = shops.Offset with { Y = 0f };
-            Frame(front + (outward * 6.5f) - (alongFront * 12f) + new Vector3(0, 2.6f, 0), front + (alongFront * 6f) + new Vector3(0, 2.4f, 0));
-            yield return Wait.RealSeconds(1.5);
-            Shot("looks-shop-street");
-            yield return Wait.NextFrame;
-            Frame(front + (outward * 19f) + (alongFront * 6f) + new Vector3(0, 4.0f, 0), front - (alongFront * 8f) + new Vector3(0, 3.2f, 0));
-            yield return Wait.RealSeconds(1.0);
-            Shot("looks-shop-street-2");
-            yield return Wait.NextFrame;
+            var shopLooks = Engine.FindObjectsOfType<Velmora.Platform.Rendering.Look>().Where(l => l.Owner.Name == "Shops").ToList();
+            (string Name, Vector3 Out)[] facings = [("north", Vector3.UnitZ), ("south", -Vector3.UnitZ), ("east", Vector3.UnitX), ("west", -Vector3.UnitX)];
+            foreach (var (facingName, outward) in facings)
+            {
+                var shop = shopLooks
+                    .Where(l => Vector3.Dot(OutwardOf(l), outward) > 0.9f)
+                    .OrderBy(l => Vector3.Distance(l.Offset, centre))
+                    .FirstOrDefault();
+                if (shop == null)
+                {
+                    continue;
+                }
+
+                var alongFront = new Vector3(-outward.Z, 0, outward.X);
+                var front = shop.Offset with { Y = 0f };
+                Frame(front + (outward * 10f) - (alongFront * 10f) + new Vector3(0, 2.8f, 0), front + (alongFront * 6f) + new Vector3(0, 2.4f, 0));
+                yield return Wait.RealSeconds(1.2);
+                Shot($"looks-shop-street-{facingName}");
+                yield return Wait.NextFrame;
+            }
 
             // People walking, seen from the side as they pass: a few frames apart to catch a stride.
             var people = CivilianManager.Instance!;
             yield return Wait.Until(() => people.HumansActive >= Math.Min(4, people.AmountOfNPC) || Time.RealSeconds > 60);
-            var walker = people.npcPool.FirstOrDefault(p => p.ActiveInHierarchy);
+            // A walker with open ground beside it (no building where the camera would stand), seen from that side.
+            bool Open(Vector3 at) => !plan.Buildings.Any(b => b.Footprint.Inset(-1f).Contains(at.X, at.Z));
+            var (walker, sideSign) = people.npcPool
+                .Where(p => p.ActiveInHierarchy)
+                .SelectMany(p => new[] { (Walker: p, Side: 1f), (Walker: p, Side: -1f) })
+                .FirstOrDefault(c => Open(c.Walker.Position + (c.Walker.Right * (c.Side * 3.4f))) && Open(c.Walker.Position + (c.Walker.Right * (c.Side * 1.7f)) + (c.Walker.Forward * 4f)));
             if (walker != null)
             {
                 for (int k = 0; k < 4; k++)
@@ -132,15 +141,15 @@ internal static class LooksTour
                     double nextShot = Time.RealSeconds + 0.23;
                     while (Time.RealSeconds < nextShot)
                     {
-                        var right = walker.Right;
+                        var right = walker.Right * sideSign;
                         Frame(walker.Position + (right * 3.4f) + (walker.Forward * 0.8f) + new Vector3(0, 1.3f, 0), walker.Position + new Vector3(0, 0.9f, 0));
                         yield return Wait.NextFrame;
                     }
 
                     Shot($"looks-walking-{k}");
-
-                    yield return Wait.NextFrame;
                 }
+
+                yield return Wait.NextFrame;
             }
 
             // The player's bus on the avenue, braking, reversing and turning, seen from a camera close behind it.
@@ -199,6 +208,19 @@ internal static class LooksTour
             yield return Wait.NextFrame;
             bus.Input = default;
             Step("tour over");
+        }
+
+        /// <summary>The way a shop's door faces: out of its building across the door's thin side (zero for the other parts).</summary>
+        private static Vector3 OutwardOf(Velmora.Platform.Rendering.Look shop)
+        {
+            if (MathF.Abs(shop.Size.Y - 2.5f) > 0.01f)
+            {
+                return Vector3.Zero;
+            }
+
+            var building = shop.Owner.Parent!.GetComponent<Velmora.Platform.Rendering.Look>()!.Offset;
+            var d = shop.Offset - building;
+            return shop.Size.X < shop.Size.Z ? new Vector3(MathF.Sign(d.X), 0, 0) : new Vector3(0, 0, MathF.Sign(d.Z));
         }
 
         private void Frame(Vector3 eye, Vector3 target)

@@ -18,8 +18,11 @@ internal static class ShopFronts
     /// <summary>A facade side counts as facing the street when it is within this of the lot's edge.</summary>
     private const float StreetSide = 3f;
 
-    /// <summary>Shops are about this wide; a facade holds as many as fit (at least one, when it is wide enough).</summary>
-    private const float ShopWidth = 9f;
+    /// <summary>
+    /// Shops are about this wide; a facade holds as many as fit (none when it is narrower). Narrow enough that each
+    /// part counts as a small detail of the city, left out beyond the detail distance like benches and bins.
+    /// </summary>
+    private const float ShopWidth = 6.4f;
 
     private const float FrontHeight = 3.1f;
     private const float AwningDepth = 1.3f;
@@ -105,11 +108,15 @@ internal static class ShopFronts
             o.AddBox(new Vector3(c2.X, floor + bottom + (h * 0.5f), c2.Y), size, color, isStatic: true);
         }
 
-        // The frame, the window and, at one end, the door.
-        Slab(0f, FrontHeight, 0f, 0.12f, w, 0f, b.Trim.Lerp(Rgba.Black, 0.2f));
-        float doorAt = (LayoutHash.Unit(seed, building, salt, 3) < 0.5f ? -1f : 1f) * ((w * 0.5f) - 0.9f);
-        Slab(0.25f, 2.35f, 0.1f, 0.06f, w - 2.4f, -doorAt * 0.28f, ShopGlass);
-        Slab(0.05f, 2.3f, 0.1f, 0.06f, 1.2f, doorAt, DoorGlass);
+        // The window and, at one end, the door, framed by a lintel and two posts: only the frame's edges are
+        // built, not a slab behind the glass, so the wall's pixels are covered once, not twice.
+        var frame = b.Trim.Lerp(Rgba.Black, 0.2f);
+        float doorAt = (LayoutHash.Unit(seed, building, salt, 3) < 0.5f ? -1f : 1f) * ((w * 0.5f) - 0.85f);
+        Slab(FrontHeight - 0.35f, 0.35f, 0f, 0.16f, w, 0f, frame);
+        Slab(0f, FrontHeight - 0.35f, 0f, 0.16f, 0.25f, -(w * 0.5f) + 0.125f, frame);
+        Slab(0f, FrontHeight - 0.35f, 0f, 0.16f, 0.25f, (w * 0.5f) - 0.125f, frame);
+        Slab(0.3f, 2.3f, 0f, 0.12f, w - 2.3f, -doorAt * 0.3f, ShopGlass);
+        Slab(0f, 2.5f, 0f, 0.12f, 1.1f, doorAt, DoorGlass);
 
         switch (kind)
         {
