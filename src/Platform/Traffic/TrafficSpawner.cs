@@ -574,8 +574,11 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
 
     private bool MayEnter(TrafficCar car, TrafficLane connector)
     {
-        foreach (var other in connector.Conflicts)
+        // By index: a foreach over the read-only list would box its enumerator, once a car a frame.
+        var conflicts = connector.Conflicts;
+        for (int i = 0; i < conflicts.Count; i++)
         {
+            var other = conflicts[i];
             if (other.Occupants.Count > 0 || other.Reservations > 0)
             {
                 return false;
