@@ -35,6 +35,8 @@ public static class FrameProbe
         var slow = new List<string>();
         var c = Time(frames, city.Frame, slow);
         Console.WriteLine(string.Format(inv, "city ({0}), {1} cars asked, {2}: {3:0.000} ms a frame, {4:0}x real time", run, cars, city.Describe(), c.Ms, HeadlessCity.FrameTime * 1000 / c.Ms));
+        Console.WriteLine(string.Format(inv, "frames: median {0:0.000} ms, 10th percentile {1:0.000} ms, 99th percentile {2:0.000} ms, worst {3:0.00} ms", c.Median, c.P10, c.P99, c.Max));
+        Console.WriteLine(string.Format(inv, "processor time: {0:0.000} ms a frame (all the process's threads)", c.CpuMs));
         Console.WriteLine(string.Format(inv, "allocated: {0:0} B a frame on the frame's thread, {1:0} B a frame in the process; {2} gen0, {3} gen1, {4} gen2 collections", c.ThreadBytes, c.ProcessBytes, c.Gen0, c.Gen1, c.Gen2));
         Console.WriteLine($"frames over {SlowMs} ms after the first {WarmUpFrames}: {slow.Count} of {frames}");
         foreach (var line in slow.Take(40))
@@ -51,6 +53,8 @@ public static class FrameProbe
         long threadBytes = GC.GetAllocatedBytesForCurrentThread();
         long processBytes = GC.GetTotalAllocatedBytes(precise: true);
         int[] gens = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        var times = new double[frames];
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var total = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -60,6 +64,7 @@ public static class FrameProbe
             long start = Stopwatch.GetTimestamp();
             frame();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times[i] = ms;
             if (slow != null && ms > SlowMs)
             {
                 long jit = System.Runtime.JitInfo.GetCompiledMethodCount() - jitBefore;
@@ -68,8 +73,15 @@ public static class FrameProbe
         }
 
         double elapsed = total.Elapsed.TotalMilliseconds;
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+        Array.Sort(times);
         return new Timing(
             elapsed / frames,
+            cpuMs / frames,
+            times[frames / 2],
+            times[frames / 10],
+            times[Math.Min(frames - 1, frames * 99 / 100)],
+            times[^1],
             (double)(GC.GetAllocatedBytesForCurrentThread() - threadBytes) / frames,
             (double)(GC.GetTotalAllocatedBytes(precise: true) - processBytes) / frames,
             GC.CollectionCount(0) - gens[0],
@@ -77,5 +89,5 @@ public static class FrameProbe
             GC.CollectionCount(2) - gens[2]);
     }
 
-    private readonly record struct Timing(double Ms, double ThreadBytes, double ProcessBytes, int Gen0, int Gen1, int Gen2);
+    private readonly record struct Timing(double Ms, double CpuMs, double Median, double P10, double P99, double Max, double ThreadBytes, double ProcessBytes, int Gen0, int Gen1, int Gen2);
 }
