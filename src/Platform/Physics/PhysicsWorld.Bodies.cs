@@ -166,6 +166,10 @@ public sealed partial class PhysicsWorld
 
                 var target = ResolveBody(collider);
                 target.Attach(collider);
+                if (target.Rigid == null)
+                {
+                    _fixedGeometryVersion++;
+                }
                 if (collider.IsTrigger)
                 {
                     if (!_triggers.Contains(collider))
@@ -200,9 +204,13 @@ public sealed partial class PhysicsWorld
         }
 
         body.Detach(collider);
-        if (body.Rigid == null && body.Colliders.Count == 0)
+        if (body.Rigid == null)
         {
-            RemoveStatic(body);
+            _fixedGeometryVersion++;
+            if (body.Colliders.Count == 0)
+            {
+                RemoveStatic(body);
+            }
         }
     }
 
@@ -365,6 +373,11 @@ public sealed partial class PhysicsWorld
         }
 
         body.PushPose();
+        if (body.Rigid == null)
+        {
+            _fixedGeometryVersion++;
+        }
+
         if (body.Body.MotionType != JMotionType.Static)
         {
             body.Body.SetActivationState(true);

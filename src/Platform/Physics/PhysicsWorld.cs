@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
     private int _nextColliderId;
     private long _syncedStamp = -1;
     private long _stepCount;
+    private long _fixedGeometryVersion;
     private bool _unloading;
     private bool _disposed;
 
