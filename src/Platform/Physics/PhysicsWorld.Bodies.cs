@@ -64,6 +64,7 @@ public sealed partial class PhysicsWorld
         body.SyncedScale = LossyScale(rigid.Owner);
         body.MassDirty = true;
         _rigidList.Add(body);
+        BodiesChanged();
         Watch(body);
 
         // Colliders already live below this object now belong to it (or to a body nearer to them).
@@ -92,6 +93,7 @@ public sealed partial class PhysicsWorld
         Unwatch(body);
         _world.Remove(body.Body);
         _rigidList.Remove(body);
+        BodiesChanged();
         foreach (var collider in body.Colliders.ToArray())
         {
             body.Detach(collider);
@@ -130,9 +132,20 @@ public sealed partial class PhysicsWorld
         BodyMoved(body);
     }
 
-    internal void ShapeAdded(ColliderShape shape) => _shapes[shape.ShapeId] = shape;
+    internal void ShapeAdded(ColliderShape shape)
+    {
+        _shapes[shape.ShapeId] = shape;
+        BodiesChanged();
+    }
 
-    internal void ShapeRemoved(ColliderShape shape) => _shapes.Remove(shape.ShapeId);
+    internal void ShapeRemoved(ColliderShape shape)
+    {
+        _shapes.Remove(shape.ShapeId);
+        BodiesChanged();
+    }
+
+    /// <summary>A rigid body moved, or shapes came or went: the bounds kept for sweeps past bodies are out of date.</summary>
+    internal void BodiesChanged() => _bodyBoundsCurrent = false;
 
     private void Enqueue(Collider collider)
     {

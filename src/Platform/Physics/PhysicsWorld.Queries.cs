@@ -131,28 +131,24 @@ public sealed partial class PhysicsWorld
         float best = maxDistance;
         JVector nearestPoint = default;
         JVector nearestNormal = default;
-        foreach (var body in _rigidList)
+        var bounds = BodyBounds();
+        for (int i = 0; i < bounds.Length; i++)
         {
-            foreach (var collider in body.Colliders)
+            if (!Touches(bounds[i], min, max))
             {
-                foreach (var shape in collider.Shapes)
-                {
-                    if (!Touches(shape.WorldBoundingBox, min, max) || !AcceptsProxy(shape))
-                    {
-                        continue;
-                    }
-
-                    if (!shape.Sweep(sphere, identity, o, d, out _, out var pointB, out var normal, out float lambda) || lambda > best)
-                    {
-                        continue;
-                    }
-
-                    nearest = shape;
-                    best = lambda;
-                    nearestPoint = pointB;
-                    nearestNormal = normal;
-                }
+                continue;
             }
+
+            var shape = _bodyShapes[i];
+            if (!AcceptsProxy(shape) || !shape.Sweep(sphere, identity, o, d, out _, out var pointB, out var normal, out float lambda) || lambda > best)
+            {
+                continue;
+            }
+
+            nearest = shape;
+            best = lambda;
+            nearestPoint = pointB;
+            nearestNormal = normal;
         }
 
         if (nearest == null)
@@ -163,6 +159,39 @@ public sealed partial class PhysicsWorld
         Vector3 n = nearestNormal;
         hit = new RaycastHit(nearest.Collider, nearestPoint, -n, best);
         return true;
+    }
+
+    /// <summary>
+    /// The bounds of every rigid body's shapes, side by side in one array (index for index with
+    /// <see cref="_bodyShapes"/>): read again only after a body has moved or shapes have come or gone.
+    /// </summary>
+    private ReadOnlySpan<JBoundingBox> BodyBounds()
+    {
+        if (!_bodyBoundsCurrent)
+        {
+            _bodyShapes.Clear();
+            foreach (var body in _rigidList)
+            {
+                foreach (var collider in body.Colliders)
+                {
+                    _bodyShapes.AddRange(collider.Shapes);
+                }
+            }
+
+            if (_bodyBounds.Length < _bodyShapes.Count)
+            {
+                _bodyBounds = new JBoundingBox[Math.Max(_bodyShapes.Count, _bodyBounds.Length * 2)];
+            }
+
+            for (int i = 0; i < _bodyShapes.Count; i++)
+            {
+                _bodyBounds[i] = _bodyShapes[i].WorldBoundingBox;
+            }
+
+            _bodyBoundsCurrent = true;
+        }
+
+        return _bodyBounds.AsSpan(0, _bodyShapes.Count);
     }
 
     private static bool Touches(in JBoundingBox box, Vector3 min, Vector3 max) =>

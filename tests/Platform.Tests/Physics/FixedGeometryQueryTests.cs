@@ -62,6 +62,47 @@ public class FixedGeometryQueryTests
     }
 
     [Fact]
+    public void A_sweep_past_bodies_sees_bodies_moved_by_the_game_or_by_physics_added_or_switched_off_since_the_last_sweep()
+    {
+        using var host = Street(out var bus, out _);
+        var physics = host.Physics();
+        var start = new Vector3(60, 1, -20);
+        float? Cast()
+        {
+            host.Frame();
+            return physics.SphereCastBodies(start, 0.5f, Vector3.UnitZ, 40f, out var hit, QueryFilter.Solid) ? hit.Distance : null;
+        }
+
+        Assert.Null(Cast());
+
+        bus.Position = new Vector3(60, 1.5f, 0);
+        Assert.InRange(Cast() ?? -1, 16.4f, 16.6f);
+
+        // Off to the side, then gliding into the sweep's way under physics alone.
+        bus.Position = new Vector3(56, 1.5f, 0);
+        Assert.Null(Cast());
+        var rigid = bus.GetComponent<RigidBody>()!;
+        rigid.Velocity = new Vector3(10, 0, 0);
+        for (int i = 0; i < 20; i++)
+        {
+            host.Frame();
+        }
+
+        rigid.Velocity = Vector3.Zero;
+        Assert.InRange(bus.Position.X, 59f, 61f);
+        Assert.InRange(Cast() ?? -1, 16.4f, 16.6f);
+
+        var cart = host.Engine.CreateObject("Cart");
+        cart.Position = new Vector3(60, 1, -10);
+        cart.AddComponent<BoxCollider>();
+        cart.AddComponent<RigidBody>(r => r.MotionType = MotionType.Kinematic);
+        Assert.InRange(Cast() ?? -1, 8.9f, 9.1f);
+
+        cart.SetActive(false);
+        Assert.True((Cast() ?? -1) > 16f);
+    }
+
+    [Fact]
     public void Fixed_geometry_is_found_by_its_bounds_and_its_version_moves_only_when_fixed_geometry_changes()
     {
         using var host = Street(out var bus, out var shop);
