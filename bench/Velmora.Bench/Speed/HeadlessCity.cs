@@ -33,6 +33,9 @@ public sealed class HeadlessCity : IDisposable
     private readonly VehicleController _bus;
     private readonly DamageSystem _damage;
     private readonly float _laneZ;
+    private float _lastX;
+    private double _travelled;
+    private int _frames;
 
     public HeadlessCity(int cars, CityRun run = CityRun.Drive)
     {
@@ -100,7 +103,8 @@ public sealed class HeadlessCity : IDisposable
     /// <summary>What the streets hold now, for the record beside the numbers.</summary>
     public string Describe()
     {
-        string text = $"{Spawner.Cars.Count} cars";
+        double kmh = _frames > 0 ? _travelled / (_frames * FrameTime) * 3.6 : 0;
+        string text = $"bus averaging {kmh:0} km/h, {Spawner.Cars.Count} cars";
         if (CivilianManager.Instance is { } people)
         {
             text += $", {people.npcPool.Count} pedestrians, {people.PolicePool.Count} police";
@@ -143,6 +147,13 @@ public sealed class HeadlessCity : IDisposable
     {
         var bus = _bus;
         var o = bus.Owner;
+        if (o.Position.X >= _lastX)
+        {
+            _travelled += o.Position.X - _lastX;
+        }
+
+        _lastX = o.Position.X;
+        _frames++;
 
         // However long the run: the bus never breaks down or runs dry, a mission's timer never runs out, no offer comes.
         _damage.CurrentHealth = DamageSystem.FullHealth;
@@ -161,6 +172,7 @@ public sealed class HeadlessCity : IDisposable
         {
             o.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
             bus.Body?.Stop();
+            _lastX = StartX;
         }
 
         float offset = o.Position.Z - _laneZ;
