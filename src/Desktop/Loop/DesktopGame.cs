@@ -17,6 +17,7 @@ using Velmora.Platform.Devices;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Input;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
 using Velmora.Platform.Timing;
 using Velmora.Platform.Widgets;
 
@@ -109,6 +110,10 @@ public sealed class DesktopGame : IDisposable
     /// <exception cref="InvalidOperationException">The window could not be opened; the game made meanwhile is disposed.</exception>
     public static DesktopGame Start(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
     {
+        // The slowest first uses inside the constructor are started ahead on spare threads; they share nothing
+        // with the game but the libraries' own set-up.
+        _ = Task.Run(WarmUpQuietly(DesktopAds.WarmUp));
+        _ = Task.Run(WarmUpQuietly(SqlitePreferences.WarmUp));
         var making = Task.Run(() => new DesktopGame(options, scenes, log, ads));
         TexturePixels.StartPainting();
         try
@@ -178,6 +183,18 @@ public sealed class DesktopGame : IDisposable
             _log.Info($"Mouse clicks are read once a frame ({why}): a press and release within one frame is not seen.");
         }
     }
+
+    private static Action WarmUpQuietly(Action warmUp) => () =>
+    {
+        try
+        {
+            warmUp();
+        }
+        catch (Exception)
+        {
+            // Only a head start: whatever failed here is done (and reported) when the game does it for real.
+        }
+    };
 
     /// <summary>The window itself, sized to fit the screen: nothing of the game is needed for it.</summary>
     private static void ShowWindow(DesktopOptions options, ConsoleLog log)
