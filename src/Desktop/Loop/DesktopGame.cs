@@ -11,6 +11,7 @@ using Velmora.Desktop.Ui;
 using Velmora.Game;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
+using Velmora.Game.Scenes.City;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
@@ -145,6 +146,9 @@ public sealed class DesktopGame : IDisposable
 
         game._windowOpen = true;
         game.OpenWindow();
+
+        // The city is planned while the menu is up; the menu's own first frame has the window's threads to itself.
+        CityBlueprint.PrepareAhead();
         return game;
     }
 
