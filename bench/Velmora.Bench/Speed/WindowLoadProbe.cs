@@ -31,6 +31,7 @@ public static class WindowLoadProbe
             game.Breakdown.ResetTotals();
             game.Frame();
             string garagePhases = Phases(game);
+            string collections = string.Format(inv, "collections by then: {0} / {1} / {2} (gen 0 / 1 / 2), {3:0} ms paused", GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalMilliseconds);
             double firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             double drawn = step.Elapsed.TotalMilliseconds;
             for (int i = 0; i < 10; i++)
@@ -52,7 +53,7 @@ public static class WindowLoadProbe
             game.Frame();
             double warmMs = warm.Elapsed.TotalMilliseconds;
             Console.WriteLine(string.Format(inv, "process start to its first frame {0:0} ms (to Main {3:0}, the game made while the window opens {4:0}, the garage's first frame {5:0}); first city load to the frame that draws it {1:0} ms; warm reload {2:0} ms", firstFrame, coldMs, warmMs, toMain, opened, drawn - opened));
-            Console.WriteLine($"  the garage's first frame: {garagePhases}; the city's: {cityPhases}");
+            Console.WriteLine($"  the garage's first frame: {garagePhases} ({collections}); the city's: {cityPhases}");
             return 0;
         }
         finally
