@@ -147,7 +147,7 @@ public sealed class DesktopGame : IDisposable
         game._windowOpen = true;
         game.OpenWindow();
 
-        // The city is planned while the menu is up; the menu's own first frame has the window's threads to itself.
+        // The city is planned while the menu is up, ready for the first load of "Velmora".
         CityBlueprint.PrepareAhead();
         return game;
     }
