@@ -77,7 +77,14 @@ internal sealed class DesktopAds : IDisposable
         _window = new AdOverlayRenderer(width, draw);
 
     /// <summary>A click at a window position; true when an SDK view took it and the game's interface must not get it.</summary>
-    public bool Click(float x, float y, float width, float height) => AdOverlayInput.Click(Sdk.Screen, x, y, width, height);
+    public bool Click(float x, float y, float width, float height) => AdOverlayInput.Click(Sdk.Screen, x, y, width, height, Tap);
+
+    /// <summary>Hears every answer given to the views, by click or by key, for a recording.</summary>
+    public Velmora.Platform.Replays.IInputTap? Tap
+    {
+        get => Focus.Tap;
+        set => Focus.Tap = value;
+    }
 
     /// <summary>A consent dialog or a full-screen advert is up: the game's interface takes no input meanwhile.</summary>
     public bool IsModal => AdOverlayInput.IsModal(Sdk.Screen);
