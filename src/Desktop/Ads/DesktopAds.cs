@@ -33,15 +33,24 @@ internal sealed class DesktopAds : IDisposable
     public SdkSuite Sdk { get; }
 
     /// <summary>Installs everything on <paramref name="engine"/> before the first scene loads.</summary>
-    public static DesktopAds Install(Engine engine, AdsCommandLine options, ulong seed)
+    public static DesktopAds Install(Engine engine, AdsCommandLine options, ulong seed) => Install(engine, options, seed, ReadSettings(engine.Log));
+
+    /// <summary>The ads settings file beside the executable, or an empty one (with a warning) when it is missing.</summary>
+    public static string ReadSettings(IDeviceLog log)
     {
         string path = Path.Combine(AppContext.BaseDirectory, AdsConfiguration.FileName);
-        string json = File.Exists(path) ? File.ReadAllText(path) : "{}";
         if (!File.Exists(path))
         {
-            engine.Log.Warning($"No {AdsConfiguration.FileName} beside the executable: adverts run without unit ids or keys.");
+            log.Warning($"No {AdsConfiguration.FileName} beside the executable: adverts run without unit ids or keys.");
+            return "{}";
         }
 
+        return File.ReadAllText(path);
+    }
+
+    /// <summary>Installs everything with the settings file's text given (a replay brings the one its run read).</summary>
+    public static DesktopAds Install(Engine engine, AdsCommandLine options, ulong seed, string json)
+    {
         var sdk = AdsSetup.Install(engine, json, simulation =>
         {
             simulation.Seed = seed;

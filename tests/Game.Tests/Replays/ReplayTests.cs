@@ -51,6 +51,8 @@ public sealed class ReplayTests
     {
         var (replay, recorded, cash, bus) = RecordAutopilot(seed: 5, frames: 2400);
         Assert.True(replay.Frames.Sum(f => f.Events.Count) > 0, "the autopilot pressed nothing");
+        System.Console.Error.WriteLine($"DIAG events {replay.Frames.Sum(f => f.Events.Count)} presses {replay.Frames.Sum(f => f.Events.Count(e => e.Kind == InputEventKind.Press))} cash {cash} bus {bus} throttle-frames {replay.Frames.Count(f => f.Controller.Throttle > 0)} saved {replay.Header.Saved.Count}");
+        using (var ms = new MemoryStream()) { ReplayFile.Write(ms, replay); System.Console.Error.WriteLine($"DIAG bytes {ms.Length}"); }
 
         using var play = ReplayRun.Playing(replay).Load();
         var replayed = new List<ulong>();
