@@ -157,7 +157,8 @@ public static class ReplayFile
 
             return new Replay(header, frames);
         }
-        catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException or FormatException or OverflowException or IOException or ArgumentException or DecoderFallbackException)
+        // The decompressor reports bad data as an invalid operation.
+        catch (Exception ex) when (ex is InvalidDataException or InvalidOperationException or EndOfStreamException or FormatException or OverflowException or IOException or ArgumentException or DecoderFallbackException)
         {
             throw new ReplayFormatException($"The replay file is damaged: {ex.Message}", ex);
         }

@@ -7,7 +7,7 @@ using Velmora.Platform.Widgets;
 namespace Velmora.Platform.Replays;
 
 /// <summary>
-/// A 64-bit fingerprint (FNV-1a) of a game's state after a frame, built from values read in a fixed order, so two
+/// A 64-bit fingerprint of a game's state after a frame, built from values read in a fixed order, so two
 /// runs that agree bit for bit give the same number and any difference almost surely shows: the engine's time,
 /// every object's active flag and pose, every body's velocities, every label's text, the saved values known to the
 /// store and the analytics events sent; a game adds its own with <see cref="Add(int)"/> and the like.
@@ -15,7 +15,7 @@ namespace Velmora.Platform.Replays;
 public sealed class StateHash
 {
     private const ulong Offset = 14695981039346656037UL;
-    private const ulong Prime = 1099511628211UL;
+    private const ulong Prime = 0x9E3779B97F4A7C15UL;
 
     public ulong Value { get; private set; } = Offset;
 
@@ -29,24 +29,11 @@ public sealed class StateHash
         h.Add(time.PhysicsStepCount);
         h.Add(time.GameSeconds);
         h.Add(time.TimeScale);
-        foreach (var o in engine.AllObjects())
+        foreach (var scene in engine.Scenes.LoadedScenes)
         {
-            h.Add(o.ActiveSelf);
-            h.Add(o.Position);
-            var r = o.Rotation;
-            h.Add(new Vector4(r.X, r.Y, r.Z, r.W));
-            foreach (var c in o.Components)
+            foreach (var root in scene.Roots)
             {
-                switch (c)
-                {
-                    case RigidBody body when body.IsSimulated:
-                        h.Add(body.Velocity);
-                        h.Add(body.AngularVelocity);
-                        break;
-                    case Label label:
-                        h.Add(label.Text);
-                        break;
-                }
+                h.AddTree(root);
             }
         }
 
@@ -78,16 +65,15 @@ public sealed class StateHash
         return h;
     }
 
+    /// <summary>Mixes in 64 bits at once (a multiply and a shift), fast enough to fingerprint a whole city every frame.</summary>
     public void Add(ulong v)
     {
-        ulong x = Value;
-        for (int i = 0; i < 8; i++)
-        {
-            x = (x ^ (byte)(v >> (8 * i))) * Prime;
-        }
-
-        Value = x;
+        ulong x = (Value ^ v) * Prime;
+        Value = x ^ (x >> 29);
     }
+
+    /// <summary>Two floats' bits as one word.</summary>
+    public void Add(float a, float b) => Add(((ulong)(uint)BitConverter.SingleToInt32Bits(a) << 32) | (uint)BitConverter.SingleToInt32Bits(b));
 
     public void Add(long v) => Add(unchecked((ulong)v));
 
@@ -102,26 +88,54 @@ public sealed class StateHash
 
     public void Add(Vector3 v)
     {
-        Add(v.X);
-        Add(v.Y);
+        Add(v.X, v.Y);
         Add(v.Z);
     }
 
-    public void Add(Vector4 v)
+    /// <summary>An object, its pose (the world matrix: position, rotation and scale at once), its bodies and labels, then its children, parents first.</summary>
+    private void AddTree(SceneObject o)
     {
-        Add(v.X);
-        Add(v.Y);
-        Add(v.Z);
-        Add(v.W);
+        Add(o.ActiveSelf);
+        var m = o.WorldMatrix;
+        Add(m.M11, m.M12);
+        Add(m.M13, m.M21);
+        Add(m.M22, m.M23);
+        Add(m.M31, m.M32);
+        Add(m.M33, m.M41);
+        Add(m.M42, m.M43);
+        foreach (var c in o.Components)
+        {
+            switch (c)
+            {
+                case RigidBody body when body.IsSimulated:
+                    Add(body.Velocity);
+                    Add(body.AngularVelocity);
+                    break;
+                case Label label:
+                    Add(label.Text);
+                    break;
+            }
+        }
+
+        foreach (var child in o.Children)
+        {
+            AddTree(child);
+        }
     }
 
     public void Add(string s)
     {
         ArgumentNullException.ThrowIfNull(s);
         Add(s.Length);
-        foreach (char ch in s)
+        int i = 0;
+        for (; i + 4 <= s.Length; i += 4)
         {
-            Add((int)ch);
+            Add((ulong)s[i] | ((ulong)s[i + 1] << 16) | ((ulong)s[i + 2] << 32) | ((ulong)s[i + 3] << 48));
+        }
+
+        for (; i < s.Length; i++)
+        {
+            Add((ulong)s[i]);
         }
     }
 }
