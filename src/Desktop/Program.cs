@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Velmora.Desktop.Hosting;
 using Velmora.Desktop.Loop;
 using Velmora.Desktop.Options;
@@ -51,6 +52,11 @@ if (replay != null && replay.Header.BuildVersion != Velmora.Game.Replays.BuildId
 }
 
 using var game = new DesktopGame(options, scenes, log, options.Ads, replay);
+
+// Ctrl+C or a termination signal ends the run as closing the window does: progress flushed, a --record file written.
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
 try
 {
     game.OpenWindow();
@@ -62,3 +68,9 @@ catch (InvalidOperationException ex)
 }
 
 return game.Run(firstScene);
+
+void Stop(PosixSignalContext context)
+{
+    context.Cancel = true;
+    game.RequestStop();
+}

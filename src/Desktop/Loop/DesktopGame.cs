@@ -42,6 +42,7 @@ public sealed class DesktopGame : IDisposable
     private readonly SceneScan _scan = new();
     private readonly Velmora.Game.Autopilot.Autopilot? _autopilot;
     private readonly DesktopReplay _replay;
+    private volatile bool _stopRequested;
 
     /// <summary>Where the last frames' time went, for the overlay and the benchmarks.</summary>
     public FrameBreakdown Breakdown { get; } = new();
@@ -125,6 +126,9 @@ public sealed class DesktopGame : IDisposable
         Ui.Tap = _replay.Recorder;
         _ads.Tap = _replay.Recorder;
     }
+
+    /// <summary>Ends the run after the current frame, as closing the window does (from another thread: a termination signal).</summary>
+    public void RequestStop() => _stopRequested = true;
 
     /// <summary>The run's recording (from launch) or, with a replay, its player.</summary>
     internal DesktopReplay Replays => _replay;
@@ -228,7 +232,7 @@ public sealed class DesktopGame : IDisposable
     {
         Engine.Scenes.LoadScene(firstScene);
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && _replay.Player is not { Done: true })
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && !_stopRequested && _replay.Player is not { Done: true })
         {
             frame++;
             bool last = _options.Frames is int n && frame >= n;
