@@ -31,9 +31,10 @@ public sealed class StateHash
         h.Add(time.TimeScale);
         foreach (var scene in engine.Scenes.LoadedScenes)
         {
-            foreach (var root in scene.Roots)
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                h.AddTree(root);
+                h.AddTree(roots[i]);
             }
         }
 
@@ -103,9 +104,11 @@ public sealed class StateHash
         Add(m.M31, m.M32);
         Add(m.M33, m.M41);
         Add(m.M42, m.M43);
-        foreach (var c in o.Components)
+        // Index loops: a foreach over the read-only lists would allocate an enumerator per object per frame.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case RigidBody body when body.IsSimulated:
                     Add(body.Velocity);
@@ -117,9 +120,10 @@ public sealed class StateHash
             }
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            AddTree(child);
+            AddTree(children[i]);
         }
     }
 
