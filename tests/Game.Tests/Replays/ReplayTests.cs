@@ -27,7 +27,7 @@ public sealed class ReplayTests
         Autoplay = true,
     };
 
-    private sealed record Recorded(Replay Replay, List<ulong> Hashes, int Cash, Vector3 Where, List<string> Pressed);
+    private sealed record Recorded(Replay Replay, List<ulong> Hashes, int Cash, Vector3 Where, List<string> Pressed, int Cars);
 
     /// <summary>Records <paramref name="frames"/> frames of the autopilot playing the city (real physics, traffic, pedestrians) from a fresh store.</summary>
     private static Recorded RecordAutopilot(ulong seed, int frames)
@@ -52,7 +52,7 @@ public sealed class ReplayTests
             hashes.Add(run.LastHash);
         }
 
-        return new Recorded(run.Recorder!.ToReplay(), hashes, run.Saved.GetInt(SavedKeys.TotalCash), Where(), pressed);
+        return new Recorded(run.Recorder!.ToReplay(), hashes, run.Saved.GetInt(SavedKeys.TotalCash), Where(), pressed, GameManager.instance!.TrafficSpawner.Cars.Count);
     }
 
     private static Vector3 Where() => GameManager.instance!.CurrentBus?.Position ?? GameManager.instance.Character.Position;
@@ -62,6 +62,7 @@ public sealed class ReplayTests
     {
         var recorded = RecordAutopilot(seed: 5, frames: 2400);
         Assert.Contains("EnterButton", recorded.Pressed);
+        Assert.True(recorded.Cars > 0, "no traffic in the recorded city");
         Assert.True(recorded.Replay.Frames.Count(f => f.Controller.Throttle > 0) > 60, "the autopilot never drove");
         Assert.True(recorded.Hashes.Distinct().Count() > recorded.Hashes.Count / 2, "the state hash hardly changes from frame to frame");
 
