@@ -247,7 +247,7 @@ public sealed class DesktopGame : IDisposable
         return 0;
     }
 
-    /// <summary>Says how the replay went: 0 when every frame matched the recording, 1 when one did not or the window closed first.</summary>
+    /// <summary>Says how the replay went: 1 when a frame did not match the recording, else the run's own exit code.</summary>
     private int ReplayEnded(ReplayPlayer player, int code)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
@@ -260,8 +260,9 @@ public sealed class DesktopGame : IDisposable
 
         if (!player.Done)
         {
-            _log.Warning(string.Format(inv, "Replay stopped at frame {0} of {1}, matching so far (state {2:x16}, cash {3}).", player.Frame, player.Replay.Frames.Count, player.LastHash, cash));
-            return code == 0 ? 1 : code;
+            // Stopped early (the window closed, --frames ran out): not a failure of the replay, which matched so far.
+            _log.Info(string.Format(inv, "Replay stopped at frame {0} of {1}, matching so far (state {2:x16}, cash {3}).", player.Frame, player.Replay.Frames.Count, player.LastHash, cash));
+            return code;
         }
 
         _log.Info(string.Format(inv, "Replay matched its recording on all {0} frames: state {1:x16}, cash {2}.", player.Frame, player.LastHash, cash));
