@@ -22,7 +22,7 @@ namespace Velmora.Game.Replays;
 /// rec.Load();
 /// for (int i = 0; i &lt; 600; i++) rec.Frame(() =&gt; autopilot.Step());
 /// var replay = rec.Recorder!.ToReplay();
-/// using var play = ReplayRun.Playing(replay);
+/// using var play = ReplayRun.Playing(replay).Load();
 /// var outcome = play.PlayToEnd();   // outcome.Matched, outcome.DivergedAt
 /// </code>
 /// </remarks>
@@ -37,6 +37,7 @@ public sealed class ReplayRun : IDisposable
         Saved = saved;
         _recordingNetwork = network as RecordingNetwork;
         _calendarClock = new LatchedClock();
+        log ??= new CapturingLog();
         var device = new DeviceServices
         {
             Clock = new ManualClock(),
@@ -44,9 +45,9 @@ public sealed class ReplayRun : IDisposable
             Random = new SeededRandom(header.Seed),
             SystemInfo = new FixedSystemInfo(header.SystemMemoryMegabytes),
             Network = network,
-            UrlOpener = UrlOpener.Recording(log ?? new CapturingLog()),
+            UrlOpener = UrlOpener.Recording(log),
             Quality = QualitySettings.Default(),
-            Log = log ?? new CapturingLog(),
+            Log = log,
         };
         Host = new HeadlessHost(scenes ?? GameScenes.CreateRegistry(), new HeadlessOptions
         {
