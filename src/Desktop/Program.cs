@@ -51,15 +51,10 @@ if (replay != null && replay.Header.BuildVersion != Velmora.Game.Replays.BuildId
     log.Warning($"The replay was recorded by build {replay.Header.BuildVersion}; this is {Velmora.Game.Replays.BuildIdentity.Current}. It may play differently.");
 }
 
-using var game = new DesktopGame(options, scenes, log, options.Ads, replay);
-
-// Ctrl+C or a termination signal ends the run as closing the window does: progress flushed, a --record file written.
-using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-
+DesktopGame game;
 try
 {
-    game.OpenWindow();
+    game = DesktopGame.Start(options, scenes, log, options.Ads, replay);
 }
 catch (InvalidOperationException ex)
 {
@@ -67,7 +62,13 @@ catch (InvalidOperationException ex)
     return 1;
 }
 
-return game.Run(firstScene);
+// Ctrl+C or a termination signal ends the run as closing the window does: progress flushed, a --record file written.
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+using (game)
+{
+    return game.Run(firstScene);
+}
 
 void Stop(PosixSignalContext context)
 {
