@@ -79,21 +79,7 @@ public sealed class DesktopGame : IDisposable
             ? DesktopReplay.ForReplay(replay)
             : DesktopReplay.ForPlay(_clock, () => DesktopPreferences.Open(options.DataDir, log), ads.NetworkFor(() => new HttpNetwork()));
         Seed = start?.Seed ?? options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
-        var machineCalendar = new SystemCalendar();
-        var calendar = new RunCalendar(start?.CalendarStart ?? machineCalendar.LocalNow, start != null ? RunCalendar.CultureNamed(start.Culture) : machineCalendar.Culture, _replay.Clock);
-        ISystemInfo system = start != null ? new FixedSystemInfo(start.SystemMemoryMegabytes) : new MachineInfo();
-        var device = new DeviceServices
-        {
-            Clock = _replay.Clock,
-            Calendar = calendar,
-            Random = new SeededRandom(Seed),
-            SystemInfo = system,
-            Network = _replay.Network,
-            UrlOpener = new UrlOpener(SystemBrowser.Open, log),
-            Quality = QualitySettings.Default(),
-            Log = log,
-        };
-        Engine = new Engine(new EngineOptions(), device, _replay.Store, scenes);
+        Engine = new Engine(new EngineOptions(), _replay.Device(Seed, new UrlOpener(SystemBrowser.Open, log), log), _replay.Store, scenes);
 
         // Deterministic physics on every run: any run can be saved as a replay from the overlay.
         EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings { Deterministic = true });
@@ -109,22 +95,7 @@ public sealed class DesktopGame : IDisposable
         _ads = DesktopAds.Install(Engine, ads, Seed, adsSettings);
         _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _router.Overlay = _ads.Focus;
-        _replay.Attach(Engine, new ReplayHeader
-        {
-            BuildVersion = Velmora.Game.Replays.BuildIdentity.Current,
-            Seed = Seed,
-            Scene = options.Scene ?? scenes.First?.Name ?? "",
-            Width = options.Width,
-            Height = options.Height,
-            SystemMemoryMegabytes = system.SystemMemoryMegabytes,
-            CalendarStart = calendar.Start,
-            Culture = calendar.Culture.Name,
-            Reachability = _replay.Network.Reachability,
-            AdsMode = ads.Mode?.ToString().ToLowerInvariant() ?? "",
-            AdsSettings = adsSettings,
-            ControlsHelp = help,
-            Autoplay = options.Autoplay,
-        });
+        _replay.Attach(Engine, Seed, options with { Scene = options.Scene ?? scenes.First?.Name ?? "" }, ads.Mode, adsSettings, help);
         Ui.Tap = _replay.Recorder;
         _ads.Tap = _replay.Recorder;
     }
@@ -289,9 +260,9 @@ public sealed class DesktopGame : IDisposable
     public int Run(string firstScene)
     {
         int code = RunFrames(firstScene);
-        if (_replay.Player is { } player)
+        if (_replay.Player != null)
         {
-            code = ReplayEnded(player, code);
+            code = _replay.Ended(Engine, _log, code);
         }
         else if (_options.Record != null && !_replay.Save(_options.Record, _log))
         {
@@ -318,28 +289,6 @@ public sealed class DesktopGame : IDisposable
         }
 
         return 0;
-    }
-
-    /// <summary>Says how the replay went: 1 when a frame did not match the recording, else the run's own exit code.</summary>
-    private int ReplayEnded(ReplayPlayer player, int code)
-    {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        int cash = Engine.Preferences.GetInt(SavedKeys.TotalCash);
-        if (player.DivergedAt is int at)
-        {
-            _log.Error(string.Format(inv, "Replay left its recording at frame {0} of {1}: {2}.", at + 1, player.Replay.Frames.Count, player.Divergence));
-            return 1;
-        }
-
-        if (!player.Done)
-        {
-            // Stopped early (the window closed, --frames ran out): not a failure of the replay, which matched so far.
-            _log.Info(string.Format(inv, "Replay stopped at frame {0} of {1}, matching so far (state {2:x16}, cash {3}).", player.Frame, player.Replay.Frames.Count, player.LastHash, cash));
-            return code;
-        }
-
-        _log.Info(string.Format(inv, "Replay matched its recording on all {0} frames: state {1:x16}, cash {2}.", player.Frame, player.LastHash, cash));
-        return code;
     }
 
     /// <summary>One frame: focus, input, the engine's tick, sound, drawing; saves a screenshot to <paramref name="screenshot"/> when given.</summary>

@@ -29,6 +29,10 @@ internal sealed class DesktopReplay
     private DesktopReplay(LatchedClock clock, TrackedPreferences saved, RecordingNetwork? network, ScriptedNetwork? scripted, Replay? playing)
     {
         Clock = clock;
+        var start = playing?.Header;
+        var machine = new SystemCalendar();
+        Calendar = new RunCalendar(start?.CalendarStart ?? machine.LocalNow, start != null ? RunCalendar.CultureNamed(start.Culture) : machine.Culture, clock);
+        SystemInfo = start != null ? new FixedSystemInfo(start.SystemMemoryMegabytes) : new MachineInfo();
         _saved = saved;
         _network = network;
         _scripted = scripted;
@@ -39,6 +43,12 @@ internal sealed class DesktopReplay
     public LatchedClock Clock { get; }
 
     public IPreferences Store => _saved;
+
+    /// <summary>The machine's calendar at launch moved on by the engine's clock, or the replay's.</summary>
+    public RunCalendar Calendar { get; }
+
+    /// <summary>The machine's memory, or the recorded machine's.</summary>
+    public ISystemInfo SystemInfo { get; }
 
     public INetwork Network => (INetwork?)_network ?? _scripted!;
 
@@ -60,17 +70,69 @@ internal sealed class DesktopReplay
     public static DesktopReplay ForReplay(Replay replay) =>
         new(new LatchedClock(), TrackedPreferences.StartingFrom(replay.Header.Saved), null, new ScriptedNetwork(replay.Header.Reachability), replay);
 
-    /// <summary>Once the engine exists: starts the recorder with <paramref name="start"/> (for a played run) or the player (for a replay).</summary>
-    public void Attach(Engine engine, ReplayHeader start)
+    /// <summary>The engine's device services: this clock, calendar, network and memory, the seeded random source and the host's own opener and log.</summary>
+    public DeviceServices Device(ulong seed, IUrlOpener opener, IDeviceLog log) => new()
     {
+        Clock = Clock,
+        Calendar = Calendar,
+        Random = new SeededRandom(seed),
+        SystemInfo = SystemInfo,
+        Network = Network,
+        UrlOpener = opener,
+        Quality = QualitySettings.Default(),
+        Log = log,
+    };
+
+    /// <summary>Once the engine exists: starts the recorder (for a played run, with what it started from) or the player (for a replay).</summary>
+    public void Attach(Engine engine, ulong seed, DesktopOptions options, Velmora.Platform.Sdk.Simulation.AdsMode? adsMode, string adsSettings, IReadOnlyList<(string Action, string Keys)> help)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
         if (Playing != null)
         {
             Player = new ReplayPlayer(Playing, engine, _scripted, () => GameStateHash.Of(engine, _saved));
+            return;
         }
-        else
+
+        Recorder = new ReplayRecorder(
+            new ReplayHeader
+            {
+                BuildVersion = BuildIdentity.Current,
+                Seed = seed,
+                Scene = options.Scene ?? "",
+                Width = options.Width,
+                Height = options.Height,
+                SystemMemoryMegabytes = SystemInfo.SystemMemoryMegabytes,
+                CalendarStart = Calendar.Start,
+                Culture = Calendar.Culture.Name,
+                Reachability = Network.Reachability,
+                AdsMode = adsMode?.ToString().ToLowerInvariant() ?? "",
+                AdsSettings = adsSettings,
+                ControlsHelp = help,
+                Autoplay = options.Autoplay,
+            },
+            _saved,
+            MemoryLimit);
+    }
+
+    /// <summary>After a replay: says how it went; 1 when a frame did not match the recording, else <paramref name="code"/>.</summary>
+    public int Ended(Engine engine, IDeviceLog log, int code)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(log);
+        var player = Player ?? throw new InvalidOperationException("No replay was played.");
+        var inv = CultureInfo.InvariantCulture;
+        int cash = engine.Preferences.GetInt(Velmora.Game.Core.SavedKeys.TotalCash);
+        if (player.DivergedAt is int at)
         {
-            Recorder = new ReplayRecorder(start, _saved, MemoryLimit);
+            log.Error(string.Format(inv, "Replay left its recording at frame {0} of {1}: {2}.", at + 1, player.Replay.Frames.Count, player.Divergence));
+            return 1;
         }
+
+        // Stopped early (the window closed, --frames ran out) is not a failure of the replay, which matched so far.
+        string how = player.Done ? string.Format(inv, "matched its recording on all {0} frames", player.Frame) : string.Format(inv, "stopped at frame {0} of {1}, matching so far", player.Frame, player.Replay.Frames.Count);
+        log.Info(string.Format(inv, "Replay {0}: state {1:x16}, cash {2}.", how, player.LastHash, cash));
+        return code;
     }
 
     /// <summary>At the start of a frame, before anything is handed to the game.</summary>
