@@ -36,7 +36,7 @@ public class ShadowPassTests
             Under(host, new Vector3(0, 0, 400), 0, new Vector2(2, 10)),       // beyond the reach: not
             Under(host, new Vector3(5, 1f, 50), 90, new Vector2(1, 1)),       // ahead, turned: drawn
         ];
-        var pass = new ShadowPass();
+        using var pass = new ShadowPass();
         pass.Build(shadows, new SceneObject?[shadows.Length], new RenderInterpolation(), View, Eye, 200f);
 
         Assert.Equal(2 * ShadowPass.VerticesPerShadow, pass.Mesh.VertexCount);
@@ -60,7 +60,7 @@ public class ShadowPassTests
         host.Load("Test").Frame();
         var bus = Under(host, new Vector3(0, 0, 40), 90, new Vector2(2, 12));
         bus.Along = 1.5f;
-        var pass = new ShadowPass();
+        using var pass = new ShadowPass();
         pass.Build([bus], [null], new RenderInterpolation(), View, Eye, 200f);
 
         // Facing +x: long across x, and its middle 1.5 units along +x from the object.
