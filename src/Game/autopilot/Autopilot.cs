@@ -48,6 +48,14 @@ public sealed class Autopilot
     /// <summary>How many buttons it has pressed.</summary>
     public int Presses { get; private set; }
 
+    /// <summary>Lets go of the pedals, the wheel and the move stick.</summary>
+    public void Release()
+    {
+        _follower.Release();
+        _controller.Move = Vector2.Zero;
+        _driving = false;
+    }
+
     public void Step()
     {
         var gm = GameManager.instance;
