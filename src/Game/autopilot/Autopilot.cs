@@ -30,6 +30,8 @@ public sealed class Autopilot
     private readonly ControllerState _controller;
     private readonly RouteFollower _follower;
     private readonly List<Vector3> _bayPath = [];
+    private readonly Dictionary<string, SceneObject?> _controls = [];
+    private GameManager? _city;
     private int _routeVersion = -1;
     private SceneObject? _bay;
     private bool _driving;
@@ -63,6 +65,13 @@ public sealed class Autopilot
         if (gm == null || mc == null || gm.Character == null)
         {
             return;
+        }
+
+        if (!ReferenceEquals(gm, _city))
+        {
+            // The city's controls are looked up once per city: a search of every object each frame costs more than the game.
+            _city = gm;
+            _controls.Clear();
         }
 
         if (PressFirst())
@@ -143,7 +152,12 @@ public sealed class Autopilot
         var ui = UiInput.For(_engine);
         foreach (string name in Buttons)
         {
-            var target = _engine.Find(name);
+            if (!_controls.TryGetValue(name, out var target))
+            {
+                target = _engine.Find(name, includeInactive: true);
+                _controls[name] = target;
+            }
+
             if (target is { ActiveInHierarchy: true } && ui.Press(target))
             {
                 LastPressed = name;
