@@ -30,7 +30,10 @@ public sealed class Autopilot
     private readonly ControllerState _controller;
     private readonly RouteFollower _follower;
     private readonly List<Vector3> _bayPath = [];
-    private readonly Dictionary<string, SceneObject?> _controls = [];
+    private readonly List<Vector3> _line = [];
+    private readonly List<int> _junctions = [];
+    private RoadGraph? _roads;
+    private readonly Dictionary<string, List<SceneObject>> _controls = [];
     private GameManager? _city;
     private int _routeVersion = -1;
     private SceneObject? _bay;
@@ -41,11 +44,14 @@ public sealed class Autopilot
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
         _controller = engine.Services.Get<ControllerState>();
-        _follower = new RouteFollower(_controller);
+        _follower = new RouteFollower(_controller, new ObstacleScanner(engine));
     }
 
     /// <summary>The name of the last button pressed, or null before the first.</summary>
     public string? LastPressed { get; private set; }
+
+    /// <summary>The driver of the bus, for what it is doing (<see cref="RouteFollower.State"/>).</summary>
+    public RouteFollower Follower => _follower;
 
     /// <summary>How many buttons it has pressed.</summary>
     public int Presses { get; private set; }
@@ -69,9 +75,9 @@ public sealed class Autopilot
 
         if (!ReferenceEquals(gm, _city))
         {
-            // The city's controls are looked up once per city: a search of every object each frame costs more than the game.
             _city = gm;
-            _controls.Clear();
+            FindControls();
+            _roads = _engine.FindObjectOfType<RoadNetworkSurface>(includeInactive: true)?.Roads;
         }
 
         if (PressFirst())
@@ -105,12 +111,12 @@ public sealed class Autopilot
         if (bay != null)
         {
             // Into a bay end-on: the way is planned once, from where the leg starts.
-            var roads = _engine.FindObjectOfType<RoadNetworkSurface>(includeInactive: true)?.Roads;
-            if (!ReferenceEquals(bay, _bay) && roads != null && BayApproach.TryPlan(roads, bus.Position, bay, _bayPath))
+            if (!ReferenceEquals(bay, _bay) && _roads != null && BayApproach.TryPlan(_roads, bus.Position, bay, _bayPath))
             {
                 _bay = bay;
                 _follower.SlowWithin = 65f;
-                _follower.Follow(_bayPath);
+                LaneLine.Build(_roads, _bayPath, _line, _junctions, offRoad: 2);
+                _follower.Follow(_line, _junctions);
             }
         }
 
@@ -119,7 +125,15 @@ public sealed class Autopilot
             // The route is worked out again from where the bus is whenever it moves; follow the latest.
             _routeVersion = route.Version;
             _follower.SlowWithin = 20f;
-            _follower.Follow(route.Path);
+            if (_roads != null)
+            {
+                LaneLine.Build(_roads, route.Path, _line, _junctions);
+                _follower.Follow(_line, _junctions);
+            }
+            else
+            {
+                _follower.Follow(route.Path);
+            }
         }
 
         _follower.Step(bus, _engine.Time.GameSeconds, gm.TrafficSpawner);
@@ -152,21 +166,39 @@ public sealed class Autopilot
         var ui = UiInput.For(_engine);
         foreach (string name in Buttons)
         {
-            if (!_controls.TryGetValue(name, out var target))
+            foreach (var target in _controls[name])
             {
-                target = _engine.Find(name, includeInactive: true);
-                _controls[name] = target;
-            }
-
-            if (target is { ActiveInHierarchy: true } && ui.Press(target))
-            {
-                LastPressed = name;
-                Presses++;
-                return true;
+                if (target.ActiveInHierarchy && ui.Press(target))
+                {
+                    LastPressed = name;
+                    Presses++;
+                    return true;
+                }
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Every object of the city named as one of <see cref="Buttons"/> (the objectives each have their own start
+    /// button), found once per city: a search of every object each frame costs more than the game's own frame.
+    /// </summary>
+    private void FindControls()
+    {
+        _controls.Clear();
+        foreach (string name in Buttons)
+        {
+            _controls[name] = [];
+        }
+
+        foreach (var o in _engine.AllObjects())
+        {
+            if (_controls.TryGetValue(o.Name, out var list))
+            {
+                list.Add(o);
+            }
+        }
     }
 
     /// <summary>Walks the character with the move stick to the door side of the parked bus, and presses enter there.</summary>
