@@ -33,6 +33,7 @@ public sealed class Autopilot
     private readonly List<Vector3> _line = [];
     private readonly List<int> _junctions = [];
     private RoadGraph? _roads;
+    private int _plannedAtReversals;
     private readonly Dictionary<string, List<SceneObject>> _controls = [];
     private GameManager? _city;
     private int _routeVersion = -1;
@@ -44,7 +45,8 @@ public sealed class Autopilot
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
         _controller = engine.Services.Get<ControllerState>();
-        _follower = new RouteFollower(_controller, new ObstacleScanner(engine));
+        // At the traffic's own pace: the streets' cars run at 40 to 58 km/h.
+        _follower = new RouteFollower(_controller, new ObstacleScanner(engine)) { CruiseKmh = 50f };
     }
 
     /// <summary>The name of the last button pressed, or null before the first.</summary>
@@ -110,10 +112,17 @@ public sealed class Autopilot
         var bay = ActiveBay(mc);
         if (bay != null)
         {
-            // Into a bay end-on: the way is planned once, from where the leg starts.
+            // Into a bay end-on: the way is planned from where the leg starts, and again from where the bus is when
+            // it has got itself stuck twice on the way (off the planned line, among the station's buildings).
+            if (ReferenceEquals(bay, _bay) && _follower.Reversals - _plannedAtReversals >= 2)
+            {
+                _bay = null;
+            }
+
             if (!ReferenceEquals(bay, _bay) && _roads != null && BayApproach.TryPlan(_roads, bus.Position, bay, _bayPath))
             {
                 _bay = bay;
+                _plannedAtReversals = _follower.Reversals;
                 _follower.SlowWithin = 65f;
                 LaneLine.Build(_roads, _bayPath, _line, _junctions, offRoad: 2);
                 _follower.Follow(_line, _junctions);
