@@ -40,10 +40,31 @@ public static class AutopilotProbe
         var record = new PlayRecord(host.Engine, pilot) { OnCity = gm => gm.TrafficSpawner.MaxCars = cars };
         double limit = minutes * 60;
         double first = -1;
+        int seen = 0;
+        var hits = new Dictionary<string, int>();
+        var states = new Dictionary<string, double>();
         host.RunUntil(
             () =>
             {
                 record.Observe();
+                if (record.Collisions != seen)
+                {
+                    // What the bus met and what its driver was doing at the time.
+                    seen = record.Collisions;
+                    var last = record.Counters.Where(c => c.Last != null).MaxBy(c => c.Count)?.Last;
+                    string what = last == null ? "?" : last.Other.GetComponentInParent<Velmora.Platform.Traffic.TrafficCar>() != null ? "car" : last.Other.Tag;
+                    string key = $"{what} while {pilot.Driver?.Follower.State}";
+                    hits[key] = hits.GetValueOrDefault(key) + 1;
+                }
+
+                if (Velmora.Game.Missions.MissionController.Instance is { IsMission: true } && pilot.Driver != null)
+                {
+                    // Where the time on the timer goes: the driver's state, frame by frame.
+                    string state = pilot.Driver.Follower.State;
+                    state = state.StartsWith("behind ", StringComparison.Ordinal) ? "behind something" : state;
+                    states[state] = states.GetValueOrDefault(state) + host.Engine.Time.FrameDeltaTime;
+                }
+
                 pilot.Step();
                 if (first < 0 && record.Missions.Count > 0)
                 {
@@ -64,6 +85,9 @@ public static class AutopilotProbe
         {
             Console.WriteLine("  " + m);
         }
+
+        Console.WriteLine("  timer seconds by what the driver was doing: " + string.Join(", ", states.OrderByDescending(h => h.Value).Select(h => string.Format(inv, "{0} {1:0}", h.Key, h.Value))));
+        Console.WriteLine("  collisions: " + string.Join(", ", hits.OrderByDescending(h => h.Value).Select(h => $"{h.Key} {h.Value}")));
 
         Console.WriteLine(string.Format(
             inv,

@@ -7,5 +7,12 @@ public sealed class CollisionCounter : Component, ICollisionHandler
 {
     public int Count { get; private set; }
 
-    public void OnCollision(Collision collision) => Count++;
+    /// <summary>The latest contact, or null before the first.</summary>
+    public Collision? Last { get; private set; }
+
+    public void OnCollision(Collision collision)
+    {
+        Count++;
+        Last = collision;
+    }
 }

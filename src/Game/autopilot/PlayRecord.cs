@@ -46,6 +46,9 @@ public sealed class PlayRecord
     /// <summary>The buttons the city's driver pressed, in order.</summary>
     public List<string> Pressed { get; } = [];
 
+    /// <summary>Each bus's collision counter.</summary>
+    public IReadOnlyList<CollisionCounter> Counters => _counters;
+
     /// <summary>Contacts started by any of the buses so far.</summary>
     public int Collisions => _counters.Sum(c => c.Count);
 
