@@ -18,8 +18,11 @@ namespace Velmora.Game.Tests.Autopilot;
 public sealed class PlayTest(ITestOutputHelper output)
 {
     /// <summary>
-    /// The seed of the run (the stops and stations drawn, the traffic's cars and the pedestrians). The driver copes
-    /// with most of what the streets do, not with all of it; see the bot figures in the performance notes.
+    /// The seed of the run (the stops and stations drawn, the traffic's cars and the pedestrians). The driver is not
+    /// yet a match for every run: of the seeds 1 to 12, five play ten missions in a row without a failure it is to
+    /// blame for, this one among them. The others run out of time on a pickup leg whose timer carried on from a
+    /// service mission with 85 to 110 s for 430 to 620 m (the driver averages about 5 m/s, short of the 8 m/s a fair
+    /// timer is held to), or get stuck at one bus wash. See the bot figures in the performance notes.
     /// </summary>
     private const ulong PlaySeed = 1;
 
