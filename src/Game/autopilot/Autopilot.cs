@@ -26,6 +26,14 @@ public sealed class Autopilot
         "GoToDropPoint", "StartMission", "AcceptMission", "CloseObjective",
     ];
 
+    /// <summary>
+    /// The speed on the last stretch into a bay, lined up end-on between its walls, and into a stop on the street,
+    /// whose volume takes the bus at whatever speed it rolls in (the stop parks it).
+    /// </summary>
+    private const float BayKmh = 8f;
+
+    private const float StopKmh = 16f;
+
     private readonly Engine _engine;
     private readonly ControllerState _controller;
     private readonly RouteFollower _follower;
@@ -124,6 +132,7 @@ public sealed class Autopilot
                 _bay = bay;
                 _plannedAtReversals = _follower.Reversals;
                 _follower.SlowWithin = 65f;
+                _follower.ArrivingKmh = BayKmh;
                 LaneLine.Build(_roads, _bayPath, _line, _junctions, offRoad: 2);
                 _follower.Follow(_line, _junctions);
             }
@@ -134,6 +143,7 @@ public sealed class Autopilot
             // The route is worked out again from where the bus is whenever it moves; follow the latest.
             _routeVersion = route.Version;
             _follower.SlowWithin = 20f;
+            _follower.ArrivingKmh = StopKmh;
             if (_roads != null)
             {
                 LaneLine.Build(_roads, route.Path, _line, _junctions);

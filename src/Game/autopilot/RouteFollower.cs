@@ -16,6 +16,9 @@ namespace Velmora.Game.Autopilot;
 public sealed class RouteFollower
 {
     private const float JunctionKmh = 28f;
+
+    /// <summary>On the last stretch, km/h more than the arriving speed for each metre further than 20 m from its end.</summary>
+    private const float ArrivingRamp = 0.4f;
     private const float Lookahead = 9f;
 
     /// <summary>The deceleration the driver plans with when something is ahead (well within what the brakes do).</summary>
@@ -155,8 +158,10 @@ public sealed class RouteFollower
 
         // A shorter look ahead near a corner keeps the bus on the road instead of across the sidewalk; on the last
         // stretch a longer one starts the turn off the street early enough to come out lined up.
-        bool cornerAhead = CornerAhead(_points, _next, at, 12f + (vehicle.Speed * 0.55f), _scanner != null ? 2f : 0.1f);
-        bool lastStretch = Vector2.Distance(at, Flat(_points[^1])) < SlowWithin;
+        float cornerTurn = SharpestTurn(_points, _next, at, 12f + (vehicle.Speed * 0.55f), _scanner != null ? 2f : 0.1f);
+        bool cornerAhead = cornerTurn > 30f;
+        float toEnd = Vector2.Distance(at, Flat(_points[^1]));
+        bool lastStretch = toEnd < SlowWithin;
         var target = LookaheadPoint(_points, _next, at, lastStretch ? 10f : Lookahead);
         var forward = Vector2.Normalize(Flat(bus.Forward));
         bool passing = now < _passUntil && Vector2.Distance(at, _passFrom) < PassMetres;
@@ -172,14 +177,20 @@ public sealed class RouteFollower
         float angle = to.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector2.Normalize(to)) : 0f;
         float steer = Math.Clamp(angle / 20f, -1f, 1f);
         bool cornering = MathF.Abs(angle) > 25f || cornerAhead;
-        float wanted = lastStretch ? ArrivingKmh : cornering ? CornerKmh : CruiseKmh;
+        float wanted = cornering ? CornerSpeed(MathF.Max(cornerTurn, MathF.Abs(angle) * 1.5f)) : CruiseKmh;
+        if (lastStretch)
+        {
+            // Crawling only the last 20 m: a long way in (a bay's) is driven faster while the end is still far.
+            wanted = MathF.Min(ArrivingKmh + (MathF.Max(0f, toEnd - 20f) * ArrivingRamp), cornering ? CornerKmh : wanted);
+        }
+
         State = lastStretch ? "arriving" : cornering ? "cornering" : "cruising";
         if (_scanner != null && !lastStretch && MathF.Abs(angle) <= 25f)
         {
             // Braking into the corner ahead rather than crawling up to it: the speed from which the corner's speed
             // is still reached by the corner.
-            float corner = CornerDistance(_points, _next, at, 60f);
-            float vc = CornerKmh / 3.6f;
+            float corner = CornerDistance(_points, _next, at, 60f, out float turn);
+            float vc = CornerSpeed(turn) / 3.6f;
             wanted = corner == float.MaxValue ? CruiseKmh : MathF.Min(CruiseKmh, MathF.Sqrt((vc * vc) + (2f * PlanDeceleration * MathF.Max(0f, corner - 4f))) * 3.6f);
             State = wanted < CruiseKmh ? "cornering" : "cruising";
         }
@@ -196,6 +207,13 @@ public sealed class RouteFollower
         if (now < _reverseUntil)
         {
             State = "reversing";
+            if (_scanner != null && forwardKmh < -1f && _scanner.Behind(bus, bus.Position - (bus.Forward * 5.5f), 1.5f + (-forwardKmh / 3.6f * 0.6f), ObstacleHalfWidth))
+            {
+                // Something has come up behind while backing (a car that drove on, a post the swing brought round):
+                // stop short of it and drive on from here.
+                _reverseUntil = now;
+            }
+
             c.Steer = _reverseSteer;
             c.Throttle = 0;
 
@@ -552,33 +570,44 @@ public sealed class RouteFollower
         return Flat(points[^1]);
     }
 
-    /// <summary>Whether the line turns by more than 30 degrees within <paramref name="within"/> (the braking distance) ahead of the bus, between pieces of it longer than <paramref name="shortest"/>.</summary>
-    private static bool CornerAhead(List<Vector3> points, int next, Vector2 at, float within, float shortest)
+    /// <summary>The sharpest turn of the line, in degrees, within <paramref name="within"/> (the braking distance) ahead of the bus, between pieces of it longer than <paramref name="shortest"/>.</summary>
+    private static float SharpestTurn(List<Vector3> points, int next, Vector2 at, float within, float shortest)
     {
         float shortest2 = shortest * shortest;
         var from = at;
         float along = 0;
+        float sharpest = 0;
         for (int i = next; i + 1 < points.Count && along < within; i++)
         {
             var p = Flat(points[i]);
             var a = p - from;
             var b = Flat(points[i + 1]) - p;
             along += a.Length();
-            if (a.LengthSquared() > shortest2 && b.LengthSquared() > shortest2 && along < within
-                && MathF.Abs(SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b))) > 30f)
+            if (a.LengthSquared() > shortest2 && b.LengthSquared() > shortest2 && along < within)
             {
-                return true;
+                sharpest = MathF.Max(sharpest, MathF.Abs(SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b))));
             }
 
             from = p;
         }
 
-        return false;
+        return sharpest;
+    }
+
+    /// <summary>
+    /// The speed round a turn of <paramref name="degrees"/>: <see cref="CornerKmh"/> round a right angle or more, up to
+    /// twice that for a gentle bend, where the bus's turning circle is not what limits it.
+    /// </summary>
+    private float CornerSpeed(float degrees)
+    {
+        float sharp = Math.Clamp((degrees - 30f) / (75f - 30f), 0f, 1f);
+        return CornerKmh * (2f - sharp);
     }
 
     /// <summary>The distance along the line to its first turn of more than 30 degrees (between pieces longer than 2 m) within <paramref name="within"/>, or <see cref="float.MaxValue"/>.</summary>
-    private static float CornerDistance(List<Vector3> points, int next, Vector2 at, float within)
+    private static float CornerDistance(List<Vector3> points, int next, Vector2 at, float within, out float turn)
     {
+        turn = 0;
         var from = at;
         float along = 0;
         for (int i = next; i + 1 < points.Count && along < within; i++)
@@ -587,8 +616,10 @@ public sealed class RouteFollower
             var a = p - from;
             var b = Flat(points[i + 1]) - p;
             along += a.Length();
-            if (a.LengthSquared() > 4f && b.LengthSquared() > 4f && MathF.Abs(SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b))) > 30f)
+            float degrees = a.LengthSquared() > 4f && b.LengthSquared() > 4f ? MathF.Abs(SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b))) : 0f;
+            if (degrees > 30f)
             {
+                turn = degrees;
                 return along;
             }
 

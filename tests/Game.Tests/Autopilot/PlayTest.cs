@@ -37,11 +37,36 @@ public sealed class PlayTest(ITestOutputHelper output)
     private const float StartingFuel = 1.5f;
 
     [Fact]
-    public void From_a_fresh_store_the_autopilot_plays_ten_missions_then_buys_the_next_bus_and_drives_it()
+    public void From_a_fresh_store_the_autopilot_plays_ten_missions_then_buys_the_next_bus_and_drives_it() => Play(PlaySeed, Cars);
+
+    /// <summary>
+    /// The same play on other seeds, to see how often the driver manages it: by default a few seeds besides the
+    /// suite's own; <c>PLAYTEST_SEEDS</c> (a list such as <c>1,2,5</c>) and <c>PLAYTEST_CARS</c> choose others.
+    /// </summary>
+    [Theory]
+    [Trait("Category", "Soak")]
+    [MemberData(nameof(SoakSeeds))]
+    public void The_play_passes_on_other_seeds(ulong seed, int cars) => Play(seed, cars);
+
+    public static TheoryData<ulong, int> SoakSeeds()
+    {
+        var data = new TheoryData<ulong, int>();
+        string? cars = Environment.GetEnvironmentVariable("PLAYTEST_CARS");
+        string? seeds = Environment.GetEnvironmentVariable("PLAYTEST_SEEDS");
+        int n = string.IsNullOrWhiteSpace(cars) ? Cars : int.Parse(cars, System.Globalization.CultureInfo.InvariantCulture);
+        foreach (string s in (string.IsNullOrWhiteSpace(seeds) ? "2,3" : seeds).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            data.Add(ulong.Parse(s, System.Globalization.CultureInfo.InvariantCulture), n);
+        }
+
+        return data;
+    }
+
+    private void Play(ulong seed, int cars)
     {
         var clock = Stopwatch.StartNew();
-        using var run = new PilotRun(new GameTestOptions { Seed = PlaySeed, AdSimulation = GameTestHost.ExactAds(), Online = true });
-        run.Record.OnCity = gm => gm.TrafficSpawner.MaxCars = Cars;
+        using var run = new PilotRun(new GameTestOptions { Seed = seed, AdSimulation = GameTestHost.ExactAds(), Online = true });
+        run.Record.OnCity = gm => gm.TrafficSpawner.MaxCars = cars;
         run.Record.OnFirstBoarding = gm => PilotRun.Bus(gm).Vehicle.FuelTank = StartingFuel;
         run.Pilot.MissionsPerVisit = 10;
         var store = run.Game.Store;
