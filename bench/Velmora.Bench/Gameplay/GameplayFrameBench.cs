@@ -38,6 +38,9 @@ public class GameplayFrameBench
     private float _laneZ;
     private int _iterations;
 
+    /// <summary>The window's game while a case runs, for the probe that looks into single frames.</summary>
+    internal DesktopGame? Game => _game;
+
     /// <summary>Warm-up frames of <see cref="WindowFrameConfig"/> before the measured ones.</summary>
     private const int WarmupFrames = 60;
 

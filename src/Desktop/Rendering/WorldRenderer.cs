@@ -25,7 +25,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly SkyDome _sky = new();
     private readonly TextureLibrary _textures = new();
-    private readonly Dictionary<TextureKind, Material> _materials = [];
+    private readonly Dictionary<(TextureKind, bool), Material> _materials = [];
     private readonly Dictionary<ShapeKey, List<Mesh>> _shapes = [];
     private readonly Dictionary<ShapeKey, MeshBuilder> _shapeGeometry = [];
     private readonly ConditionalWeakTable<MeshData, MeshUpload> _meshData = [];
@@ -233,7 +233,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var (_, index) in _drawOrder)
         {
             var (batch, meshes) = _batches[index];
-            var material = MaterialFor(batch.Texture);
+            var material = MaterialFor(batch.Texture, batch.TwoSided);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
             _shader.SetDraw(Vector2.Zero, batch.TwoSided);
             SetCulling(batch.TwoSided);
@@ -262,7 +262,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
 
             var mesh = stream.Fill(batch);
-            var material = MaterialFor(texture);
+            var material = MaterialFor(texture, false);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
             _shader.SetDraw(Vector2.Zero, false);
             SetCulling(false);
@@ -319,9 +319,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         var model = GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world);
-        var material = MaterialFor(look.Texture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
         bool twoSided = Primitives.IsTwoSided(look);
+        var material = MaterialFor(look.Texture, twoSided);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
         _shader.SetDraw(look.TextureOffset, twoSided);
         SetCulling(twoSided);
         var transform = GlSpace.ForRaylib(model);
@@ -397,14 +397,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         return meshes;
     }
 
-    private Material MaterialFor(TextureKind kind)
+    /// <summary>The material of a texture for meshes drawn from one side or from both (each has its own program).</summary>
+    private Material MaterialFor(TextureKind kind, bool twoSided)
     {
-        if (!_materials.TryGetValue(kind, out var material))
+        if (!_materials.TryGetValue((kind, twoSided), out var material))
         {
             material = Raylib.LoadMaterialDefault();
-            material.Shader = _shader.Shader;
+            material.Shader = _shader.For(twoSided);
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(kind);
-            _materials[kind] = material;
+            _materials[(kind, twoSided)] = material;
         }
 
         return material;
