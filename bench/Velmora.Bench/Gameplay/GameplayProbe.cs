@@ -6,7 +6,7 @@ namespace Velmora.Bench.Gameplay;
 
 /// <summary>
 /// The downtown drive of <see cref="GameplayFrameBench"/> outside BenchmarkDotNet, for a quick look at one quality
-/// level (<c>-- gameplay-probe QUALITY [FRAMES] [people]</c>, under <c>xvfb-run</c>): the frame's mean, median and
+/// level (<c>-- gameplay-probe QUALITY [FRAMES] [people|alone] [SHOT.png WxH]</c>, under <c>xvfb-run</c>): the frame's mean, median and
 /// 99th percentile against the empty frame's median in the same process, the mean per phase, and what the slowest
 /// frames spent their time on (each phase, and whether a garbage collection ran in the frame), and the processor
 /// time of all the process's threads a frame (the rasteriser's included), which moves less with the load of the machine.
@@ -19,6 +19,11 @@ public static class GameplayProbe
         int quality = args.Length > 1 ? int.Parse(args[1], inv) : 2;
         int frames = args.Length > 2 ? int.Parse(args[2], inv) : 600;
         bool people = args.Length > 3 && args[3] == "people";
+        string? shot = args.Length > 4 ? args[4] : null;
+        if (args.Length > 5 && args[5].Split('x') is [var w, var h])
+        {
+            GameplayFrameBench.WindowSize = (int.Parse(w, inv), int.Parse(h, inv));
+        }
 
         var empty = new GameplayFrameBench();
         empty.OpenEmpty();
@@ -74,6 +79,12 @@ public static class GameplayProbe
         foreach (int i in Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(Math.Max(1, frames / 100)))
         {
             Console.WriteLine(string.Format(inv, "  slow frame {0}: {1:0.00} ms = tick {2:0.00}, scan {3:0.00}, world {4:0.00}, HUD {5:0.00}, present {6:0.00}{7}", i, times[i], phases[i, 0], phases[i, 1], phases[i, 2], phases[i, 3], phases[i, 4], collected[i] > 0 ? ", collection" : string.Empty));
+        }
+
+        if (shot != null)
+        {
+            // The last frame of the drive as a picture, to compare builds by eye.
+            game.Frame(shot);
         }
 
         bench.Close();

@@ -63,7 +63,12 @@ public sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            #if TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
+            #else
+            // Plain colour: no texel to fetch (a software rasteriser works out the mip level for every fetch).
+            const vec4 texel = vec4(1.0);
+            #endif
             #if TWO_SIDED
             vec3 lit = texel.rgb * colDiffuse.rgb * (gl_FrontFacing ? fragColor.rgb : backColor);
             #else
@@ -75,27 +80,36 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Program _oneSided = new(false);
-    private readonly Program _twoSided = new(true);
+    // One program for each way of drawing: from one side or both, textured or in plain colour.
+    private readonly Program[] _programs = [new(false, false), new(false, true), new(true, false), new(true, true)];
 
-    /// <summary>The program for meshes drawn from one side (the usual case) or seen from both, each lit as its own face.</summary>
-    public Shader For(bool twoSided) => twoSided ? _twoSided.Shader : _oneSided.Shader;
+    /// <summary>
+    /// The program for meshes drawn from one side (the usual case) or seen from both, each lit as its own face;
+    /// textured, or in plain colour for the untextured looks.
+    /// </summary>
+    public Shader For(bool twoSided, bool textured) => Of(twoSided, textured).Shader;
 
     /// <summary>Per frame: the light and the eye, in drawing space.</summary>
     public void SetFrame(Lighting light, Vector3 eye)
     {
-        _oneSided.SetFrame(light, eye);
-        _twoSided.SetFrame(light, eye);
+        foreach (var p in _programs)
+        {
+            p.SetFrame(light, eye);
+        }
     }
 
     /// <summary>Per draw: the texture scroll of the program about to draw; unchanged values are not sent again.</summary>
-    public void SetDraw(Vector2 uvOffset, bool twoSided) => (twoSided ? _twoSided : _oneSided).SetDraw(uvOffset);
+    public void SetDraw(Vector2 uvOffset, bool twoSided, bool textured) => Of(twoSided, textured).SetDraw(uvOffset);
 
     public void Dispose()
     {
-        _oneSided.Dispose();
-        _twoSided.Dispose();
+        foreach (var p in _programs)
+        {
+            p.Dispose();
+        }
     }
+
+    private Program Of(bool twoSided, bool textured) => _programs[(twoSided ? 2 : 0) + (textured ? 1 : 0)];
 
     private sealed class Program : IDisposable
     {
@@ -109,9 +123,9 @@ public sealed unsafe class LitShader : IDisposable
         private readonly int _uvOffset;
         private Vector2 _lastOffset = new(float.NaN);
 
-        public Program(bool twoSided)
+        public Program(bool twoSided, bool textured)
         {
-            string head = $"#version 330\n#define TWO_SIDED {(twoSided ? 1 : 0)}\n";
+            string head = $"#version 330\n#define TWO_SIDED {(twoSided ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
             Shader = Raylib.LoadShaderFromMemory(head + Vertex, head + Fragment);
             if (!Raylib.IsShaderValid(Shader))
             {

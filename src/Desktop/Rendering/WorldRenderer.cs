@@ -235,7 +235,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var (batch, meshes) = _batches[index];
             var material = MaterialFor(batch.Texture, batch.TwoSided);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-            _shader.SetDraw(Vector2.Zero, batch.TwoSided);
+            _shader.SetDraw(Vector2.Zero, batch.TwoSided, batch.Texture != TextureKind.None);
             SetCulling(batch.TwoSided);
             foreach (var mesh in meshes)
             {
@@ -264,7 +264,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var mesh = stream.Fill(batch);
             var material = MaterialFor(texture, false);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-            _shader.SetDraw(Vector2.Zero, false);
+            _shader.SetDraw(Vector2.Zero, false, texture != TextureKind.None);
             SetCulling(false);
             Rlgl.EnableBackfaceCulling();
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
@@ -322,7 +322,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         bool twoSided = Primitives.IsTwoSided(look);
         var material = MaterialFor(look.Texture, twoSided);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
-        _shader.SetDraw(look.TextureOffset, twoSided);
+        _shader.SetDraw(look.TextureOffset, twoSided, look.Texture != TextureKind.None);
         SetCulling(twoSided);
         var transform = GlSpace.ForRaylib(model);
         foreach (var mesh in meshes)
@@ -403,7 +403,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!_materials.TryGetValue((kind, twoSided), out var material))
         {
             material = Raylib.LoadMaterialDefault();
-            material.Shader = _shader.For(twoSided);
+            material.Shader = _shader.For(twoSided, kind != TextureKind.None);
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(kind);
             _materials[(kind, twoSided)] = material;
         }
