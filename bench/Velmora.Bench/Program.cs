@@ -22,5 +22,10 @@ if (args.Length > 0 && args[0] == "window-load-probe")
     return WindowLoadProbe.Run();
 }
 
+if (args.Length > 0 && args[0] == "gameplay-probe")
+{
+    return Velmora.Bench.Gameplay.GameplayProbe.Run(args);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
