@@ -34,6 +34,15 @@ public sealed class Autopilot
 
     private const float StopKmh = 16f;
 
+    /// <summary>
+    /// Game seconds without getting 2 m further, on a leg, before the bus is taken for wedged (on a kerb's edge, a
+    /// prop, another car) and the reset button is pressed, as a player does: every other way out (waiting, backing
+    /// off, going round) is over well within this.
+    /// </summary>
+    private const double WedgedSeconds = 20;
+
+    private const float WedgedMetres = 2f;
+
     private readonly Engine _engine;
     private readonly ControllerState _controller;
     private readonly RouteFollower _follower;
@@ -47,6 +56,8 @@ public sealed class Autopilot
     private int _routeVersion = -1;
     private SceneObject? _bay;
     private bool _driving;
+    private Vector3 _stillAt;
+    private double _stillSince = -1;
 
     public Autopilot(Engine engine)
     {
@@ -113,10 +124,16 @@ public sealed class Autopilot
 
             _bay = null;
             _routeVersion = -1;
+            _stillSince = -1;
             return;
         }
 
         _driving = true;
+        if (Wedged(gm, bus))
+        {
+            return;
+        }
+
         var bay = ActiveBay(mc);
         if (bay != null)
         {
@@ -156,6 +173,28 @@ public sealed class Autopilot
         }
 
         _follower.Step(bus, _engine.Time.GameSeconds, gm.TrafficSpawner);
+    }
+
+    /// <summary>Presses the reset button when the bus has not got anywhere for <see cref="WedgedSeconds"/>; true when it did.</summary>
+    private bool Wedged(GameManager gm, SceneObject bus)
+    {
+        double now = _engine.Time.GameSeconds;
+        if (_stillSince < 0 || Vector3.Distance(bus.Position, _stillAt) > WedgedMetres)
+        {
+            _stillAt = bus.Position;
+            _stillSince = now;
+            return false;
+        }
+
+        if (now - _stillSince < WedgedSeconds || !gm.ResetButton.Owner.ActiveInHierarchy || !UiInput.For(_engine).Press(gm.ResetButton.Owner))
+        {
+            return false;
+        }
+
+        _stillSince = -1;
+        LastPressed = gm.ResetButton.Owner.Name;
+        Presses++;
+        return true;
     }
 
     /// <summary>The fuel lane or wash tunnel the current leg ends in, or null for a stop on the street.</summary>

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Velmora.Game.Core;
 using Velmora.Game.Missions;
+using Velmora.Platform.Physics;
 using Velmora.Game.Tests.Missions;
 using Velmora.Game.Tests.Support;
 
@@ -58,5 +61,26 @@ public sealed class AutopilotTests
         host.RunFor(0.1);
         Assert.InRange(cashAtComplete, PickUp.Fare, int.MaxValue);
         Assert.Equal(cashAtComplete + shown, m.Cash);
+    }
+
+    [Fact]
+    public void A_bus_that_gets_nowhere_on_a_leg_is_lifted_out_with_the_reset_button_after_a_while_and_not_before()
+    {
+        using var m = MissionScene.Fresh(new GameTestOptions { Seed = 1 });
+        var host = m.Host;
+        m.Gm.TrafficSpawner.SpawnCars = false;
+        var pilot = new Velmora.Game.Autopilot.Autopilot(host.Engine);
+        Assert.True(host.RunUntil(() => { pilot.Step(); return m.Mc.IsMission && m.Gm.IsBus && pilot.LastPressed == "StartMission"; }, 120), $"no leg started; last pressed {pilot.LastPressed}");
+
+        // Wedged: whatever the wheel and the pedals do, the bus stays where it is.
+        var bus = m.Gm.CurrentBus!;
+        bus.GetComponent<RigidBody>()!.Freeze();
+        var at = bus.Position;
+        double from = host.Engine.Time.GameSeconds;
+        host.RunUntil(() => { pilot.Step(); return pilot.LastPressed == "ResetButton"; }, 40);
+
+        Assert.Equal("ResetButton", pilot.LastPressed);
+        Assert.InRange(host.Engine.Time.GameSeconds - from, 19.5, 23);
+        Assert.Equal(at + GameManager.ResetLift, bus.Position);
     }
 }
