@@ -22,14 +22,14 @@ public sealed class PlayTest(ITestOutputHelper output)
     /// yet a match for every run: of the seeds 1 to 12, seven play ten missions in a row with 4 cars without a
     /// failure it is to blame for, this one among them. The others run out of time on a pickup leg whose timer carried
     /// on from a service mission (85 to 125 s for 430 to 620 m: the driver averages about 5 m/s, short of the 8 m/s a
-    /// fair timer is held to), or get stuck on the way into a bus wash. See the bot figures in the performance notes.
+    /// fair timer is held to), or run out of time on the way into a bus wash. See the bot figures in the performance notes.
     /// </summary>
     private const ulong PlaySeed = 1;
 
     /// <summary>
     /// Cars on the streets round the bus. The default at the highest quality is 40: with 12 the driver plays ten
-    /// missions in a row on about one seed in four, with 20 and 40 hardly ever (caught behind cars held at junctions
-    /// and behind wrecks, and pressed for time on the carried-over legs); the bot figures in the performance notes
+    /// missions in a row on about one seed in three, with 20 and 40 hardly ever (caught in jams at junctions round
+    /// wrecks, and pressed for time on the carried-over legs); the bot figures in the performance notes
     /// are taken with 12 and 40 cars.
     /// </summary>
     private const int Cars = 4;
