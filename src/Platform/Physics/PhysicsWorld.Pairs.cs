@@ -73,6 +73,11 @@ public sealed partial class PhysicsWorld
 
                 foreach (var collider in body.Colliders)
                 {
+                    if (collider.MovingBodiesOnly)
+                    {
+                        continue;
+                    }
+
                     foreach (var shape in collider.Shapes)
                     {
                         StaticTriggersAround(shape, current);
@@ -103,7 +108,7 @@ public sealed partial class PhysicsWorld
         _triggerScratch.Clear();
     }
 
-    /// <summary>Every collider that overlaps one of <paramref name="trigger"/>'s shapes, but for static ones when the trigger is static.</summary>
+    /// <summary>Every collider that overlaps one of <paramref name="trigger"/>'s shapes, but for static ones when the trigger is static or pairs with moving bodies only, and those that pair with moving bodies only when it is static.</summary>
     private void PairsOfTrigger(Collider trigger, Dictionary<long, ColliderPair> current)
     {
         var tree = _world.DynamicTree;
@@ -119,7 +124,12 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (shape.Body.IsStatic && other.Body.IsStatic)
+                if ((shape.Body.IsStatic || trigger.MovingBodiesOnly) && other.Body.IsStatic)
+                {
+                    continue;
+                }
+
+                if (shape.Body.IsStatic && other.Collider.MovingBodiesOnly)
                 {
                     continue;
                 }

@@ -263,4 +263,40 @@ public class TriggerTests
             ["Ball:enter:Moved[Untagged]", "Ball:leave:Moved[Untagged]", "Ball:enter:Added[Untagged]", "Ball:leave:Added[Untagged]", "Ball:enter:Wide[Untagged]"],
             log);
     }
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_trigger_for_moving_bodies_only_meets_a_moving_body_and_no_fixed_collider_or_volume(int extraVolumes)
+    {
+        // With the extra volumes, the moving side looks for the fixed volumes; without them, the volume looks itself.
+        var log = new List<string>();
+        SceneObject walker = null!;
+        using var host = PhysicsHost.Run(scene =>
+        {
+            scene.Ground();
+            scene.Box("Bench", new Vector3(5, 0.5f, 0), new Vector3(1, 1, 1)).Log(log);
+            scene.Box("Zone", new Vector3(10, 0.5f, 0), new Vector3(2, 2, 2), trigger: true).Log(log);
+            for (int i = 0; i < extraVolumes; i++)
+            {
+                scene.Box("Far" + i, new Vector3(-100 - (10 * i), 0.5f, 50), new Vector3(2, 2, 2), trigger: true);
+            }
+
+            scene.Ball("Van", new Vector3(15, 0.5f, 0), type: MotionType.Kinematic).Log(log);
+            walker = scene.Ball("Walker", new Vector3(0, 0.5f, 0), type: MotionType.Kinematic);
+            var hitbox = walker.GetComponent<SphereCollider>()!;
+            hitbox.IsTrigger = true;
+            hitbox.MovingBodiesOnly = true;
+            walker.Log(log);
+        });
+
+        for (int i = 0; i < 40; i++)
+        {
+            walker.Position += new Vector3(0.5f, 0, 0);
+            host.Frame();
+        }
+
+        Assert.Equal(
+            ["Van:enter:Walker[Untagged]", "Walker:enter:Van[Untagged]", "Van:leave:Walker[Untagged]", "Walker:leave:Van[Untagged]"],
+            log);
+    }
 }
