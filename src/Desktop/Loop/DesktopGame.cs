@@ -38,7 +38,7 @@ public sealed class DesktopGame : IDisposable
     private readonly ScreenshotRequests _tourShots = new();
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
-    private readonly Velmora.Game.Autopilot.Autopilot? _autopilot;
+    private readonly Velmora.Game.Autopilot.GamePilot? _autopilot;
 
     /// <summary>Where the last frames' time went, for the overlay and the benchmarks.</summary>
     public FrameBreakdown Breakdown { get; } = new();
@@ -77,12 +77,13 @@ public sealed class DesktopGame : IDisposable
         EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings());
         QualityAtLaunch.Apply(Engine);
         Controller = Engine.Services.Get<ControllerState>();
-        _autopilot = options.Autoplay ? new Velmora.Game.Autopilot.Autopilot(Engine) : null;
         Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
         Engine.Services.Add(_tourShots);
         Ui = UiInput.For(Engine);
         Listener = AudioListener.Of(Engine);
         _ads = DesktopAds.Install(Engine, ads, Seed);
+        // After the adverts: the pilot answers the consent dialog and closes adverts through the SDK it finds.
+        _autopilot = options.Autoplay ? new Velmora.Game.Autopilot.GamePilot(Engine) : null;
         _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _router.Overlay = _ads.Focus;
     }
@@ -94,6 +95,9 @@ public sealed class DesktopGame : IDisposable
     public ControllerState Controller { get; }
 
     public UiInput Ui { get; }
+
+    /// <summary>The autopilot of <c>--autoplay</c>; null without it.</summary>
+    public Velmora.Game.Autopilot.GamePilot? Autopilot => _autopilot;
 
     public AudioListener Listener { get; }
 
