@@ -29,6 +29,7 @@ public sealed class Autopilot
     private readonly Engine _engine;
     private readonly ControllerState _controller;
     private readonly RouteFollower _follower;
+    private readonly StuckWatch _stuck = new();
     private readonly List<Vector3> _bayPath = [];
     private int _routeVersion = -1;
     private SceneObject? _bay;
@@ -47,6 +48,9 @@ public sealed class Autopilot
 
     /// <summary>How many buttons it has pressed.</summary>
     public int Presses { get; private set; }
+
+    /// <summary>How many times it pressed the reset button for a bus stuck fast.</summary>
+    public int Resets { get; private set; }
 
     /// <summary>Lets go of the pedals, the wheel and the move stick.</summary>
     public void Release()
@@ -88,6 +92,7 @@ public sealed class Autopilot
 
             _bay = null;
             _routeVersion = -1;
+            _stuck.Clear();
             return;
         }
 
@@ -114,6 +119,26 @@ public sealed class Autopilot
         }
 
         _follower.Step(bus, _engine.Time.GameSeconds, gm.TrafficSpawner);
+        bool pedal = _controller.Throttle > 0.5f || _controller.Brake > 0.5f;
+        if (_stuck.Update(bus.Position, pedal, _engine.Time.FrameDeltaTime) && PressReset(gm))
+        {
+            _stuck.Clear();
+        }
+    }
+
+    /// <summary>The reset button, as a player presses it when the bus is stuck fast; false while it is locked.</summary>
+    private bool PressReset(GameManager gm)
+    {
+        var reset = gm.ResetButton;
+        if (reset == null || !reset.Interactable || !reset.Owner.ActiveInHierarchy || !UiInput.For(_engine).Press(reset.Owner))
+        {
+            return false;
+        }
+
+        LastPressed = reset.Owner.Name;
+        Presses++;
+        Resets++;
+        return true;
     }
 
     /// <summary>The fuel lane or wash tunnel the current leg ends in, or null for a stop on the street.</summary>
