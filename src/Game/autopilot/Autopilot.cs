@@ -34,6 +34,8 @@ public sealed class Autopilot
     private int _routeVersion = -1;
     private SceneObject? _bay;
     private bool _driving;
+    private SceneObject? _shown;
+    private double _shownSince;
 
     public Autopilot(Engine engine)
     {
@@ -48,6 +50,9 @@ public sealed class Autopilot
 
     /// <summary>How many buttons it has pressed.</summary>
     public int Presses { get; private set; }
+
+    /// <summary>Real seconds a panel's button is left on screen before it is pressed, so that someone watching can read the panel; 0 presses at once.</summary>
+    public double ReadSeconds { get; set; }
 
     /// <summary>How many times it pressed the reset button for a bus stuck fast.</summary>
     public int Resets { get; private set; }
@@ -169,15 +174,38 @@ public sealed class Autopilot
         foreach (string name in Buttons)
         {
             var target = _engine.Find(name);
+            if (target is { ActiveInHierarchy: true } && ReadSeconds > 0 && !ReadLongEnough(target))
+            {
+                // Left up a moment for whoever watches; the wheel and the pedals are let go meanwhile.
+                _follower.Release();
+                return true;
+            }
+
             if (target is { ActiveInHierarchy: true } && ui.Press(target))
             {
                 LastPressed = name;
                 Presses++;
+                _shown = null;
                 return true;
             }
         }
 
+        // Nothing up: the next panel's button is timed from when it shows, even if it is the same button as before.
+        _shown = null;
         return false;
+    }
+
+    /// <summary>Whether <paramref name="button"/> has been on screen for <see cref="ReadSeconds"/> of real time.</summary>
+    private bool ReadLongEnough(SceneObject button)
+    {
+        double now = _engine.Time.FrameRealSeconds;
+        if (!ReferenceEquals(button, _shown))
+        {
+            _shown = button;
+            _shownSince = now;
+        }
+
+        return now - _shownSince >= ReadSeconds;
     }
 
     /// <summary>Walks the character with the move stick to the door side of the parked bus, and presses enter there.</summary>
