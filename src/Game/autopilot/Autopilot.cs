@@ -31,6 +31,8 @@ public sealed class Autopilot
     private readonly RouteFollower _follower;
     private readonly StuckWatch _stuck = new();
     private readonly List<Vector3> _bayPath = [];
+    private readonly Dictionary<string, SceneObject?> _controls = [];
+    private GameManager? _city;
     private int _routeVersion = -1;
     private SceneObject? _bay;
     private bool _driving;
@@ -72,6 +74,13 @@ public sealed class Autopilot
         if (gm == null || mc == null || gm.Character == null)
         {
             return;
+        }
+
+        if (!ReferenceEquals(gm, _city))
+        {
+            // The city's controls are looked up once per city: a search of every object each frame costs more than the game.
+            _city = gm;
+            _controls.Clear();
         }
 
         if (PressFirst())
@@ -173,7 +182,12 @@ public sealed class Autopilot
         var ui = UiInput.For(_engine);
         foreach (string name in Buttons)
         {
-            var target = _engine.Find(name);
+            if (!_controls.TryGetValue(name, out var target))
+            {
+                target = _engine.Find(name, includeInactive: true);
+                _controls[name] = target;
+            }
+
             if (target is { ActiveInHierarchy: true } && ReadSeconds > 0 && !ReadLongEnough(target))
             {
                 // Left up a moment for whoever watches; the wheel and the pedals are let go meanwhile.
