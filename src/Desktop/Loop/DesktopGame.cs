@@ -83,7 +83,7 @@ public sealed class DesktopGame : IDisposable
         Listener = AudioListener.Of(Engine);
         _ads = DesktopAds.Install(Engine, ads, Seed);
         // After the adverts: the pilot answers the consent dialog and closes adverts through the SDK it finds.
-        _autopilot = options.Autoplay ? StartAutopilot() : null;
+        _autopilot = options.Autoplay ? StartAutopilot(withAdverts: ads.Mode != null) : null;
         _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _router.Overlay = _ads.Focus;
     }
@@ -105,11 +105,16 @@ public sealed class DesktopGame : IDisposable
 
     public FrameStats Frames => _frames;
 
-    /// <summary>The pilot of <c>--autoplay</c>, paced for someone watching: each screen and panel stays up a moment before it presses, and every button it presses in the city is logged with the balance.</summary>
-    private Velmora.Game.Autopilot.GamePilot StartAutopilot()
+    /// <summary>
+    /// The pilot of <c>--autoplay</c>, paced for someone watching: each screen and panel stays up a moment before it
+    /// presses, and every button it presses in the city is logged with the balance. It plays with adverts when the
+    /// adverts' behaviour was asked for on the command line, without them otherwise.
+    /// </summary>
+    private Velmora.Game.Autopilot.GamePilot StartAutopilot(bool withAdverts)
     {
         var pilot = new Velmora.Game.Autopilot.GamePilot(Engine) { ReadSeconds = 2 };
         pilot.Menu.PressGapSeconds = 1;
+        pilot.Menu.WithAdverts = withAdverts;
         pilot.DriverPressed += name => _log.Info($"Autopilot pressed {name}; cash {Engine.Preferences.GetInt(SavedKeys.TotalCash)}, missions paid {pilot.MissionsPaid}.");
         return pilot;
     }
