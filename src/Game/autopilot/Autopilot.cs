@@ -31,7 +31,7 @@ public sealed class Autopilot
     private readonly RouteFollower _follower;
     private readonly StuckWatch _stuck = new();
     private readonly List<Vector3> _bayPath = [];
-    private readonly Dictionary<string, SceneObject?> _controls = [];
+    private readonly Dictionary<string, List<SceneObject>> _controls = [];
     private GameManager? _city;
     private int _routeVersion = -1;
     private SceneObject? _bay;
@@ -78,9 +78,8 @@ public sealed class Autopilot
 
         if (!ReferenceEquals(gm, _city))
         {
-            // The city's controls are looked up once per city: a search of every object each frame costs more than the game.
             _city = gm;
-            _controls.Clear();
+            FindControls();
         }
 
         if (PressFirst())
@@ -182,31 +181,49 @@ public sealed class Autopilot
         var ui = UiInput.For(_engine);
         foreach (string name in Buttons)
         {
-            if (!_controls.TryGetValue(name, out var target))
+            foreach (var target in _controls[name])
             {
-                target = _engine.Find(name, includeInactive: true);
-                _controls[name] = target;
-            }
+                if (target.ActiveInHierarchy && ReadSeconds > 0 && !ReadLongEnough(target))
+                {
+                    // Left up a moment for whoever watches; the wheel and the pedals are let go meanwhile.
+                    _follower.Release();
+                    return true;
+                }
 
-            if (target is { ActiveInHierarchy: true } && ReadSeconds > 0 && !ReadLongEnough(target))
-            {
-                // Left up a moment for whoever watches; the wheel and the pedals are let go meanwhile.
-                _follower.Release();
-                return true;
-            }
-
-            if (target is { ActiveInHierarchy: true } && ui.Press(target))
-            {
-                LastPressed = name;
-                Presses++;
-                _shown = null;
-                return true;
+                if (target.ActiveInHierarchy && ui.Press(target))
+                {
+                    LastPressed = name;
+                    Presses++;
+                    _shown = null;
+                    return true;
+                }
             }
         }
 
         // Nothing up: the next panel's button is timed from when it shows, even if it is the same button as before.
         _shown = null;
         return false;
+    }
+
+    /// <summary>
+    /// Every object of the city named as one of <see cref="Buttons"/> (the objectives each have their own start
+    /// button), found once per city: a search of every object each frame costs more than the game's own frame.
+    /// </summary>
+    private void FindControls()
+    {
+        _controls.Clear();
+        foreach (string name in Buttons)
+        {
+            _controls[name] = [];
+        }
+
+        foreach (var o in _engine.AllObjects())
+        {
+            if (_controls.TryGetValue(o.Name, out var list))
+            {
+                list.Add(o);
+            }
+        }
     }
 
     /// <summary>Whether <paramref name="button"/> has been on screen for <see cref="ReadSeconds"/> of real time.</summary>
