@@ -27,10 +27,10 @@ if (scenes.ByName(firstScene) == null)
 }
 
 var log = new ConsoleLog();
-using var game = new DesktopGame(options, scenes, log, options.Ads);
+DesktopGame game;
 try
 {
-    game.OpenWindow();
+    game = DesktopGame.Start(options, scenes, log, options.Ads);
 }
 catch (InvalidOperationException ex)
 {
@@ -38,4 +38,7 @@ catch (InvalidOperationException ex)
     return 1;
 }
 
-return game.Run(firstScene);
+using (game)
+{
+    return game.Run(firstScene);
+}

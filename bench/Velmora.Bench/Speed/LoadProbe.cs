@@ -20,8 +20,12 @@ public static class LoadProbe
         var cold = Stopwatch.StartNew();
         var host = new HeadlessHost(GameScenes.CreateRegistry(), new HeadlessOptions { FrameTime = HeadlessCity.FrameTime, RethrowComponentErrors = false });
         double hostMs = cold.Elapsed.TotalMilliseconds;
+        var jitBefore = System.Runtime.JitInfo.GetCompilationTime();
+        long methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
         host.Load(GameScenes.Velmora).Frame();
         double firstMs = cold.Elapsed.TotalMilliseconds - hostMs;
+        double jitMs = (System.Runtime.JitInfo.GetCompilationTime() - jitBefore).TotalMilliseconds;
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methodsBefore;
 
         host.Load(GameScenes.Garage).Frame();
         var warm = Stopwatch.StartNew();
@@ -29,7 +33,7 @@ public static class LoadProbe
         double warmMs = warm.Elapsed.TotalMilliseconds;
         host.Dispose();
 
-        Console.WriteLine(string.Format(inv, "process start to Main {0:0} ms; engine made {1:0} ms; first city load to its first frame {2:0} ms; warm reload {3:0} ms", toMain, hostMs, firstMs, warmMs));
+        Console.WriteLine(string.Format(inv, "process start to Main {0:0} ms; engine made {1:0} ms; first city load to its first frame {2:0} ms; warm reload {3:0} ms; compiled at run time during the first load: {4} methods, {5:0} ms", toMain, hostMs, firstMs, warmMs, methods, jitMs));
         return 0;
     }
 }

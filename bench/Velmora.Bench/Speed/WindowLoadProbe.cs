@@ -25,12 +25,13 @@ public static class WindowLoadProbe
             double toMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             var step = Stopwatch.StartNew();
             var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1, DataDir = dataDir };
-            using var game = new DesktopGame(options, DesktopScenes.CreateRegistry(), new ConsoleLog { PrintInfo = false });
-            double made = step.Elapsed.TotalMilliseconds;
-            game.OpenWindow();
+            using var game = DesktopGame.Start(options, DesktopScenes.CreateRegistry(), new ConsoleLog { PrintInfo = false });
             double opened = step.Elapsed.TotalMilliseconds;
             game.Engine.Scenes.LoadScene(GameScenes.Garage);
+            game.Breakdown.ResetTotals();
             game.Frame();
+            string garagePhases = Phases(game);
+            string collections = string.Format(inv, "collections by then: {0} / {1} / {2} (gen 0 / 1 / 2), {3:0} ms paused", GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalMilliseconds);
             double firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             double drawn = step.Elapsed.TotalMilliseconds;
             for (int i = 0; i < 10; i++)
@@ -40,8 +41,10 @@ public static class WindowLoadProbe
 
             var cold = Stopwatch.StartNew();
             game.Engine.Scenes.LoadScene(GameScenes.Velmora);
+            game.Breakdown.ResetTotals();
             game.Frame();
             double coldMs = cold.Elapsed.TotalMilliseconds;
+            string cityPhases = Phases(game);
 
             game.Engine.Scenes.LoadScene(GameScenes.Garage);
             game.Frame();
@@ -49,7 +52,8 @@ public static class WindowLoadProbe
             game.Engine.Scenes.LoadScene(GameScenes.Velmora);
             game.Frame();
             double warmMs = warm.Elapsed.TotalMilliseconds;
-            Console.WriteLine(string.Format(inv, "process start to its first frame {0:0} ms (to Main {3:0}, game made {4:0}, window open {5:0}, garage's first frame {6:0}); first city load to the frame that draws it {1:0} ms; warm reload {2:0} ms", firstFrame, coldMs, warmMs, toMain, made, opened - made, drawn - opened));
+            Console.WriteLine(string.Format(inv, "process start to its first frame {0:0} ms (to Main {3:0}, the game made while the window opens {4:0}, the garage's first frame {5:0}); first city load to the frame that draws it {1:0} ms; warm reload {2:0} ms", firstFrame, coldMs, warmMs, toMain, opened, drawn - opened));
+            Console.WriteLine($"  the garage's first frame: {garagePhases} ({collections}); the city's: {cityPhases}");
             return 0;
         }
         finally
@@ -59,5 +63,13 @@ public static class WindowLoadProbe
                 Directory.Delete(dataDir, recursive: true);
             }
         }
+    }
+
+    /// <summary>Where the last frame's time went (the breakdown's totals reset just before it).</summary>
+    private static string Phases(DesktopGame game)
+    {
+        var b = game.Breakdown;
+        string[] names = ["tick", "scan", "world", "hud", "present"];
+        return string.Join(", ", names.Select((n, i) => string.Format(CultureInfo.InvariantCulture, "{0} {1:0}", n, b.TotalMean(i) * 1000))) + " ms";
     }
 }

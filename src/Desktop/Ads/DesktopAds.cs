@@ -32,6 +32,18 @@ internal sealed class DesktopAds : IDisposable
 
     public SdkSuite Sdk { get; }
 
+    /// <summary>
+    /// Reads the settings file once and drops what it read, so that the JSON reader's first-use set-up (about 30 ms,
+    /// more while the window opens beside it) is done before <see cref="Install"/> needs it. For a spare thread.
+    /// </summary>
+    public static void WarmUp()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, AdsConfiguration.FileName);
+        string json = File.Exists(path) ? File.ReadAllText(path) : "{}";
+        _ = AdsConfiguration.Parse(json);
+        _ = SdkSimulation.Parse(json);
+    }
+
     /// <summary>Installs everything on <paramref name="engine"/> before the first scene loads.</summary>
     public static DesktopAds Install(Engine engine, AdsCommandLine options, ulong seed)
     {

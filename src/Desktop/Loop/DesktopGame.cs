@@ -11,12 +11,14 @@ using Velmora.Desktop.Ui;
 using Velmora.Game;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
+using Velmora.Game.Scenes.City;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Input;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
 using Velmora.Platform.Timing;
 using Velmora.Platform.Widgets;
 
@@ -119,41 +121,66 @@ public sealed class DesktopGame : IDisposable
         return pilot;
     }
 
-    /// <summary>Opens the window and everything that needs it (renderers, fonts, the audio device).</summary>
+    /// <summary>
+    /// Makes the game on a worker thread while the window opens on this one (each takes about as long as the other),
+    /// then sets up everything that needs both. The game is made exactly as the constructor makes it, so a seed
+    /// plays the same; the window is the caller's thread's, as the graphics library wants.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The window could not be opened; the game made meanwhile is disposed.</exception>
+    public static DesktopGame Start(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
+    {
+        // The slowest first uses inside the constructor are started ahead on spare threads; they share nothing
+        // with the game but the libraries' own set-up.
+        _ = Task.Run(WarmUpQuietly(DesktopAds.WarmUp));
+        _ = Task.Run(WarmUpQuietly(SqlitePreferences.WarmUp));
+        var making = Task.Run(() => new DesktopGame(options, scenes, log, ads));
+        TexturePixels.StartPainting();
+        try
+        {
+            ShowWindow(options, log);
+        }
+        catch (InvalidOperationException)
+        {
+            // The game made meanwhile lets go of its store; a failure making it is the lesser news here.
+            making.ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
+            if (making.IsCompletedSuccessfully)
+            {
+                making.Result.Dispose();
+            }
+
+            throw;
+        }
+
+        DesktopGame game;
+        try
+        {
+            game = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+
+        game._windowOpen = true;
+        game.OpenWindow();
+
+        // The city is planned while the menu is up, ready for the first load of "Velmora".
+        CityBlueprint.PrepareAhead();
+        return game;
+    }
+
+    /// <summary>Opens the window (unless <see cref="Start"/> has) and everything that needs it (renderers, fonts, the audio device).</summary>
     public void OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, GameInfo.Title);
-        if (!Raylib.IsWindowReady())
+        if (!_windowOpen)
         {
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            TexturePixels.StartPainting();
+            ShowWindow(_options, _log);
+            _windowOpen = true;
         }
 
-        _windowOpen = true;
         _captureSink = LibraryCaptureSink.Divert();
-        Raylib.SetWindowMinSize(WindowFit.MinimumWidth, WindowFit.MinimumHeight);
-        int monitor = Raylib.GetCurrentMonitor();
-        var (width, height, moveTo) = WindowFit.Fit(_options.Width, _options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (moveTo is var (x, y))
-        {
-            Raylib.SetWindowSize(width, height);
-            Raylib.SetWindowPosition(x, y);
-            _log.Info($"The window asked for ({_options.Width}x{_options.Height}) is larger than the screen; it opens at {width}x{height}.");
-        }
-
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.FpsCap);
-        if (_options.Fullscreen)
-        {
-            Raylib.ToggleFullscreen();
-        }
-        else if (_options.Borderless)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
         _log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}, frame cap {(_options.FpsCap == 0 ? "none" : _options.FpsCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}, seed {Seed}");
         _fonts = new FontLibrary(FontLocator.Find(), _log);
         _world = new WorldRenderer();
@@ -176,6 +203,52 @@ public sealed class DesktopGame : IDisposable
         else
         {
             _log.Info($"Mouse clicks are read once a frame ({why}): a press and release within one frame is not seen.");
+        }
+    }
+
+    private static Action WarmUpQuietly(Action warmUp) => () =>
+    {
+        try
+        {
+            warmUp();
+        }
+        catch (Exception)
+        {
+            // Only a head start: whatever failed here is done (and reported) when the game does it for real.
+        }
+    };
+
+    /// <summary>The window itself, sized to fit the screen: nothing of the game is needed for it.</summary>
+    private static void ShowWindow(DesktopOptions options, ConsoleLog log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
+        Raylib.SetWindowMinSize(WindowFit.MinimumWidth, WindowFit.MinimumHeight);
+        int monitor = Raylib.GetCurrentMonitor();
+        var (width, height, moveTo) = WindowFit.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (moveTo is var (x, y))
+        {
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowPosition(x, y);
+            log.Info($"The window asked for ({options.Width}x{options.Height}) is larger than the screen; it opens at {width}x{height}.");
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.FpsCap);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+        else if (options.Borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
         }
     }
 

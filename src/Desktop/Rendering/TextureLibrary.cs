@@ -20,7 +20,8 @@ public sealed unsafe class TextureLibrary : IDisposable
             return existing;
         }
 
-        var pixels = ProceduralTextures.Paint(kind);
+        // The mip levels come painted (TexturePixels): the graphics card only takes them.
+        var pixels = TexturePixels.For(kind);
         Texture2D texture;
         fixed (byte* p = pixels)
         {
@@ -29,13 +30,12 @@ public sealed unsafe class TextureLibrary : IDisposable
                 Data = p,
                 Width = ProceduralTextures.Size,
                 Height = ProceduralTextures.Size,
-                Mipmaps = 1,
+                Mipmaps = TexturePixels.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
         // Bilinear from the nearest mip level: half the texel reads of blending two levels, which a software
         // rasteriser pays for on every pixel, and at these texture sizes the seam between levels does not show.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

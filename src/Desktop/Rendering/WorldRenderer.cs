@@ -35,6 +35,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<TextureKind, MeshBuilder> _streams = [];
     private readonly Dictionary<TextureKind, StreamMesh> _streamMeshes = [];
     private readonly List<(StaticBatch Batch, List<Mesh> Meshes)> _batches = [];
+    private readonly StaticSetCache _staticSets = new();
     private readonly List<(float Order, int Index)> _drawOrder = [];
     private long _staticSignature = long.MinValue;
 
@@ -103,11 +104,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, meshes) in _batches)
-        {
-            GpuMesh.Unload(meshes);
-        }
-
+        _staticSets.Dispose();
         foreach (var meshes in _shapes.Values)
         {
             GpuMesh.Unload(meshes);
@@ -296,17 +293,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         _staticSignature = signature;
-        foreach (var (_, meshes) in _batches)
-        {
-            GpuMesh.Unload(meshes);
-        }
-
         _batches.Clear();
-        foreach (var batch in StaticBatcher.Build(_static, look => look.Shape == Shape.Mesh ? Primitives.For(look) : Geometry(look)))
-        {
-            _batches.Add((batch, GpuMesh.Upload(batch.Mesh)));
-        }
+        _batches.AddRange(_staticSets.For(_static, BuildStatic));
     }
+
+    private List<(StaticBatch Batch, List<Mesh> Meshes)> BuildStatic(IReadOnlyList<(Look Look, Matrix4x4 World)> items) =>
+        [.. StaticBatcher.Build(items, look => look.Shape == Shape.Mesh ? Primitives.For(look) : Geometry(look)).Select(batch => (batch, GpuMesh.Upload(batch.Mesh)))];
 
     private void DrawSingle(Look look, Matrix4x4 world) => DrawSingle(look, world, look.Color);
 

@@ -66,6 +66,48 @@ public sealed class FontLibrary : IDisposable
         return font;
     }
 
+    /// <summary>
+    /// Makes the atlases of the sizes about to be drawn that are not made yet, their glyphs rasterised side by side
+    /// on worker threads and only their textures uploaded here. A menu's first frame asks for a dozen sizes, which
+    /// one after the other took 40-50 ms of it.
+    /// </summary>
+    public unsafe void Prepare(IReadOnlyCollection<float> sizes)
+    {
+        if (Path == null || sizes.Count < 2)
+        {
+            return;
+        }
+
+        var missing = sizes.Select(PixelSize).Distinct().Where(size => !_bySize.ContainsKey(size)).ToArray();
+        if (missing.Length < 2)
+        {
+            return;
+        }
+
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        var codepoints = _codepoints.ToArray();
+        var made = new FontAtlasImage[missing.Length];
+        Parallel.For(0, missing.Length, i => made[i] = FontAtlasImage.Rasterise(file, missing[i], codepoints));
+        for (int i = 0; i < made.Length; i++)
+        {
+            var font = made[i].Upload();
+            if (font is { } ready)
+            {
+                Raylib.SetTextureFilter(ready.Texture, TextureFilter.Bilinear);
+                _bySize[missing[i]] = ready;
+            }
+        }
+    }
+
     /// <summary>Spacing between glyphs at a size: none for a TrueType font, the built-in font's own otherwise.</summary>
     public float Spacing(float px) => Path == null ? PixelSize(px) / 10f : 0f;
 

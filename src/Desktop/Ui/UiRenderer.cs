@@ -18,6 +18,7 @@ public sealed class UiRenderer
 {
     private readonly FontLibrary _fonts;
     private readonly FontTextMeasurer _measurer;
+    private readonly List<float> _sizes = [];
     private UiRect? _scissor;
 
     public UiRenderer(FontLibrary fonts)
@@ -31,6 +32,7 @@ public sealed class UiRenderer
     public void Draw(UiLayout layout, UiInput input, double realSeconds, DrawStats stats)
     {
         _fonts.ApplyNewCharacters();
+        _fonts.Prepare(TextSizes(layout));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _scissor = null;
@@ -48,6 +50,38 @@ public sealed class UiRenderer
         SetClip(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The pixel sizes of the text this layout shows, so their atlases can be made together.</summary>
+    private List<float> TextSizes(UiLayout layout)
+    {
+        _sizes.Clear();
+        foreach (var node in layout.Nodes)
+        {
+            if (node.Alpha <= 0 || node.VisibleRect.IsEmpty)
+            {
+                continue;
+            }
+
+            foreach (var component in node.Object.Components)
+            {
+                if (!component.Enabled)
+                {
+                    continue;
+                }
+
+                if (component is Label { Text.Length: > 0 } label)
+                {
+                    _sizes.Add(label.FontSize * node.Scale);
+                }
+                else if (component is TextInput text)
+                {
+                    _sizes.Add(text.FontSize * node.Scale);
+                }
+            }
+        }
+
+        return _sizes;
     }
 
     private void DrawNode(UiNode node, UiInput input, double now, DrawStats stats)

@@ -76,4 +76,43 @@ public class SoundBankTests
             Assert.True(Rms(s.Length - window) > 500, $"{music.Name} ends silent");
         }
     }
+
+    public static TheoryData<string, string[]> Slots => new()
+    {
+        { "music", [Bank.MenuPlayClip.Name, Bank.GamePlayClip.Name] },
+        { "effects", [Bank.BtnClickClip.Name, Bank.WooshClip.Name, Bank.VroomClip.Name, Bank.ThunderBoltClip.Name, Bank.PopClip.Name, Bank.NotificationClip.Name, Bank.CashCollectionClip.Name, Bank.CompleteClip.Name, Bank.FailClip.Name, Bank.CountDownClip.Name, Bank.MetalGateClip.Name] },
+        { "driver", [Bank.IHateGravityClip.Name, Bank.HereWeGoAgainClip.Name] },
+        { "dialogues", [.. Bank.RandomDialogues.Select(c => c.Name)] },
+        { "threats", [.. Bank.ThreatingEnemy.Select(c => c.Name)] },
+        { "teases", [.. Bank.EnemyDeathTease.Select(c => c.Name)] },
+        { "men", [.. Bank.MalePedistrianDialogues.Select(c => c.Name)] },
+        { "women", [.. Bank.FemalePedistrianDialogues.Select(c => c.Name)] },
+        { "radio", [.. Bank.StartedWantedRadioTransmitions.Select(c => c.Name)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void Each_slot_of_the_bank_holds_its_own_clip(string slots, string[] names)
+    {
+        string[] expected = slots switch
+        {
+            "music" => ["MenuMusic", "GamePlayMusic"],
+            "effects" => ["BtnClick", "Woosh", "Vroom", "ThunderBolt", "Pop", "Notification", "CashCollection", "Complete", "Fail", "CountDown", "MetalGate"],
+            "driver" => ["IHateGravity", "HereWeGoAgain"],
+            "dialogues" => ["Dialogue_OhYeah", "Dialogue_LetsRoll", "Dialogue_NextStop", "Dialogue_NiceAndEasy"],
+            "threats" => ["Threat_Hey", "Threat_GetOut", "Threat_YouAgain"],
+            "teases" => ["Tease_ByeBye", "Tease_TooSlow", "Tease_Gotcha"],
+            "men" => ["Male_Hey", "Male_WatchIt", "Male_Whoa", "Male_Ow"],
+            "women" => ["Female_Hey", "Female_WatchOut", "Female_Oh", "Female_Ouch"],
+            _ => ["Radio_AllUnits", "Radio_Suspect", "Radio_Respond"],
+        };
+        Assert.Equal(expected, names);
+    }
+
+    [Fact]
+    public void The_clips_made_side_by_side_are_the_ones_made_alone()
+    {
+        Assert.Equal(MusicComposer.Menu().Samples.ToArray(), Bank.MenuPlayClip.Samples.ToArray());
+        Assert.Equal(EffectSynth.ThunderBolt().Samples.ToArray(), Bank.ThunderBoltClip.Samples.ToArray());
+    }
 }

@@ -27,6 +27,13 @@ public sealed class CityBlueprint
     /// <summary>The city of the build, made on first use (from any thread; it is made once).</summary>
     public static CityBlueprint Velmora => SharedVelmora.Value;
 
+    /// <summary>
+    /// Starts making the city on a worker thread, for a host to call while its menu is up, so the first load of
+    /// "Velmora" finds it made. The city depends only on its layout, so it is the same whichever thread makes it;
+    /// a load that comes first waits for it.
+    /// </summary>
+    public static void PrepareAhead() => ThreadPool.QueueUserWorkItem(static _ => _ = SharedVelmora.Value);
+
     /// <summary>The plan: read it, never change it (every load of the city shares it).</summary>
     public CityPlan Plan { get; }
 

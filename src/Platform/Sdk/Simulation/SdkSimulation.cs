@@ -16,6 +16,7 @@ public sealed class SdkSimulation
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        TypeInfoResolver = SdkSimulationJsonContext.Default,
     };
 
     /// <summary>Seeds every random choice of the stand-ins (fill, latency, revenue, demand, creatives).</summary>
