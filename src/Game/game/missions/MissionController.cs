@@ -259,6 +259,11 @@ public sealed partial class MissionController : Component, IFrameUpdate
             // The player stays in the bus while the clock runs.
             gm.ExitButton.SetActive(false);
         }
+        else if (OutOfAction(gm))
+        {
+            // Time is up while the bus's own panel is up (broken down, out of fuel, being put back after a wreck):
+            // the fail panel follows once that panel has gone, instead of coming up on top of it.
+        }
         else
         {
             IsMission = false;
@@ -283,6 +288,9 @@ public sealed partial class MissionController : Component, IFrameUpdate
         int rest = (int)MathF.Floor(t % 60f);
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
     }
+
+    private static bool OutOfAction(GameManager gm) =>
+        gm.RepairPanel is { ActiveSelf: true } || gm.FuelPanel is { ActiveSelf: true } || gm.WastedPanel is { ActiveSelf: true };
 
     private static bool AnyActive(List<SceneObject> objects)
     {
