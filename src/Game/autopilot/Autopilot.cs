@@ -31,6 +31,10 @@ public sealed class Autopilot
     private readonly RouteFollower _follower;
     private readonly StuckWatch _stuck = new();
     private readonly List<Vector3> _bayPath = [];
+    private readonly List<Vector3> _line = [];
+    private readonly List<int> _junctions = [];
+    private RoadGraph? _roads;
+    private int _plannedAtReversals;
     private readonly Dictionary<string, List<SceneObject>> _controls = [];
     private GameManager? _city;
     private int _routeVersion = -1;
@@ -44,11 +48,15 @@ public sealed class Autopilot
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
         _controller = engine.Services.Get<ControllerState>();
-        _follower = new RouteFollower(_controller);
+        // At the traffic's own pace: the streets' cars run at 40 to 58 km/h.
+        _follower = new RouteFollower(_controller, new ObstacleScanner(engine)) { CruiseKmh = 50f };
     }
 
     /// <summary>The name of the last button pressed, or null before the first.</summary>
     public string? LastPressed { get; private set; }
+
+    /// <summary>The driver of the bus, for what it is doing (<see cref="RouteFollower.State"/>).</summary>
+    public RouteFollower Follower => _follower;
 
     /// <summary>How many buttons it has pressed.</summary>
     public int Presses { get; private set; }
@@ -80,6 +88,7 @@ public sealed class Autopilot
         {
             _city = gm;
             FindControls();
+            _roads = _engine.FindObjectOfType<RoadNetworkSurface>(includeInactive: true)?.Roads;
         }
 
         if (PressFirst())
@@ -113,13 +122,20 @@ public sealed class Autopilot
         var bay = ActiveBay(mc);
         if (bay != null)
         {
-            // Into a bay end-on: the way is planned once, from where the leg starts.
-            var roads = _engine.FindObjectOfType<RoadNetworkSurface>(includeInactive: true)?.Roads;
-            if (!ReferenceEquals(bay, _bay) && roads != null && BayApproach.TryPlan(roads, bus.Position, bay, _bayPath))
+            // Into a bay end-on: the way is planned from where the leg starts, and again from where the bus is when
+            // it has got itself stuck twice on the way (off the planned line, among the station's buildings).
+            if (ReferenceEquals(bay, _bay) && _follower.Reversals - _plannedAtReversals >= 2)
+            {
+                _bay = null;
+            }
+
+            if (!ReferenceEquals(bay, _bay) && _roads != null && BayApproach.TryPlan(_roads, bus.Position, bay, _bayPath))
             {
                 _bay = bay;
+                _plannedAtReversals = _follower.Reversals;
                 _follower.SlowWithin = 65f;
-                _follower.Follow(_bayPath);
+                LaneLine.Build(_roads, _bayPath, _line, _junctions, offRoad: 2);
+                _follower.Follow(_line, _junctions);
             }
         }
 
@@ -128,7 +144,15 @@ public sealed class Autopilot
             // The route is worked out again from where the bus is whenever it moves; follow the latest.
             _routeVersion = route.Version;
             _follower.SlowWithin = 20f;
-            _follower.Follow(route.Path);
+            if (_roads != null)
+            {
+                LaneLine.Build(_roads, route.Path, _line, _junctions);
+                _follower.Follow(_line, _junctions);
+            }
+            else
+            {
+                _follower.Follow(route.Path);
+            }
         }
 
         _follower.Step(bus, _engine.Time.GameSeconds, gm.TrafficSpawner);
