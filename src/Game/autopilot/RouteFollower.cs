@@ -15,7 +15,6 @@ namespace Velmora.Game.Autopilot;
 /// </summary>
 public sealed class RouteFollower
 {
-    private const float CornerKmh = 12f;
     private const float JunctionKmh = 28f;
     private const float Lookahead = 9f;
 
@@ -38,6 +37,9 @@ public sealed class RouteFollower
 
     private const float CreepKmh = 7f;
 
+    /// <summary>The fastest the bus backs up when it looks where it is going.</summary>
+    private const float ReverseKmh = 9f;
+
     /// <summary>Going round something that stays in the lane: how far to the left, how fast, for how long and how far at most.</summary>
     private const float PassOffset = 3.75f;
 
@@ -46,6 +48,9 @@ public sealed class RouteFollower
     private const double PassSeconds = 8;
 
     private const float PassMetres = 30f;
+
+    /// <summary>The longest the bus shoves at a wreck before going round it instead.</summary>
+    private const double PushSeconds = 3;
 
     /// <summary>The longest the bus gives way at a junction.</summary>
     private const double GiveWaySeconds = 6;
@@ -72,6 +77,8 @@ public sealed class RouteFollower
     private int _turnsRound;
     private Vector2 _backOffAt;
     private bool _passAfterReversing;
+    private double _pushSince = -1;
+    private double _noPushUntil = -1;
     private Vector3? _passedJunction;
     private double _passUntil = -1;
     private Vector2 _passFrom;
@@ -95,6 +102,12 @@ public sealed class RouteFollower
 
     /// <summary>Distance to the obstacle ahead in the last step, or <see cref="float.MaxValue"/>.</summary>
     public float ObstacleDistance { get; private set; } = float.MaxValue;
+
+    /// <summary>The speed round a corner.</summary>
+    public float CornerKmh { get; set; } = 12f;
+
+    /// <summary>The speed on the last stretch to the end of the line.</summary>
+    public float ArrivingKmh { get; set; } = 8f;
 
     /// <summary>The speed on a straight clear road.</summary>
     public float CruiseKmh { get; set; } = 70f;
@@ -159,8 +172,17 @@ public sealed class RouteFollower
         float angle = to.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector2.Normalize(to)) : 0f;
         float steer = Math.Clamp(angle / 20f, -1f, 1f);
         bool cornering = MathF.Abs(angle) > 25f || cornerAhead;
-        float wanted = lastStretch ? 8f : cornering ? CornerKmh : CruiseKmh;
+        float wanted = lastStretch ? ArrivingKmh : cornering ? CornerKmh : CruiseKmh;
         State = lastStretch ? "arriving" : cornering ? "cornering" : "cruising";
+        if (_scanner != null && !lastStretch && MathF.Abs(angle) <= 25f)
+        {
+            // Braking into the corner ahead rather than crawling up to it: the speed from which the corner's speed
+            // is still reached by the corner.
+            float corner = CornerDistance(_points, _next, at, 60f);
+            float vc = CornerKmh / 3.6f;
+            wanted = corner == float.MaxValue ? CruiseKmh : MathF.Min(CruiseKmh, MathF.Sqrt((vc * vc) + (2f * PlanDeceleration * MathF.Max(0f, corner - 4f))) * 3.6f);
+            State = wanted < CruiseKmh ? "cornering" : "cruising";
+        }
         float forwardKmh = Vector3.Dot(body.Velocity, bus.Forward) * 3.6f;
 
         if (_passAfterReversing && now >= _reverseUntil)
@@ -176,7 +198,9 @@ public sealed class RouteFollower
             State = "reversing";
             c.Steer = _reverseSteer;
             c.Throttle = 0;
-            c.Brake = 1f;
+
+            // Backing up at walking pace when it looks where it goes: a bump behind is a gentle one.
+            c.Brake = _scanner == null || forwardKmh > -ReverseKmh ? 1f : 0f;
             c.Handbrake = false;
             return;
         }
@@ -325,13 +349,22 @@ public sealed class RouteFollower
             limit = 0f;
         }
 
-        if (_scanner!.Seen?.GetComponentInParent<TrafficCar>() is { IsWrecked: true } && d < 10f)
+        if (_scanner!.Seen?.GetComponentInParent<TrafficCar>() is { IsWrecked: true } && d < 10f && now >= _noPushUntil)
         {
-            // A wrecked car waits for nothing and the traffic leaves it where it lies: shove it aside, slowly.
-            State = "pushing a wreck";
-            _waitingSince = -1;
-            return MathF.Min(wanted, CreepKmh);
+            // A wrecked car waits for nothing and the traffic leaves it where it lies: shove it aside, slowly, for
+            // a few seconds; one that will not budge (against a wall, another car) is gone round like anything else.
+            _pushSince = _pushSince < 0 ? now : _pushSince;
+            if (now - _pushSince < PushSeconds)
+            {
+                State = "pushing a wreck";
+                _waitingSince = -1;
+                return MathF.Min(wanted, CreepKmh);
+            }
+
+            _noPushUntil = now + 20;
         }
+
+        _pushSince = -1;
 
         if (limit >= wanted)
         {
@@ -541,6 +574,28 @@ public sealed class RouteFollower
         }
 
         return false;
+    }
+
+    /// <summary>The distance along the line to its first turn of more than 30 degrees (between pieces longer than 2 m) within <paramref name="within"/>, or <see cref="float.MaxValue"/>.</summary>
+    private static float CornerDistance(List<Vector3> points, int next, Vector2 at, float within)
+    {
+        var from = at;
+        float along = 0;
+        for (int i = next; i + 1 < points.Count && along < within; i++)
+        {
+            var p = Flat(points[i]);
+            var a = p - from;
+            var b = Flat(points[i + 1]) - p;
+            along += a.Length();
+            if (a.LengthSquared() > 4f && b.LengthSquared() > 4f && MathF.Abs(SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b))) > 30f)
+            {
+                return along;
+            }
+
+            from = p;
+        }
+
+        return float.MaxValue;
     }
 
     /// <summary>Degrees from <paramref name="a"/> to <paramref name="b"/>, positive to the right (clockwise seen from above).</summary>

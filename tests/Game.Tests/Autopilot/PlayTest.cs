@@ -18,8 +18,11 @@ namespace Velmora.Game.Tests.Autopilot;
 public sealed class PlayTest(ITestOutputHelper output)
 {
     /// <summary>
-    /// The seed of the run (the stops and stations drawn, the traffic's cars and the pedestrians). The driver copes
-    /// with most of what the streets do, not with all of it; see the bot figures in the performance notes.
+    /// The seed of the run (the stops and stations drawn, the traffic's cars and the pedestrians). The driver is not
+    /// yet a match for every run: of the seeds 1 to 12, five play ten missions in a row without a failure it is to
+    /// blame for, this one among them. The others run out of time on a pickup leg whose timer carried on from a
+    /// service mission with 85 to 110 s for 430 to 620 m (the driver averages about 5 m/s, short of the 8 m/s a fair
+    /// timer is held to), or get stuck at one bus wash. See the bot figures in the performance notes.
     /// </summary>
     private const ulong PlaySeed = 1;
 
@@ -37,11 +40,9 @@ public sealed class PlayTest(ITestOutputHelper output)
     public void From_a_fresh_store_the_autopilot_plays_ten_missions_then_buys_the_next_bus_and_drives_it()
     {
         var clock = Stopwatch.StartNew();
-        using var run = new PilotRun(new GameTestOptions { Seed = PlaySeed, AdSimulation = GameTestHost.ExactAds(), Online = true })
-        {
-            OnCity = gm => gm.TrafficSpawner.MaxCars = Cars,
-            OnFirstBoarding = gm => PilotRun.Bus(gm).Vehicle.FuelTank = StartingFuel,
-        };
+        using var run = new PilotRun(new GameTestOptions { Seed = PlaySeed, AdSimulation = GameTestHost.ExactAds(), Online = true });
+        run.Record.OnCity = gm => gm.TrafficSpawner.MaxCars = Cars;
+        run.Record.OnFirstBoarding = gm => PilotRun.Bus(gm).Vehicle.FuelTank = StartingFuel;
         run.Pilot.MissionsPerVisit = 10;
         var store = run.Game.Store;
 
@@ -57,29 +58,30 @@ public sealed class PlayTest(ITestOutputHelper output)
         // Ten missions paid.
         bool ten = run.RunUntil(() => run.Pilot.MissionsPaid >= 10, 4000);
         run.Step();
-        output.WriteLine(string.Join(Environment.NewLine, run.Missions));
+        output.WriteLine(string.Join(Environment.NewLine, run.Record.Missions));
         Assert.True(ten, $"only {run.Pilot.MissionsPaid} missions paid by {run.GameSeconds:0} s: {run.Describe()}");
         Assert.Same(firstCity, GameManager.instance);
 
         // None failed for the driver: a failure is allowed only on a leg whose timer (carried on from a service
         // mission) began with less time than its route needs at a fair pace.
-        Assert.DoesNotContain(run.Missions, m => m.Failed && !m.FailedOnAnUnfairTimer);
+        Assert.DoesNotContain(run.Record.Missions, m => m.Failed && !m.FailedOnAnUnfairTimer);
 
         // The cycle: passenger, fuel, passenger, wash, and so on (a failed delivery moves it on like a paid one).
         string[] cycle = ["passenger", "fuel", "passenger", "wash"];
-        Assert.Equal(run.Missions.Select((_, i) => cycle[i % 4]), run.Missions.Select(m => m.Kind));
+        Assert.Equal(run.Record.Missions.Select((_, i) => cycle[i % 4]), run.Record.Missions.Select(m => m.Kind));
 
         // The tank ran dry on the way and was refilled by its panel's button, as a player does.
         Assert.Contains("RefuelButton", run.Pressed);
 
         // Each collect added what its complete panel showed; everything else the display counted up was a fare, a
         // road pickup or a speed camera's reward.
-        var paid = run.Missions.Where(m => m.Paid).ToList();
+        var paid = run.Record.Missions.Where(m => m.Paid).ToList();
         Assert.Equal(10, paid.Count);
-        Assert.Equal(paid.Select(m => m.ShownReward), run.CollectCredits);
+        Assert.All(paid, m => Assert.True(m.TimeLeft > 0, $"{m} was paid with no time left"));
+        Assert.Equal(paid.Select(m => m.ShownReward), run.Record.CollectCredits);
         int[] small = [PickUp.Fare, DamageSystem.CashReward, DamageSystem.BriefCaseReward];
-        Assert.All(run.OtherCredits, c => Assert.True(small.Contains(c) || run.Pressed.Contains("SpeedCapturedContinue"), $"{c} came from nowhere a player saw"));
-        int earned = run.CollectCredits.Sum() + run.OtherCredits.Sum();
+        Assert.All(run.Record.OtherCredits, c => Assert.True(small.Contains(c) || run.Pressed.Contains("SpeedCapturedContinue"), $"{c} came from nowhere a player saw"));
+        int earned = run.Record.CollectCredits.Sum() + run.Record.OtherCredits.Sum();
         Assert.Equal(cashAtStart + earned, store.GetInt(SavedKeys.TotalCash));
 
         // Home, the next bus bought with the cash earned and selected, and back into the city in it.
@@ -109,7 +111,7 @@ public sealed class PlayTest(ITestOutputHelper output)
                 240),
             $"the new bus went {travelled:0} m");
 
-        int collisions = run.Collisions;
-        output.WriteLine($"{run.Missions.Count} missions in {run.GameSeconds:0} s of game time, {collisions} collisions, {clock.Elapsed.TotalSeconds:0.0} s on the clock ({run.GameSeconds / clock.Elapsed.TotalSeconds:0}x real time)");
+        int collisions = run.Record.Collisions;
+        output.WriteLine($"{run.Record.Missions.Count} missions in {run.GameSeconds:0} s of game time, {collisions} collisions, {clock.Elapsed.TotalSeconds:0.0} s on the clock ({run.GameSeconds / clock.Elapsed.TotalSeconds:0}x real time)");
     }
 }
