@@ -29,6 +29,7 @@ public sealed class Autopilot
     private readonly Engine _engine;
     private readonly ControllerState _controller;
     private readonly RouteFollower _follower;
+    private readonly StuckWatch _stuck = new();
     private readonly List<Vector3> _bayPath = [];
     private readonly List<Vector3> _line = [];
     private readonly List<int> _junctions = [];
@@ -39,6 +40,8 @@ public sealed class Autopilot
     private int _routeVersion = -1;
     private SceneObject? _bay;
     private bool _driving;
+    private SceneObject? _shown;
+    private double _shownSince;
 
     public Autopilot(Engine engine)
     {
@@ -57,6 +60,12 @@ public sealed class Autopilot
 
     /// <summary>How many buttons it has pressed.</summary>
     public int Presses { get; private set; }
+
+    /// <summary>Real seconds a panel's button is left on screen before it is pressed, so that someone watching can read the panel; 0 presses at once.</summary>
+    public double ReadSeconds { get; set; }
+
+    /// <summary>How many times it pressed the reset button for a bus stuck fast.</summary>
+    public int Resets { get; private set; }
 
     /// <summary>Lets go of the pedals, the wheel and the move stick.</summary>
     public void Release()
@@ -105,6 +114,7 @@ public sealed class Autopilot
 
             _bay = null;
             _routeVersion = -1;
+            _stuck.Clear();
             return;
         }
 
@@ -146,6 +156,26 @@ public sealed class Autopilot
         }
 
         _follower.Step(bus, _engine.Time.GameSeconds, gm.TrafficSpawner);
+        bool pedal = _controller.Throttle > 0.5f || _controller.Brake > 0.5f;
+        if (_stuck.Update(bus.Position, pedal, _engine.Time.FrameDeltaTime) && PressReset(gm))
+        {
+            _stuck.Clear();
+        }
+    }
+
+    /// <summary>The reset button, as a player presses it when the bus is stuck fast; false while it is locked.</summary>
+    private bool PressReset(GameManager gm)
+    {
+        var reset = gm.ResetButton;
+        if (reset == null || !reset.Interactable || !reset.Owner.ActiveInHierarchy || !UiInput.For(_engine).Press(reset.Owner))
+        {
+            return false;
+        }
+
+        LastPressed = reset.Owner.Name;
+        Presses++;
+        Resets++;
+        return true;
     }
 
     /// <summary>The fuel lane or wash tunnel the current leg ends in, or null for a stop on the street.</summary>
@@ -177,15 +207,25 @@ public sealed class Autopilot
         {
             foreach (var target in _controls[name])
             {
+                if (target.ActiveInHierarchy && ReadSeconds > 0 && !ReadLongEnough(target))
+                {
+                    // Left up a moment for whoever watches; the wheel and the pedals are let go meanwhile.
+                    _follower.Release();
+                    return true;
+                }
+
                 if (target.ActiveInHierarchy && ui.Press(target))
                 {
                     LastPressed = name;
                     Presses++;
+                    _shown = null;
                     return true;
                 }
             }
         }
 
+        // Nothing up: the next panel's button is timed from when it shows, even if it is the same button as before.
+        _shown = null;
         return false;
     }
 
@@ -208,6 +248,19 @@ public sealed class Autopilot
                 list.Add(o);
             }
         }
+    }
+
+    /// <summary>Whether <paramref name="button"/> has been on screen for <see cref="ReadSeconds"/> of real time.</summary>
+    private bool ReadLongEnough(SceneObject button)
+    {
+        double now = _engine.Time.FrameRealSeconds;
+        if (!ReferenceEquals(button, _shown))
+        {
+            _shown = button;
+            _shownSince = now;
+        }
+
+        return now - _shownSince >= ReadSeconds;
     }
 
     /// <summary>Walks the character with the move stick to the door side of the parked bus, and presses enter there.</summary>
