@@ -55,6 +55,7 @@ public sealed class DesktopGame : IDisposable
     private readonly DesktopAds _ads;
     private Velmora.Platform.Rendering.SceneLight? _lightSource;
     private Lighting _light = Lighting.Daylight;
+    private FirstFrameAhead? _ahead;
 
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
     {
@@ -115,7 +116,14 @@ public sealed class DesktopGame : IDisposable
         // with the game but the libraries' own set-up.
         _ = Task.Run(WarmUpQuietly(DesktopAds.WarmUp));
         _ = Task.Run(WarmUpQuietly(SqlitePreferences.WarmUp));
-        var making = Task.Run(() => new DesktopGame(options, scenes, log, ads));
+        // The autopilot's first step sees the scene as it always has: not built yet.
+        string? firstScene = options.Autoplay ? null : options.Scene ?? scenes.First?.Name;
+        var making = Task.Run(() =>
+        {
+            var made = new DesktopGame(options, scenes, log, ads);
+            made._ahead = FirstFrameAhead.Prepare(made.Engine, made.Ui, firstScene, options.Width, options.Height);
+            return made;
+        });
         TexturePixels.StartPainting();
         try
         {
@@ -164,7 +172,7 @@ public sealed class DesktopGame : IDisposable
 
         _captureSink = LibraryCaptureSink.Divert();
         _log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}, frame cap {(_options.FpsCap == 0 ? "none" : _options.FpsCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}, seed {Seed}");
-        _fonts = new FontLibrary(FontLocator.Find(), _log);
+        _fonts = _ahead != null ? new FontLibrary(_ahead.FontPath, _log, _ahead.Fonts) : new FontLibrary(FontLocator.Find(), _log);
         _world = new WorldRenderer();
         _ui = new UiRenderer(_fonts);
         _overlay = new DevOverlay(_fonts);
@@ -237,7 +245,7 @@ public sealed class DesktopGame : IDisposable
     /// <summary>Runs until the window closes, the game quits, or the smoke run's frames are done; the process exit code.</summary>
     public int Run(string firstScene)
     {
-        Engine.Scenes.LoadScene(firstScene);
+        LoadFirstScene(firstScene);
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
         {
@@ -252,6 +260,23 @@ public sealed class DesktopGame : IDisposable
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Loads <paramref name="name"/> at the start of the next frame, unless <see cref="Start"/> has built it already
+    /// while the window opened (the scene the options name, else the build's first).
+    /// </summary>
+    public void LoadFirstScene(string name)
+    {
+        var ahead = _ahead;
+        _ahead = null;
+        if (ahead?.SceneBuilt == name)
+        {
+            ahead.ThrowIfFailed();
+            return;
+        }
+
+        Engine.Scenes.LoadScene(name);
     }
 
     /// <summary>One frame: focus, input, the engine's tick, sound, drawing; saves a screenshot to <paramref name="screenshot"/> when given.</summary>

@@ -18,11 +18,16 @@ public sealed class FontLibrary : IDisposable
     private readonly CodepointSet _codepoints = new();
     private readonly IDeviceLog _log;
     private readonly Dictionary<(string, int), float> _widths = [];
+    private readonly FontAtlasesAhead? _ahead;
     private bool _dirty;
 
-    public FontLibrary(string? path, IDeviceLog log)
+    /// <param name="path">The font file; null for the built-in font.</param>
+    /// <param name="log">Where a font that cannot be used is reported.</param>
+    /// <param name="ahead">Atlases made before the window opened, uploaded when their size is first drawn; the library frees them.</param>
+    public FontLibrary(string? path, IDeviceLog log, FontAtlasesAhead? ahead = null)
     {
         _log = log;
+        _ahead = ahead;
         Path = path;
         if (path == null)
         {
@@ -52,6 +57,11 @@ public sealed class FontLibrary : IDisposable
             return font;
         }
 
+        if (TakeAhead(size))
+        {
+            return _bySize[size];
+        }
+
         var codepoints = _codepoints.ToArray();
         font = Raylib.LoadFontEx(Path, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.BaseSize == 0)
@@ -78,7 +88,7 @@ public sealed class FontLibrary : IDisposable
             return;
         }
 
-        var missing = sizes.Select(PixelSize).Distinct().Where(size => !_bySize.ContainsKey(size)).ToArray();
+        var missing = sizes.Select(PixelSize).Distinct().Where(size => !_bySize.ContainsKey(size) && !TakeAhead(size)).ToArray();
         if (missing.Length < 2)
         {
             return;
@@ -131,6 +141,9 @@ public sealed class FontLibrary : IDisposable
         _dirty = false;
         UnloadAll();
         _widths.Clear();
+
+        // Made with fewer characters than the library now knows: no longer of use.
+        _ahead?.Dispose();
     }
 
     public float Width(string text, float px)
@@ -168,7 +181,29 @@ public sealed class FontLibrary : IDisposable
         Raylib.DrawTextEx(Get(size), text, at, size, Spacing(size), color);
     }
 
-    public void Dispose() => UnloadAll();
+    public void Dispose()
+    {
+        UnloadAll();
+        _ahead?.Dispose();
+    }
+
+    /// <summary>Uploads the atlas of <paramref name="size"/> made ahead, when there is one made with the characters known now.</summary>
+    private bool TakeAhead(int size)
+    {
+        if (_ahead == null || Path == null || !_ahead.TryTake(Path, _codepoints.Count, size, out var atlas))
+        {
+            return false;
+        }
+
+        if (atlas.Upload() is not { } font)
+        {
+            return false;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _bySize[size] = font;
+        return true;
+    }
 
     private void UnloadAll()
     {
