@@ -1,20 +1,21 @@
 namespace Velmora.Desktop.Ui;
 
 /// <summary>
-/// Font atlases rasterised before the window is open, on spare threads, for the pixel sizes the first frame's
-/// interface is expected to show; the font library uploads one when its size is first drawn, instead of
-/// rasterising it inside that frame. They are made with the characters a new library starts with, so they are
-/// the very atlases the library would make itself; once it knows more characters they are no longer used.
+/// Font atlases rasterised on spare threads from before the window is open, for the pixel sizes the first frame's
+/// interface is expected to show; the font library uploads one when its size is first drawn (waiting for the
+/// rasterising to finish if need be), instead of rasterising it inside that frame. They are made with the
+/// characters a new library starts with, so they are the very atlases the library would make itself; once it
+/// knows more characters they are no longer used.
 /// </summary>
 public sealed class FontAtlasesAhead : IDisposable
 {
-    private readonly Dictionary<int, FontAtlasImage> _bySize;
+    private readonly Task<Dictionary<int, FontAtlasImage>> _making;
 
-    private FontAtlasesAhead(string path, int codepointCount, Dictionary<int, FontAtlasImage> bySize)
+    private FontAtlasesAhead(string path, int codepointCount, Task<Dictionary<int, FontAtlasImage>> making)
     {
         Path = path;
         CodepointCount = codepointCount;
-        _bySize = bySize;
+        _making = making;
     }
 
     /// <summary>The font file they were made from.</summary>
@@ -23,12 +24,10 @@ public sealed class FontAtlasesAhead : IDisposable
     /// <summary>How many characters each atlas holds (a library's set only grows, so the same count is the same set).</summary>
     public int CodepointCount { get; }
 
-    /// <summary>The sizes still waiting to be taken.</summary>
-    public IReadOnlyCollection<int> Sizes => _bySize.Keys;
-
     /// <summary>
-    /// Rasterises the atlases of <paramref name="sizes"/> (any pixel sizes; rounded and clamped as the library does)
-    /// from <paramref name="path"/>, side by side. Null when there is no font file or it cannot be read.
+    /// Starts rasterising the atlases of <paramref name="sizes"/> (any pixel sizes; rounded and clamped as the library
+    /// does) from <paramref name="path"/>, side by side, and returns at once. Null when there is no font file; none
+    /// are made when it cannot be read.
     /// </summary>
     public static FontAtlasesAhead? Rasterise(string? path, IEnumerable<float> sizes)
     {
@@ -37,33 +36,37 @@ public sealed class FontAtlasesAhead : IDisposable
             return null;
         }
 
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-
         int[] wanted = [.. sizes.Select(FontLibrary.PixelSize).Distinct()];
         int[] codepoints = new CodepointSet().ToArray();
-        var made = new FontAtlasImage[wanted.Length];
-        Parallel.For(0, wanted.Length, i => made[i] = FontAtlasImage.Rasterise(file, wanted[i], codepoints));
-        var bySize = new Dictionary<int, FontAtlasImage>();
-        for (int i = 0; i < wanted.Length; i++)
+        var making = Task.Run(Dictionary<int, FontAtlasImage> () =>
         {
-            bySize[wanted[i]] = made[i];
-        }
+            byte[] file;
+            try
+            {
+                file = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return [];
+            }
 
-        return new FontAtlasesAhead(path, codepoints.Length, bySize);
+            var made = new FontAtlasImage[wanted.Length];
+            Parallel.For(0, wanted.Length, i => made[i] = FontAtlasImage.Rasterise(file, wanted[i], codepoints));
+            var bySize = new Dictionary<int, FontAtlasImage>();
+            for (int i = 0; i < wanted.Length; i++)
+            {
+                bySize[wanted[i]] = made[i];
+            }
+
+            return bySize;
+        });
+        return new FontAtlasesAhead(path, codepoints.Length, making);
     }
 
     /// <summary>Hands over the atlas of <paramref name="size"/> when it was made from <paramref name="path"/> with as many characters.</summary>
     internal bool TryTake(string path, int codepointCount, int size, out FontAtlasImage atlas)
     {
-        if (path == Path && codepointCount == CodepointCount && _bySize.Remove(size, out atlas))
+        if (path == Path && codepointCount == CodepointCount && _making.Result.Remove(size, out atlas))
         {
             return true;
         }
@@ -75,11 +78,12 @@ public sealed class FontAtlasesAhead : IDisposable
     /// <summary>Frees the atlases nobody took.</summary>
     public void Dispose()
     {
-        foreach (var atlas in _bySize.Values)
+        var left = _making.Result;
+        foreach (var atlas in left.Values)
         {
             atlas.Discard();
         }
 
-        _bySize.Clear();
+        left.Clear();
     }
 }
