@@ -115,19 +115,24 @@ public sealed class DesktopGame : IDisposable
         // The slowest first uses inside the constructor are started ahead on spare threads; they share nothing
         // with the game but the libraries' own set-up.
         _ = Task.Run(WarmUpQuietly(DesktopAds.WarmUp));
-        _ = Task.Run(WarmUpQuietly(SqlitePreferences.WarmUp));
-        // The autopilot's first step sees the scene as it always has: not built yet.
+        DesktopPreferences.OpenAhead(options.DataDir, log);
+
+        // The first scene is built ahead only while the window is still opening: once it is open, the first
+        // frame builds it as it always has rather than wait. The autopilot's first step sees the scene as it
+        // always has: not built yet.
         string? firstScene = options.Autoplay ? null : options.Scene ?? scenes.First?.Name;
+        var windowOpen = new ManualResetEventSlim();
         var making = Task.Run(() =>
         {
             var made = new DesktopGame(options, scenes, log, ads);
-            made._ahead = FirstFrameAhead.Prepare(made.Engine, made.Ui, firstScene, options.Width, options.Height);
+            made._ahead = FirstFrameAhead.Prepare(made.Engine, made.Ui, windowOpen.IsSet ? null : firstScene, options.Width, options.Height);
             return made;
         });
         TexturePixels.StartPainting();
         try
         {
             ShowWindow(options, log);
+            windowOpen.Set();
         }
         catch (InvalidOperationException)
         {
