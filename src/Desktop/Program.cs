@@ -1,7 +1,9 @@
+using System.Runtime.InteropServices;
 using Velmora.Desktop.Hosting;
 using Velmora.Desktop.Loop;
 using Velmora.Desktop.Options;
 using Velmora.Platform.Devices;
+using Velmora.Platform.Replays;
 
 var (options, error) = OptionsParser.Parse(args);
 if (options == null)
@@ -18,6 +20,23 @@ if (options.Help)
     return 0;
 }
 
+Replay? replay = null;
+if (options.Replay != null)
+{
+    try
+    {
+        replay = ReplayFile.Load(options.Replay);
+    }
+    catch (ReplayFormatException ex)
+    {
+        Console.Error.WriteLine(ex.Message);
+        return 1;
+    }
+
+    // The replay opens the window the recorded run asked for, so the interface is laid out as it was.
+    options = options with { Scene = replay.Header.Scene, Width = Math.Max(320, replay.Header.Width), Height = Math.Max(240, replay.Header.Height) };
+}
+
 var scenes = DesktopScenes.CreateRegistry();
 string firstScene = options.Scene ?? scenes.First!.Name;
 if (scenes.ByName(firstScene) == null)
@@ -27,10 +46,15 @@ if (scenes.ByName(firstScene) == null)
 }
 
 var log = new ConsoleLog();
+if (replay != null && replay.Header.BuildVersion != Velmora.Game.Replays.BuildIdentity.Current)
+{
+    log.Warning($"The replay was recorded by build {replay.Header.BuildVersion}; this is {Velmora.Game.Replays.BuildIdentity.Current}. It may play differently.");
+}
+
 DesktopGame game;
 try
 {
-    game = DesktopGame.Start(options, scenes, log, options.Ads);
+    game = DesktopGame.Start(options, scenes, log, options.Ads, replay);
 }
 catch (InvalidOperationException ex)
 {
@@ -38,7 +62,16 @@ catch (InvalidOperationException ex)
     return 1;
 }
 
+// Ctrl+C or a termination signal ends the run as closing the window does: progress flushed, a --record file written.
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 using (game)
 {
     return game.Run(firstScene);
+}
+
+void Stop(PosixSignalContext context)
+{
+    context.Cancel = true;
+    game.RequestStop();
 }

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Velmora.Game.Core;
+using Velmora.Game.Hazards;
+using Velmora.Game.Missions;
+using Velmora.Game.Population;
 using Velmora.Game.Scenes;
 using Velmora.Game.Scenes.City;
 using Velmora.Platform.Core;
+using Velmora.Platform.Devices;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Vehicles;
@@ -27,11 +31,23 @@ public sealed class HeadlessCity : IDisposable
     private const float EndX = 190f;
 
     private readonly VehicleController _bus;
+    private readonly DamageSystem _damage;
     private readonly float _laneZ;
+    private float _lastX;
+    private double _travelled;
+    private int _frames;
 
-    public HeadlessCity(int cars)
+    public HeadlessCity(int cars, CityRun run = CityRun.Drive)
     {
-        Host = new HeadlessHost(GameScenes.CreateRegistry(), new HeadlessOptions { FrameTime = FrameTime, RethrowComponentErrors = false });
+        Run = run;
+        var options = new HeadlessOptions { FrameTime = FrameTime, RethrowComponentErrors = false };
+        if (run == CityRun.Population)
+        {
+            // The largest row of the memory table: 16 pedestrians and 4 officers.
+            options = options with { Device = DeviceServices.ForTests() with { SystemInfo = new FixedSystemInfo(16384) } };
+        }
+
+        Host = new HeadlessHost(GameScenes.CreateRegistry(), options);
         Host.Load(GameScenes.Velmora).Frame();
         var gm = GameManager.instance!;
         gm.SetQuality(2);
@@ -57,10 +73,50 @@ public sealed class HeadlessCity : IDisposable
         bus.ReadsController = false;
         gm.EnterBus();
         _bus = bus;
+        _damage = bus.Owner.GetComponent<DamageSystem>() ?? throw new InvalidOperationException("The bus has no damage system.");
         Spawner = gm.TrafficSpawner;
+        if (run != CityRun.Population && CivilianManager.Instance is { } people)
+        {
+            people.createHumans = false;
+        }
+
+        if (run == CityRun.Mission)
+        {
+            var mc = MissionController.Instance ?? throw new InvalidOperationException("The scene has no mission controller.");
+            mc.MissionStarts();
+            mc.Mission();
+        }
+        else if (run == CityRun.Population)
+        {
+            // Time for the streets to fill: the spawners try twice a second.
+            for (int i = 0; i < 60 * 40; i++)
+            {
+                Frame();
+            }
+        }
     }
 
+    public CityRun Run { get; }
+
     public HeadlessHost Host { get; }
+
+    /// <summary>What the streets hold now, for the record beside the numbers.</summary>
+    public string Describe()
+    {
+        double kmh = _frames > 0 ? _travelled / (_frames * FrameTime) * 3.6 : 0;
+        string text = $"bus averaging {kmh:0} km/h, {Spawner.Cars.Count} cars";
+        if (CivilianManager.Instance is { } people)
+        {
+            text += $", {people.npcPool.Count} pedestrians, {people.PolicePool.Count} police";
+        }
+
+        if (MissionController.Instance is { } mc)
+        {
+            text += mc.IsMission ? ", a mission under way" : ", no mission";
+        }
+
+        return text;
+    }
 
     public Velmora.Platform.Traffic.TrafficSpawner Spawner { get; }
 
@@ -69,6 +125,15 @@ public sealed class HeadlessCity : IDisposable
     {
         Drive();
         Host.Frame();
+        if (Run == CityRun.Mission && MissionController.Instance is { IsMission: false })
+        {
+            throw new InvalidOperationException("The mission stopped during the run.");
+        }
+
+        if (Host.Engine.Time.TimeScale != 1f)
+        {
+            throw new InvalidOperationException($"The world runs at {Host.Engine.Time.TimeScale}: a panel came up during the run.");
+        }
     }
 
     public void Dispose()
@@ -82,10 +147,32 @@ public sealed class HeadlessCity : IDisposable
     {
         var bus = _bus;
         var o = bus.Owner;
+        if (o.Position.X >= _lastX)
+        {
+            _travelled += o.Position.X - _lastX;
+        }
+
+        _lastX = o.Position.X;
+        _frames++;
+
+        // However long the run: the bus never breaks down or runs dry, a mission's timer never runs out, no offer comes.
+        _damage.CurrentHealth = DamageSystem.FullHealth;
+        bus.FuelTank = 100f;
+        if (MissionController.Instance is { IsMission: true } mc)
+        {
+            mc.MissionTime = MissionController.LegSeconds;
+        }
+
+        if (OfferLoading.instance is { } offers)
+        {
+            offers.AdTimerIsRuning = false;
+        }
+
         if (o.Position.X > EndX)
         {
             o.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
             bus.Body?.Stop();
+            _lastX = StartX;
         }
 
         float offset = o.Position.Z - _laneZ;

@@ -1,4 +1,5 @@
 using Velmora.Desktop.Input;
+using Velmora.Platform.Replays;
 using Velmora.Platform.Sdk.Screen;
 using Velmora.Platform.Widgets;
 
@@ -30,6 +31,9 @@ internal sealed class AdOverlayFocus : IModalOverlay
         }
     }
 
+    /// <summary>Hears the answers given through the keys, for a recording.</summary>
+    public IInputTap? Tap { get; set; }
+
     public bool IsUp => AdOverlayInput.IsModal(_screen);
 
     public void Navigate(NavDirection direction)
@@ -50,14 +54,14 @@ internal sealed class AdOverlayFocus : IModalOverlay
         Sync();
         switch (_view)
         {
-            case ConsentDialogView dialog when _focus >= 0:
-                dialog.Choose(_focus == 0);
+            case ConsentDialogView when _focus >= 0:
+                AdInputs.Apply(_screen, _focus == 0 ? AdInput.Consent : AdInput.Decline, tap: Tap);
                 break;
-            case FullScreenAdView full when _focus == 0:
-                full.Close();
+            case FullScreenAdView when _focus == 0:
+                AdInputs.Apply(_screen, AdInput.CloseFullScreen, tap: Tap);
                 break;
-            case FullScreenAdView full when _focus == 1:
-                full.Click();
+            case FullScreenAdView when _focus == 1:
+                AdInputs.Apply(_screen, AdInput.ClickFullScreen, tap: Tap);
                 break;
         }
     }
@@ -65,9 +69,9 @@ internal sealed class AdOverlayFocus : IModalOverlay
     public void Cancel()
     {
         Sync();
-        if (_view is FullScreenAdView full)
+        if (_view is FullScreenAdView)
         {
-            full.Close();
+            AdInputs.Apply(_screen, AdInput.CloseFullScreen, tap: Tap);
         }
     }
 

@@ -1,3 +1,4 @@
+using Velmora.Platform.Replays;
 using Velmora.Platform.Sdk.Screen;
 
 namespace Velmora.Desktop.Ads;
@@ -9,7 +10,7 @@ namespace Velmora.Desktop.Ads;
 /// </summary>
 internal static class AdOverlayInput
 {
-    public static bool Click(AdScreen screen, float x, float y, float width, float height)
+    public static bool Click(AdScreen screen, float x, float y, float width, float height, IInputTap? tap = null)
     {
         var dialog = screen.ConsentDialog;
         if (dialog is { IsOpen: true })
@@ -17,11 +18,11 @@ internal static class AdOverlayInput
             var (consent, decline) = AdOverlayLayout.ConsentButtons(width, height);
             if (consent.Contains(x, y))
             {
-                dialog.Choose(true);
+                AdInputs.Apply(screen, AdInput.Consent, tap: tap);
             }
             else if (decline.Contains(x, y))
             {
-                dialog.Choose(false);
+                AdInputs.Apply(screen, AdInput.Decline, tap: tap);
             }
 
             return true;
@@ -30,14 +31,7 @@ internal static class AdOverlayInput
         var full = screen.FullScreen;
         if (full is { Closed: false })
         {
-            if (AdOverlayLayout.CloseButton(width, height).Contains(x, y))
-            {
-                full.Close();
-            }
-            else
-            {
-                full.Click();
-            }
+            AdInputs.Apply(screen, AdOverlayLayout.CloseButton(width, height).Contains(x, y) ? AdInput.CloseFullScreen : AdInput.ClickFullScreen, tap: tap);
 
             return true;
         }
@@ -47,7 +41,7 @@ internal static class AdOverlayInput
         {
             if (AdOverlayLayout.Banner(banner, width, height).Contains(x, y))
             {
-                banner.Click();
+                AdInputs.Apply(screen, AdInput.ClickBanner, AdInputs.IndexOf(screen, banner), tap);
                 return true;
             }
         }

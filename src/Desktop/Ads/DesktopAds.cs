@@ -45,15 +45,24 @@ internal sealed class DesktopAds : IDisposable
     }
 
     /// <summary>Installs everything on <paramref name="engine"/> before the first scene loads.</summary>
-    public static DesktopAds Install(Engine engine, AdsCommandLine options, ulong seed)
+    public static DesktopAds Install(Engine engine, AdsCommandLine options, ulong seed) => Install(engine, options, seed, ReadSettings(engine.Log));
+
+    /// <summary>The ads settings file beside the executable, or an empty one (with a warning) when it is missing.</summary>
+    public static string ReadSettings(IDeviceLog log)
     {
         string path = Path.Combine(AppContext.BaseDirectory, AdsConfiguration.FileName);
-        string json = File.Exists(path) ? File.ReadAllText(path) : "{}";
         if (!File.Exists(path))
         {
-            engine.Log.Warning($"No {AdsConfiguration.FileName} beside the executable: adverts run without unit ids or keys.");
+            log.Warning($"No {AdsConfiguration.FileName} beside the executable: adverts run without unit ids or keys.");
+            return "{}";
         }
 
+        return File.ReadAllText(path);
+    }
+
+    /// <summary>Installs everything with the settings file's text given (a replay brings the one its run read).</summary>
+    public static DesktopAds Install(Engine engine, AdsCommandLine options, ulong seed, string json)
+    {
         var sdk = AdsSetup.Install(engine, json, simulation =>
         {
             simulation.Seed = seed;
@@ -89,7 +98,14 @@ internal sealed class DesktopAds : IDisposable
         _window = new AdOverlayRenderer(width, draw);
 
     /// <summary>A click at a window position; true when an SDK view took it and the game's interface must not get it.</summary>
-    public bool Click(float x, float y, float width, float height) => AdOverlayInput.Click(Sdk.Screen, x, y, width, height);
+    public bool Click(float x, float y, float width, float height) => AdOverlayInput.Click(Sdk.Screen, x, y, width, height, Tap);
+
+    /// <summary>Hears every answer given to the views, by click or by key, for a recording.</summary>
+    public Velmora.Platform.Replays.IInputTap? Tap
+    {
+        get => Focus.Tap;
+        set => Focus.Tap = value;
+    }
 
     /// <summary>A consent dialog or a full-screen advert is up: the game's interface takes no input meanwhile.</summary>
     public bool IsModal => AdOverlayInput.IsModal(Sdk.Screen);

@@ -17,7 +17,7 @@ public static class InputReader
         KeyboardKey.Space, KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.LeftControl, KeyboardKey.RightControl,
         KeyboardKey.LeftSuper, KeyboardKey.RightSuper, KeyboardKey.LeftAlt, KeyboardKey.RightAlt,
         KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Escape, KeyboardKey.Tab, KeyboardKey.Backspace, KeyboardKey.Delete,
-        KeyboardKey.Home, KeyboardKey.End, KeyboardKey.F3, KeyboardKey.F11, KeyboardKey.F12,
+        KeyboardKey.Home, KeyboardKey.End, KeyboardKey.F3, KeyboardKey.F5, KeyboardKey.F11, KeyboardKey.F12,
     ];
 
     private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();

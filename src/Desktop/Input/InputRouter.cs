@@ -71,6 +71,11 @@ public sealed class InputRouter
             commands |= WindowCommand.Screenshot;
         }
 
+        if (s.Pressed.Contains(KeyboardKey.F5))
+        {
+            commands |= WindowCommand.SaveReplay;
+        }
+
         if (s.Pressed.Contains(KeyboardKey.F11))
         {
             commands |= WindowCommand.ToggleFullscreen;

@@ -8,4 +8,5 @@ public enum WindowCommand
     Screenshot = 2,
     ToggleFullscreen = 4,
     ToggleBorderless = 8,
+    SaveReplay = 16,
 }

@@ -7,6 +7,7 @@ using Velmora.Desktop.Hosting;
 using Velmora.Desktop.Input;
 using Velmora.Desktop.Options;
 using Velmora.Desktop.Rendering;
+using Velmora.Desktop.Replays;
 using Velmora.Desktop.Ui;
 using Velmora.Game;
 using Velmora.Game.Audio;
@@ -17,6 +18,7 @@ using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Input;
+using Velmora.Platform.Replays;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Timing;
@@ -41,6 +43,8 @@ public sealed class DesktopGame : IDisposable
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
     private readonly Velmora.Game.Autopilot.Autopilot? _autopilot;
+    private readonly DesktopReplay _replay;
+    private volatile bool _stopRequested;
 
     /// <summary>Where the last frames' time went, for the overlay and the benchmarks.</summary>
     public FrameBreakdown Breakdown { get; } = new();
@@ -57,38 +61,51 @@ public sealed class DesktopGame : IDisposable
     private Lighting _light = Lighting.Daylight;
     private FirstFrameAhead? _ahead;
 
-    public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
+    /// <summary>A game in a window; with <paramref name="replay"/> it plays that recording instead of reading the devices.</summary>
+    public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null, Replay? replay = null)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
         ads ??= AdsCommandLine.None;
         _options = options;
         _log = log;
         SoundBank.WarmUp();
         _clock = new PausableClock(new RealClock());
-        Seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
-        var device = new DeviceServices
+        var start = replay?.Header;
+        if (start != null)
         {
-            Clock = _clock,
-            Calendar = new SystemCalendar(),
-            Random = new SeededRandom(Seed),
-            SystemInfo = new MachineInfo(),
-            Network = ads.NetworkFor(() => new HttpNetwork()),
-            UrlOpener = new UrlOpener(SystemBrowser.Open, log),
-            Quality = QualitySettings.Default(),
-            Log = log,
-        };
-        Engine = new Engine(new EngineOptions(), device, DesktopPreferences.Open(options.DataDir, log), scenes);
-        EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings());
+            ads = new AdsCommandLine(string.IsNullOrEmpty(start.AdsMode) ? null : Velmora.Platform.Sdk.Simulation.SdkSimulation.ParseMode(start.AdsMode), ads.EventsFile);
+        }
+
+        _replay = replay != null
+            ? DesktopReplay.ForReplay(replay)
+            : DesktopReplay.ForPlay(_clock, () => DesktopPreferences.Open(options.DataDir, log), ads.NetworkFor(() => new HttpNetwork()));
+        Seed = start?.Seed ?? options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+        Engine = new Engine(new EngineOptions(), _replay.Device(Seed, new UrlOpener(SystemBrowser.Open, log), log), _replay.Store, scenes);
+
+        // Deterministic physics on every run: any run can be saved as a replay from the overlay.
+        EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings { Deterministic = true });
         QualityAtLaunch.Apply(Engine);
         Controller = Engine.Services.Get<ControllerState>();
-        _autopilot = options.Autoplay ? new Velmora.Game.Autopilot.Autopilot(Engine) : null;
-        Engine.Services.Add(new ControlsHelp(KeyBindings.Lines));
+        _autopilot = options.Autoplay && replay == null ? new Velmora.Game.Autopilot.Autopilot(Engine) : null;
+        var help = start?.ControlsHelp ?? KeyBindings.Lines;
+        Engine.Services.Add(new ControlsHelp(help));
         Engine.Services.Add(_tourShots);
         Ui = UiInput.For(Engine);
         Listener = AudioListener.Of(Engine);
-        _ads = DesktopAds.Install(Engine, ads, Seed);
+        string adsSettings = start?.AdsSettings ?? DesktopAds.ReadSettings(log);
+        _ads = DesktopAds.Install(Engine, ads, Seed, adsSettings);
         _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _router.Overlay = _ads.Focus;
+        _replay.Attach(Engine, Seed, options with { Scene = options.Scene ?? scenes.First?.Name ?? "" }, ads.Mode, adsSettings, help);
+        Ui.Tap = _replay.Recorder;
+        _ads.Tap = _replay.Recorder;
     }
+
+    /// <summary>Ends the run after the current frame, as closing the window does (from another thread: a termination signal).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>The run's recording (from launch) or, with a replay, its player.</summary>
+    internal DesktopReplay Replays => _replay;
 
     public Engine Engine { get; }
 
@@ -110,29 +127,31 @@ public sealed class DesktopGame : IDisposable
     /// plays the same; the window is the caller's thread's, as the graphics library wants.
     /// </summary>
     /// <exception cref="InvalidOperationException">The window could not be opened; the game made meanwhile is disposed.</exception>
-    public static DesktopGame Start(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null)
+    public static DesktopGame Start(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null, Replay? replay = null)
     {
         // The slowest first uses inside the constructor are started ahead on spare threads; they share nothing
         // with the game but the libraries' own set-up.
         _ = Task.Run(WarmUpQuietly(DesktopAds.WarmUp));
-        DesktopPreferences.OpenAhead(options.DataDir, log);
+        if (replay == null)
+        {
+            // A replay reads the recorded store, never the player's.
+            DesktopPreferences.OpenAhead(options.DataDir, log);
+        }
 
-        // The first scene is built ahead only while the window is still opening: once it is open, the first
-        // frame builds it as it always has rather than wait. The autopilot's first step sees the scene as it
-        // always has: not built yet.
-        string? firstScene = options.Autoplay ? null : options.Scene ?? scenes.First?.Name;
-        var windowOpen = new ManualResetEventSlim();
+        // The first scene is built by the thread that makes the game, while the window opens. The autopilot's
+        // first step sees the scene as it always has: not built yet (a replay decides as its recording did).
+        bool autoplay = replay?.Header.Autoplay ?? options.Autoplay;
+        string? firstScene = autoplay ? null : options.Scene ?? scenes.First?.Name;
         var making = Task.Run(() =>
         {
-            var made = new DesktopGame(options, scenes, log, ads);
-            made._ahead = FirstFrameAhead.Prepare(made.Engine, made.Ui, windowOpen.IsSet ? null : firstScene, options.Width, options.Height);
+            var made = new DesktopGame(options, scenes, log, ads, replay);
+            made._ahead = FirstFrameAhead.Prepare(made.Engine, made.Ui, firstScene, options.Width, options.Height);
             return made;
         });
         TexturePixels.StartPainting();
         try
         {
             ShowWindow(options, log);
-            windowOpen.Set();
         }
         catch (InvalidOperationException)
         {
@@ -187,7 +206,12 @@ public sealed class DesktopGame : IDisposable
             fonts.Note(text);
             fonts.Draw(text, at, px, colour);
         });
-        Ui.Clipboard = new RaylibClipboard();
+        if (_replay.Player == null)
+        {
+            // A replay pastes what the recorded run pasted, never the machine's clipboard.
+            Ui.Clipboard = new RaylibClipboard();
+        }
+
         Ui.TextMeasurer = new FontTextMeasurer(_fonts);
         _audio = RaylibAudioOutput.Open(_options.Mute, _log);
         var clicks = new MouseButtonQueue();
@@ -250,9 +274,24 @@ public sealed class DesktopGame : IDisposable
     /// <summary>Runs until the window closes, the game quits, or the smoke run's frames are done; the process exit code.</summary>
     public int Run(string firstScene)
     {
+        int code = RunFrames(firstScene);
+        if (_replay.Player != null)
+        {
+            code = _replay.Ended(Engine, _log, code);
+        }
+        else if (_options.Record != null && !_replay.Save(_options.Record, _log))
+        {
+            code = code == 0 ? 1 : code;
+        }
+
+        return code;
+    }
+
+    private int RunFrames(string firstScene)
+    {
         LoadFirstScene(firstScene);
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && !_stopRequested && _replay.Player is not { Done: true })
         {
             frame++;
             bool last = _options.Frames is int n && frame >= n;
@@ -294,15 +333,25 @@ public sealed class DesktopGame : IDisposable
         }
 
         _lastFrameStart = start;
+        _replay.BeginFrame();
         HandleFocus();
         Controller.BeginFrame();
-        var commands = _router.Route(InputReader.Read(start, _clicks), Ui, Controller);
-        OnScreenControls.FeedAll(_scan.OnScreenControls, Controller);
-
-        // The autopilot's input goes on top of the frame's own, as a player's hands would.
-        if (!_focus.Paused)
+        WindowCommand commands;
+        if (_replay.Player == null)
         {
-            _autopilot?.Step();
+            commands = _router.Route(InputReader.Read(start, _clicks), Ui, Controller);
+            OnScreenControls.FeedAll(_scan.OnScreenControls, Controller);
+
+            // The autopilot's input goes on top of the frame's own, as a player's hands would.
+            if (!_focus.Paused)
+            {
+                _autopilot?.Step();
+            }
+        }
+        else
+        {
+            // A replay hands the game the recorded inputs; the keys only work the window (overlay, screenshot, size).
+            commands = ReplayWindowKeys.Commands(InputReader.Read(start, _clicks));
         }
 
         HandleCommands(commands);
@@ -310,7 +359,9 @@ public sealed class DesktopGame : IDisposable
         Breakdown.Begin(Raylib.GetTime());
         if (!_focus.Paused)
         {
+            _replay.BeforeTick(Controller);
             Engine.Tick();
+            _replay.AfterTick(Engine);
         }
 
         Breakdown.End(FramePhase.Tick, Raylib.GetTime());
@@ -361,7 +412,7 @@ public sealed class DesktopGame : IDisposable
         _ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_overlay!.Visible)
         {
-            _overlay.Draw([.. _overlay.Lines(Engine, _frames, _world.Stats, Breakdown, layout, _log.Recent(), _audio!.IsReady ? _audio.Playing : null, Listener.Volume), .. _ads.RecentEvents(4)]);
+            _overlay.Draw([.. _overlay.Lines(Engine, _frames, _world.Stats, Breakdown, layout, _log.Recent(), _audio!.IsReady ? _audio.Playing : null, Listener.Volume), .. _ads.RecentEvents(4), .. _replay.OverlayLines()]);
         }
 
         Breakdown.End(FramePhase.Hud, Raylib.GetTime());
@@ -412,8 +463,8 @@ public sealed class DesktopGame : IDisposable
 
     private void HandleFocus()
     {
-        // A fixed-length run must finish whatever the window manager does with focus.
-        if (_options.Frames != null)
+        // A fixed-length run must finish whatever the window manager does with focus; a replay plays the recorded run's.
+        if (_options.Frames != null || _replay.Player != null)
         {
             return;
         }
@@ -422,6 +473,7 @@ public sealed class DesktopGame : IDisposable
         if (change < 0)
         {
             _clock.Pause();
+            _replay.Recorder?.Record(new InputEvent(InputEventKind.AppPaused));
             Listener.Paused = true;
             Engine.NotifyAppPaused();
             Raylib.SetTargetFPS(15);
@@ -430,6 +482,7 @@ public sealed class DesktopGame : IDisposable
         else if (change > 0)
         {
             _clock.Resume();
+            _replay.Recorder?.Record(new InputEvent(InputEventKind.AppResumed));
             Listener.Paused = false;
             Raylib.SetTargetFPS(_options.FpsCap);
             Engine.NotifyAppResumed();
@@ -442,6 +495,11 @@ public sealed class DesktopGame : IDisposable
         if (commands.HasFlag(WindowCommand.ToggleOverlay))
         {
             _overlay!.Visible = !_overlay.Visible;
+        }
+
+        if (commands.HasFlag(WindowCommand.SaveReplay) && _overlay!.Visible)
+        {
+            _replay.Save(DesktopReplay.NextName(Engine.Device.Calendar.LocalNow), _log);
         }
 
         if (commands.HasFlag(WindowCommand.ToggleFullscreen))

@@ -38,5 +38,11 @@ public sealed record DesktopOptions
     /// <summary>How the simulated ad networks behave and where their events go.</summary>
     public AdsCommandLine Ads { get; init; } = AdsCommandLine.None;
 
+    /// <summary>Write the run's replay (seed, build, frame times, every input) to this file when the game ends.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this replay file instead of reading the devices.</summary>
+    public string? Replay { get; init; }
+
     public bool Help { get; init; }
 }

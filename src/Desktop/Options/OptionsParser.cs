@@ -16,7 +16,7 @@ namespace Velmora.Desktop.Options;
 /// </summary>
 public static class OptionsParser
 {
-    private const string Keys = "Keys: F3 developer overlay, F12 screenshot, F11 fullscreen, Alt+Enter borderless window.";
+    private const string Keys = "Keys: F3 developer overlay (F5 there saves a replay of the run), F12 screenshot, F11 fullscreen, Alt+Enter borderless window.";
 
     private static readonly string[] AdsModes = ["normal", "nofill", "slow", "offline"];
 
@@ -47,10 +47,12 @@ public static class OptionsParser
     };
 
     private static readonly Option<string?> EventsFile = Text("--events-file", "FILE", "write every analytics event and attribution record as a JSON line to FILE");
+    private static readonly Option<string?> Record = Text("--record", "FILE", "write a replay of the run (seed, build, frame times, every input) to FILE when it ends");
+    private static readonly Option<string?> Replay = Text("--replay", "FILE", "play the replay in FILE again, checking every frame against it; exits when it ends");
     private static readonly Option<bool> Help = new("--help", "-h", "-?") { Description = "show this text", Arity = ArgumentArity.Zero };
 
     /// <summary>Every option, in the order the help lists them.</summary>
-    private static readonly Option[] All = [Scene, DataDir, Seed, Frames, Screenshot, FpsCap, Size, Fullscreen, Borderless, Mute, Autoplay, Ads, EventsFile, Help];
+    private static readonly Option[] All = [Scene, DataDir, Seed, Frames, Screenshot, FpsCap, Size, Fullscreen, Borderless, Mute, Autoplay, Ads, EventsFile, Record, Replay, Help];
 
     /// <summary>The names of every option the game takes, as the help lists them.</summary>
     public static IReadOnlyList<string> OptionNames { get; } = [.. All.Select(o => o.Name)];
@@ -94,7 +96,14 @@ public static class OptionsParser
             Autoplay = result.GetValue(Autoplay),
             Ads = new AdsCommandLine(result.GetValue(Ads), result.GetValue(EventsFile)),
             Help = result.GetValue(Help),
+            Record = result.GetValue(Record),
+            Replay = result.GetValue(Replay),
         };
+
+        if (ReplayConflict(o) is { } conflict)
+        {
+            return (null, conflict);
+        }
 
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
@@ -107,6 +116,18 @@ public static class OptionsParser
         }
 
         return (o, null);
+    }
+
+    /// <summary>A replay brings its own seed, first scene and inputs: options that would change them do not go with it.</summary>
+    private static string? ReplayConflict(DesktopOptions o)
+    {
+        if (o.Replay == null)
+        {
+            return null;
+        }
+
+        string? other = o.Record != null ? "--record" : o.Seed != null ? "--seed" : o.Scene != null ? "--scene" : o.Autoplay ? "--autoplay" : o.Ads.Mode != null ? "--ads" : null;
+        return other == null ? null : $"--replay takes the seed, the first scene, the ads mode and every input from its file: it cannot go with {other}.";
     }
 
     private static Option<string?> Text(string name, string helpName, string description) => new(name)

@@ -55,9 +55,11 @@ public sealed class MinimapRenderer : Component, ILateFrameUpdate
         var viewMax = centre + new Vector2(reach);
         if (Map != null)
         {
-            foreach (var kind in Map.FeaturesByKind)
+            // Loops by index throughout: this runs every frame, and a foreach over a read-only list boxes its enumerator.
+            var byKind = Map.FeaturesByKind;
+            for (int k = 0; k < byKind.Count; k++)
             {
-                foreach (var f in kind)
+                foreach (var f in byKind[k])
                 {
                     if (f.Max.X < viewMin.X || f.Min.X > viewMax.X || f.Max.Y < viewMin.Y || f.Min.Y > viewMax.Y)
                     {
@@ -83,8 +85,10 @@ public sealed class MinimapRenderer : Component, ILateFrameUpdate
             }
         }
 
-        foreach (var route in _registry.Routes)
+        var routes = _registry.Routes;
+        for (int r = 0; r < routes.Count; r++)
         {
+            var route = routes[r];
             if (!route.IsShowing)
             {
                 continue;
@@ -97,17 +101,20 @@ public sealed class MinimapRenderer : Component, ILateFrameUpdate
             }
 
             _scratch.Clear();
-            foreach (var p in route.Path)
+            var path = route.Path;
+            for (int i = 0; i < path.Count; i++)
             {
-                _scratch.Add(new Vector2(p.X, p.Z));
+                _scratch.Add(new Vector2(path[i].X, path[i].Z));
             }
 
             list.Add(MinimapShapeKind.Polyline, _scratch, route.Color, route.Width);
         }
 
         float half = camera.ViewSize * 0.5f;
-        foreach (var marker in _registry.Markers)
+        var markers = _registry.Markers;
+        for (int m = 0; m < markers.Count; m++)
         {
+            var marker = markers[m];
             var o = marker.Owner;
             var at = new Vector2(o.Position.X, o.Position.Z);
             var inView = Vector2.Transform(at, list.View);

@@ -89,8 +89,27 @@ internal sealed class PhysicsBody : IPoseWatcher
     {
         var rotation = Owner.Rotation;
         var position = Owner.Position + Vector3.Transform(CenterOfMassOffset, rotation);
-        Body.Position = position;
-        Body.Orientation = rotation;
+        // Each set moves the body in the solver's tree, so only what changed is set: a car held at a junction is
+        // placed where it already is, and a car on a straight lane keeps its heading. Setting an unchanged pose
+        // would only drop the body's saved contacts, which still hold.
+        bool moved = false;
+        if ((Vector3)Body.Position != position)
+        {
+            Body.Position = position;
+            moved = true;
+        }
+
+        if ((Quaternion)Body.Orientation != rotation)
+        {
+            Body.Orientation = rotation;
+            moved = true;
+        }
+
+        if (moved)
+        {
+            World.BodiesChanged();
+        }
+
         SyncedPoseVersion = Owner.PoseVersion;
     }
 

@@ -64,6 +64,7 @@ public sealed partial class PhysicsWorld
         body.SyncedScale = LossyScale(rigid.Owner);
         body.MassDirty = true;
         _rigidList.Add(body);
+        BodiesChanged();
         Watch(body);
 
         // Colliders already live below this object now belong to it (or to a body nearer to them).
@@ -92,6 +93,7 @@ public sealed partial class PhysicsWorld
         Unwatch(body);
         _world.Remove(body.Body);
         _rigidList.Remove(body);
+        BodiesChanged();
         foreach (var collider in body.Colliders.ToArray())
         {
             body.Detach(collider);
@@ -130,9 +132,20 @@ public sealed partial class PhysicsWorld
         BodyMoved(body);
     }
 
-    internal void ShapeAdded(ColliderShape shape) => _shapes[shape.ShapeId] = shape;
+    internal void ShapeAdded(ColliderShape shape)
+    {
+        _shapes[shape.ShapeId] = shape;
+        BodiesChanged();
+    }
 
-    internal void ShapeRemoved(ColliderShape shape) => _shapes.Remove(shape.ShapeId);
+    internal void ShapeRemoved(ColliderShape shape)
+    {
+        _shapes.Remove(shape.ShapeId);
+        BodiesChanged();
+    }
+
+    /// <summary>A rigid body moved, or shapes came or went: the bounds kept for sweeps past bodies are out of date.</summary>
+    internal void BodiesChanged() => _bodyBoundsCurrent = false;
 
     private void Enqueue(Collider collider)
     {
@@ -166,6 +179,10 @@ public sealed partial class PhysicsWorld
 
                 var target = ResolveBody(collider);
                 target.Attach(collider);
+                if (target.Rigid == null)
+                {
+                    _fixedGeometryVersion++;
+                }
                 if (collider.IsTrigger)
                 {
                     if (!_triggers.Contains(collider))
@@ -200,9 +217,13 @@ public sealed partial class PhysicsWorld
         }
 
         body.Detach(collider);
-        if (body.Rigid == null && body.Colliders.Count == 0)
+        if (body.Rigid == null)
         {
-            RemoveStatic(body);
+            _fixedGeometryVersion++;
+            if (body.Colliders.Count == 0)
+            {
+                RemoveStatic(body);
+            }
         }
     }
 
@@ -365,6 +386,11 @@ public sealed partial class PhysicsWorld
         }
 
         body.PushPose();
+        if (body.Rigid == null)
+        {
+            _fixedGeometryVersion++;
+        }
+
         if (body.Body.MotionType != JMotionType.Static)
         {
             body.Body.SetActivationState(true);

@@ -86,6 +86,12 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
     private int _nextColliderId;
     private long _syncedStamp = -1;
     private long _stepCount;
+    private long _fixedGeometryVersion;
+
+    /// <summary>The shapes of the rigid bodies and their bounds, read once after the bodies last moved (see <see cref="BodiesChanged"/>).</summary>
+    private readonly List<ColliderShape> _bodyShapes = [];
+    private JBoundingBox[] _bodyBounds = [];
+    private bool _bodyBoundsCurrent;
     private bool _unloading;
     private bool _disposed;
 
@@ -179,6 +185,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
         }
 
         _world.Step(dt, false);
+        BodiesChanged();
         _stepCount++;
         _syncedStamp = -1;
 
@@ -284,6 +291,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
         _staticList.Clear();
         _staticBodies.Clear();
         _rigidList.Clear();
+        BodiesChanged();
         _pending.Clear();
         _moved.Clear();
         _unwatched.Clear();

@@ -9,6 +9,9 @@ internal sealed class DelayedCall
 
     public required string Name { get; init; }
 
+    /// <summary>What an error report calls it; made once, as a repeating call runs many times.</summary>
+    public string Label => field ??= $"delayed call {Name}";
+
     public required Action Operation { get; init; }
 
     public required TimeBase TimeBase { get; init; }

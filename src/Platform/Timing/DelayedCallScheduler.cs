@@ -13,6 +13,7 @@ public sealed class DelayedCallScheduler
     private readonly PriorityQueue<DelayedCall, (double Due, long Seq)> _game = new();
     private readonly PriorityQueue<DelayedCall, (double Due, long Seq)> _real = new();
     private readonly Dictionary<Component, List<DelayedCall>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    private List<DelayedCall>? _laterScratch = [];
     private long _sequence;
     private int _cancelledInQueues;
 
@@ -157,7 +158,10 @@ public sealed class DelayedCallScheduler
     {
         // Due calls are re-queued when they repeat with a fresh sequence number, so the horizon also stops a
         // zero-interval repeat from running more than once per frame.
-        List<DelayedCall>? later = null;
+        // The list of calls to re-queue is kept for the next drain (repeating calls come due every few frames); it
+        // is taken while in use, so a drain started from inside a call makes its own.
+        var later = _laterScratch ?? [];
+        _laterScratch = null;
         while (queue.TryPeek(out var call, out var key) && key.Due <= now + 1e-9)
         {
             queue.Dequeue();
@@ -169,7 +173,7 @@ public sealed class DelayedCallScheduler
 
             if (call.Sequence > horizon)
             {
-                (later ??= []).Add(call);
+                later.Add(call);
                 continue;
             }
 
@@ -177,26 +181,26 @@ public sealed class DelayedCallScheduler
             {
                 call.Due += call.Interval;
                 call.Sequence = ++_sequence;
-                (later ??= []).Add(call);
+                later.Add(call);
             }
             else
             {
                 Forget(call);
             }
 
-            _engine.Lifecycle.Call(call.Owner, $"delayed call {call.Name}", call.Operation, static (_, op) => op());
+            _engine.Lifecycle.Call(call.Owner, call.Label, call.Operation, static (_, op) => op());
         }
 
-        if (later != null)
+        foreach (var call in later)
         {
-            foreach (var call in later)
+            if (!call.Cancelled)
             {
-                if (!call.Cancelled)
-                {
-                    queue.Enqueue(call, (call.Due, call.Sequence));
-                }
+                queue.Enqueue(call, (call.Due, call.Sequence));
             }
         }
+
+        later.Clear();
+        _laterScratch = later;
     }
 
     private void Forget(DelayedCall call)

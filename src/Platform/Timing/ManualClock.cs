@@ -10,4 +10,11 @@ public sealed class ManualClock : IClock
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);
         Seconds += seconds;
     }
+
+    /// <summary>Moves to exactly <paramref name="seconds"/> (a replay's recorded reading), never back.</summary>
+    public void SetTo(double seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(seconds, Seconds);
+        Seconds = seconds;
+    }
 }

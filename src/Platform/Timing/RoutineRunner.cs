@@ -7,6 +7,7 @@ public sealed class RoutineRunner
 {
     private readonly Engine _engine;
     private readonly List<RoutineHandle> _running = [];
+    private List<RoutineHandle>? _snapshot = [];
 
     internal RoutineRunner(Engine engine)
     {
@@ -61,18 +62,31 @@ public sealed class RoutineRunner
             return;
         }
 
+        // The routines of this frame are copied out first (a routine may start or stop others as it runs), into a
+        // list kept for the next frame instead of a new array each frame; it is taken while in use.
         var time = _engine.Time;
-        foreach (var handle in _running.ToArray())
+        var snapshot = _snapshot ?? [];
+        _snapshot = null;
+        snapshot.AddRange(_running);
+        try
         {
-            if (!handle.IsRunning || handle.ResumeFrame > time.FrameCount)
+            foreach (var handle in snapshot)
             {
-                continue;
-            }
+                if (!handle.IsRunning || handle.ResumeFrame > time.FrameCount)
+                {
+                    continue;
+                }
 
-            if (handle.Current == null || handle.Current.IsOver(time))
-            {
-                Advance(handle);
+                if (handle.Current == null || handle.Current.IsOver(time))
+                {
+                    Advance(handle);
+                }
             }
+        }
+        finally
+        {
+            snapshot.Clear();
+            _snapshot = snapshot;
         }
     }
 

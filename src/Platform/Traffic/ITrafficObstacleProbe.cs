@@ -12,4 +12,17 @@ public interface ITrafficObstacleProbe
     /// one is already there), ignoring <paramref name="self"/>.
     /// </summary>
     bool Probe(Vector3 from, Vector3 to, float halfWidth, SceneObject? self, out float distance);
+
+    /// <summary>
+    /// Whether no fixed part of the world (a wall, a kerb, a ramp) stands anywhere in the band a probe of this half
+    /// width sweeps along <paramref name="lane"/>, so that along it only moving things can be met; false when unsure.
+    /// </summary>
+    bool IsClearOfFixed(TrafficLane lane, float halfWidth) => false;
+
+    /// <summary>
+    /// <see cref="Probe"/> for a stretch of lanes <see cref="IsClearOfFixed"/> has answered for: the same answer,
+    /// found by looking at moving things only.
+    /// </summary>
+    bool ProbeClearStretch(Vector3 from, Vector3 to, float halfWidth, SceneObject? self, out float distance) =>
+        Probe(from, to, halfWidth, self, out distance);
 }

@@ -155,11 +155,14 @@ public sealed class RoadGraph
             return false;
         }
 
+        // The nodes come goal first: added in that order and turned round, rather than each put in at the front.
         int at = route.Count;
         for (int n = goal; n >= 0; n = _via[n])
         {
-            route.Insert(at, _nodes[n]);
+            route.Add(_nodes[n]);
         }
+
+        route.Reverse(at, route.Count - at);
 
         route.Add(end.Position);
         route.Add(to);

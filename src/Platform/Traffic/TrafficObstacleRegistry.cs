@@ -28,8 +28,9 @@ public sealed class TrafficObstacleRegistry : ITrafficObstacleProbe
         }
 
         var mid = (from + to) * 0.5f;
-        foreach (var obstacle in _obstacles)
+        for (int i = 0; i < _obstacles.Count; i++)
         {
+            var obstacle = _obstacles[i];
             var owner = obstacle.Owner;
             if (owner == self)
             {
@@ -37,8 +38,7 @@ public sealed class TrafficObstacleRegistry : ITrafficObstacleProbe
             }
 
             var half = obstacle.Size * 0.5f;
-            var rotation = owner.Rotation;
-            var centre = owner.Position + Vector3.Transform(obstacle.Offset, rotation);
+            obstacle.Placement(out var centre, out var inverse);
 
             // Cheap reject: bounding circles on the ground plane.
             float reach = (length * 0.5f) + halfWidth + MathF.Sqrt((half.X * half.X) + (half.Z * half.Z));
@@ -55,7 +55,6 @@ public sealed class TrafficObstacleRegistry : ITrafficObstacleProbe
                 continue;
             }
 
-            var inverse = Quaternion.Inverse(rotation);
             var a = Vector3.Transform(from - centre, inverse);
             var b = Vector3.Transform(to - centre, inverse);
             if (SlabEntry(a, b, half.X + halfWidth, half.Z + halfWidth, out float t))

@@ -574,8 +574,11 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
 
     private bool MayEnter(TrafficCar car, TrafficLane connector)
     {
-        foreach (var other in connector.Conflicts)
+        // By index: a foreach over the read-only list would box its enumerator, once a car a frame.
+        var conflicts = connector.Conflicts;
+        for (int i = 0; i < conflicts.Count; i++)
         {
+            var other = conflicts[i];
             if (other.Occupants.Count > 0 || other.Reservations > 0)
             {
                 return false;
@@ -628,6 +631,15 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
 
         float travelled = 0;
         float halfWidth = Math.Max(ProbeHalfWidth, car.Width * 0.45f);
+
+        // Lanes are mostly clear of anything fixed (nothing stands on a road): along those, only moving things are
+        // looked for, which is the same answer for much less work.
+        bool clearOfFixed = _probe.IsClearOfFixed(lane, halfWidth);
+        for (int k = 0; clearOfFixed && k < planIndex; k++)
+        {
+            clearOfFixed = _probe.IsClearOfFixed(car.Plan[k], halfWidth);
+        }
+
         int from = 0;
         for (int i = 1; i < _probePath.Count; i++)
         {
@@ -640,7 +652,10 @@ public sealed class TrafficSpawner : Component, IFrameUpdate
 
             var a = _probePath[from];
             var b = _probePath[i];
-            if (_probe.Probe(a, b, halfWidth, car.Owner, out float hit))
+            bool met = clearOfFixed
+                ? _probe.ProbeClearStretch(a, b, halfWidth, car.Owner, out float hit)
+                : _probe.Probe(a, b, halfWidth, car.Owner, out hit);
+            if (met)
             {
                 return travelled + hit;
             }

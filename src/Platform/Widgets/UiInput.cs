@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform.Core;
+using Velmora.Platform.Replays;
 
 namespace Velmora.Platform.Widgets;
 
@@ -18,6 +19,9 @@ public sealed class UiInput
     private IPointerHandler? _pressed;
     private Vector2 _pressStart;
     private Selectable? _focused;
+
+    // How deep in a call from outside: a press that clicks, or a click that presses and releases, is one input.
+    private int _depth;
 
     public UiInput(Engine engine)
     {
@@ -66,8 +70,17 @@ public sealed class UiInput
     /// <summary>The engine's event system, registered by the host (<see cref="Hosting.EngineServices"/>).</summary>
     public static UiInput For(Engine engine) => engine.Services.Get<UiInput>();
 
+    /// <summary>Hears every input handed in from outside (not the calls one input makes of another), for a recording.</summary>
+    public IInputTap? Tap { get; set; }
+
     public void SetScreenSize(float width, float height)
     {
+        if (Math.Max(1, width) == ScreenWidth && Math.Max(1, height) == ScreenHeight)
+        {
+            return;
+        }
+
+        using var _ = Taped(InputEvent.Screen(width, height));
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
     }
@@ -156,6 +169,7 @@ public sealed class UiInput
     /// <summary>A press at <paramref name="p"/>; true when a control took it.</summary>
     public bool PointerDown(Vector2 p)
     {
+        using var _ = Taped(InputEvent.Pointer(InputEventKind.PointerDown, p));
         PointerPosition = p;
         PointerIsDown = true;
         FocusVisible = false;
@@ -185,6 +199,7 @@ public sealed class UiInput
     /// <summary>The pointer moved to <paramref name="p"/>: hover, and drags of the pressed control.</summary>
     public void PointerMove(Vector2 p)
     {
+        using var _ = Taped(InputEvent.Pointer(InputEventKind.PointerMove, p));
         var delta = p - PointerPosition;
         PointerPosition = p;
         var layout = Layout();
@@ -208,6 +223,7 @@ public sealed class UiInput
     /// <summary>The press ends at <paramref name="p"/>; a button released over itself is clicked.</summary>
     public void PointerUp(Vector2 p)
     {
+        using var _ = Taped(InputEvent.Pointer(InputEventKind.PointerUp, p));
         PointerPosition = p;
         PointerIsDown = false;
         var pressed = _pressed;
@@ -225,6 +241,7 @@ public sealed class UiInput
     /// <summary>A full click (press and release) at <paramref name="p"/>; true when a control took the press.</summary>
     public bool ClickAt(Vector2 p)
     {
+        using var _ = Taped(InputEvent.Pointer(InputEventKind.ClickAt, p));
         bool taken = PointerDown(p);
         PointerUp(p);
         return taken;
@@ -237,6 +254,8 @@ public sealed class UiInput
     /// </summary>
     public bool Press(SceneObject target)
     {
+        ArgumentNullException.ThrowIfNull(target);
+        using var _ = Taped(Tap != null && _depth == 0 ? InputEvent.Press(ObjectPath.Of(target)) : default);
         var clickable = target.GetComponent<IClickable>();
         if (clickable == null || !clickable.CanClick)
         {
@@ -268,6 +287,7 @@ public sealed class UiInput
     /// <summary>Wheel notches at <paramref name="p"/> (positive rolls towards the top of a list); true when a scroll view moved.</summary>
     public bool Scroll(Vector2 p, float notches)
     {
+        using var _ = Taped(InputEvent.Scroll(p, notches));
         var layout = Layout();
         var (node, _) = HitTest(layout, p);
         for (var o = node?.Object; o != null; o = o.Parent)
@@ -330,6 +350,7 @@ public sealed class UiInput
     /// <summary>The pause key under a modal panel: presses its back button when it closes on pause; true when it did.</summary>
     public bool PauseKey()
     {
+        using var _ = Taped(new InputEvent(InputEventKind.PauseKey));
         if (TopModalPanel() is { ClosesOnPause: true, BackButton: { } back } && back.CanClick)
         {
             back.Click();
@@ -345,6 +366,7 @@ public sealed class UiInput
     /// </summary>
     public bool Navigate(NavDirection direction)
     {
+        using var _ = Taped(InputEvent.Navigate(direction));
         FocusVisible = true;
         var layout = Layout();
         var candidates = Candidates(layout);
@@ -393,6 +415,7 @@ public sealed class UiInput
     /// <summary>Enter or the gamepad's A: clicks the focused button; ends the edit of a text input and moves on.</summary>
     public bool Submit()
     {
+        using var _ = Taped(new InputEvent(InputEventKind.Submit));
         // A control left focused behind a modal panel that opened since must not be pressed through it.
         var layout = Layout();
         if (Focused is { } focused && TopModal(layout) is { } modal && !Inside(layout, modal.Node, focused.Owner))
@@ -417,6 +440,7 @@ public sealed class UiInput
     /// <summary>Esc or the gamepad's B: leaves a text input, else presses the back button of the top-most panel that has one; false when nothing took it.</summary>
     public bool Cancel()
     {
+        using var _ = Taped(new InputEvent(InputEventKind.Cancel));
         if (Focused is TextInput)
         {
             Focus(null);
@@ -456,9 +480,35 @@ public sealed class UiInput
 
     // ---- typing ---------------------------------------------------------------------------------------------
 
-    public bool TypeText(string text) => Focused is TextInput t && t.Insert(text);
+    public bool TypeText(string text)
+    {
+        using var _ = Taped(InputEvent.Type(text));
+        return Focused is TextInput t && t.Insert(text);
+    }
 
-    public bool EditText(TextEditKey key, bool shift) => Focused is TextInput t && t.Edit(key, shift, Clipboard);
+    public bool EditText(TextEditKey key, bool shift)
+    {
+        // A paste is recorded with what it pasted: the clipboard is the machine's, and a replay has its own.
+        using var _ = Taped(Tap != null && _depth == 0 ? InputEvent.Edit(key, shift, key == TextEditKey.Paste ? Clipboard.GetText() : null) : default);
+        return Focused is TextInput t && t.Edit(key, shift, Clipboard);
+    }
+
+    /// <summary>Tells the tap of an input from outside, and marks the calls it makes as part of it.</summary>
+    private TapeScope Taped(in InputEvent e)
+    {
+        if (_depth == 0 && e.Kind != 0)
+        {
+            Tap?.Record(e);
+        }
+
+        _depth++;
+        return new TapeScope(this);
+    }
+
+    private readonly struct TapeScope(UiInput ui) : IDisposable
+    {
+        public void Dispose() => ui._depth--;
+    }
 
     // ---- helpers --------------------------------------------------------------------------------------------
 

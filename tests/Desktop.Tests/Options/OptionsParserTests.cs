@@ -21,12 +21,14 @@ public class OptionsParserTests
         Borderless = true,
         Fullscreen = true,
         Ads = new AdsCommandLine(AdsMode.NoFill, "ev.jsonl"),
+        Record = "run.vbreplay",
     };
 
     private static readonly string[] EveryOptionWithValues =
     [
         "--scene", "Sandbox", "--data-dir", "/tmp/v", "--seed", "42", "--frames", "300", "--screenshot", "out/s.png", "--fps-cap", "0",
         "--mute", "--autoplay", "--size", "1920x1080", "--borderless", "--fullscreen", "--ads", "nofill", "--events-file", "ev.jsonl",
+        "--record", "run.vbreplay",
     ];
 
     [Fact]
@@ -163,7 +165,7 @@ public class OptionsParserTests
         string usage = OptionsParser.Usage;
         int keys = usage.IndexOf("Keys:", StringComparison.Ordinal);
         Assert.True(keys > 0);
-        Assert.Equal(14, OptionsParser.OptionNames.Count);
+        Assert.Equal(16, OptionsParser.OptionNames.Count);
         foreach (string option in OptionsParser.OptionNames)
         {
             int at = usage.IndexOf("  " + option + " ", StringComparison.Ordinal);
@@ -171,5 +173,37 @@ public class OptionsParserTests
             var (o, error) = OptionsParser.Parse([option]);
             Assert.True(o != null || error!.Contains(option, StringComparison.Ordinal), $"{option}: {error}");
         }
+    }
+
+    [Theory]
+    [InlineData("--record")]
+    [InlineData("--seed")]
+    [InlineData("--scene")]
+    [InlineData("--autoplay")]
+    [InlineData("--ads")]
+    public void A_replay_brings_its_own_seed_scene_and_inputs_so_options_that_change_them_are_refused(string other)
+    {
+        string[] args = other switch
+        {
+            "--autoplay" => ["--replay", "r.vbreplay", other],
+            "--seed" => ["--replay", "r.vbreplay", other, "3"],
+            "--ads" => ["--replay", "r.vbreplay", other, "slow"],
+            _ => ["--replay", "r.vbreplay", other, "x"],
+        };
+
+        var (o, error) = OptionsParser.Parse(args);
+
+        Assert.Null(o);
+        Assert.Contains(other, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replay_goes_with_the_window_options()
+    {
+        var (o, error) = OptionsParser.Parse(["--replay=r.vbreplay", "--mute", "--fps-cap", "0", "--frames", "10"]);
+
+        Assert.Null(error);
+        Assert.Equal("r.vbreplay", o!.Replay);
+        Assert.Equal((0, 10), (o.FpsCap, o.Frames));
     }
 }

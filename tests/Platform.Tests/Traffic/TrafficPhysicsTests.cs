@@ -61,6 +61,30 @@ public class TrafficPhysicsTests
         Assert.False(car.IsWrecked);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void A_car_stops_before_a_wall_across_its_lane_whether_it_stood_there_from_the_start_or_was_put_down_later(float wallAfter)
+    {
+        // The bus is parked well off the street; only the wall can stop the car.
+        var (host, spawner, _) = Street(new Vector3(60f, 0.01f, 150), busGlides: false);
+        using var cleanup = host;
+        var lane = spawner.Roads!.Lanes.Single(l => !l.IsConnector && l.FromNode == 0);
+        var car = spawner.SpawnCar(lane, 20, speed: 10);
+        host.RunFor(wallAfter);
+        Assert.False(car.IsHeld);
+
+        var wall = host.Engine.CreateObject("Wall");
+        wall.Position = new Vector3(1.75f, 1.5f, 120);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(3f, 3f, 1f));
+        host.RunFor(30);
+
+        float gap = (wall.Position.Z - 0.5f) - (car.Owner.Position.Z + (car.Length / 2));
+        Assert.InRange(gap, 0.5f, car.MinGap + 1.5f);
+        Assert.True(car.IsHeld);
+        Assert.False(car.IsWrecked);
+    }
+
     [Fact]
     public void The_bus_running_into_a_car_wrecks_it_into_a_body_that_physics_moves()
     {

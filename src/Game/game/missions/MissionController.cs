@@ -72,6 +72,10 @@ public sealed partial class MissionController : Component, IFrameUpdate
 
     private MinimapRoute? _route;
 
+    /// <summary>The whole seconds the timer label shows, and that label.</summary>
+    private long _timerShown = -1;
+    private string? _timerLabel;
+
     /// <summary>
     /// From the start of a mission until it is paid or its failure continued: one of its destinations is open, or
     /// its passengers-on-board, complete or fail panel is up. (<see cref="IsMission"/> is only the timer running.)
@@ -270,19 +274,38 @@ public sealed partial class MissionController : Component, IFrameUpdate
     }
 
     /// <summary>Writes the timer as minutes and seconds, as it stood at the start of this frame.</summary>
-    public void TimerCount(float time) => TimerText.Text = TimerLabel(time + Time.FrameDeltaTime);
+    public void TimerCount(float time)
+    {
+        // The label changes once a second; it is only written out again then, not every frame.
+        var (minutes, rest) = TimerParts(time + Time.FrameDeltaTime);
+        long shown = ((long)minutes * 60) + rest;
+        if (shown != _timerShown || _timerLabel == null)
+        {
+            _timerShown = shown;
+            _timerLabel = FormatTimer(minutes, rest);
+        }
+
+        TimerText.Text = _timerLabel;
+    }
 
     /// <summary>"mm:ss", each at least two digits: 180 s is 03:00, 65.5 s is 01:05.</summary>
     public static string TimerLabel(float seconds)
+    {
+        var (minutes, rest) = TimerParts(seconds);
+        return FormatTimer(minutes, rest);
+    }
+
+    private static (int Minutes, int Seconds) TimerParts(float seconds)
     {
         // Never below zero on screen, however the last frame's step fell. Taking a frame's step off and adding it
         // back can land a few float steps short of a whole second (180 would read 02:59): a tenth of a millisecond
         // of slack keeps whole seconds whole.
         float t = Math.Max(0f, seconds) + 1e-4f;
-        int minutes = (int)MathF.Floor(t / 60f);
-        int rest = (int)MathF.Floor(t % 60f);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
+        return ((int)MathF.Floor(t / 60f), (int)MathF.Floor(t % 60f));
     }
+
+    private static string FormatTimer(int minutes, int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
 
     private static bool AnyActive(List<SceneObject> objects)
     {
