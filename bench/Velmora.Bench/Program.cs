@@ -13,7 +13,7 @@ if (args.Length > 0 && args[0] == "load-probe")
 
 if (args.Length > 0 && args[0] == "window-load-probe")
 {
-    return WindowLoadProbe.Run(args.Length > 1 ? args[1] : null);
+    return WindowLoadProbe.Run(args.Length > 1 ? args[1] : null, args.Length > 2 ? args[2] : null);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

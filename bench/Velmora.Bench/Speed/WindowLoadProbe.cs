@@ -13,17 +13,19 @@ namespace Velmora.Bench.Speed;
 /// [scene]</c>, under <c>xvfb-run</c>): from the process's start to the end of its first frame (the garage, as the
 /// desktop opens on it with <c>--scene Garage</c>, or the scene named, e.g. "Start", the one the desktop opens on
 /// by default), then from the request to load "Velmora" to the end of the frame that first draws it, then a warm
-/// reload (garage and back) as the baseline. Each run is one cold process.
+/// reload (garage and back) as the baseline. Each run is one cold process, on a new store (a first launch) unless
+/// a data folder is named after the scene (<c>-- window-load-probe Garage DIR</c>): that one is kept, so a second
+/// run there starts as an everyday launch does, on the store the first one left.
 /// </summary>
 public static class WindowLoadProbe
 {
-    public static int Run(string? firstScene = null)
+    public static int Run(string? firstScene = null, string? keptDataDir = null)
     {
         // Only the clocks are read before the first frame: the process's own start time is looked up after it.
         var atMain = DateTime.Now;
         var step = Stopwatch.StartNew();
         var inv = CultureInfo.InvariantCulture;
-        var dataDir = Path.Combine(Path.GetTempPath(), $"velmora-load-probe-{Environment.ProcessId}");
+        var dataDir = keptDataDir ?? Path.Combine(Path.GetTempPath(), $"velmora-load-probe-{Environment.ProcessId}");
         try
         {
             firstScene ??= GameScenes.Garage;
@@ -62,7 +64,7 @@ public static class WindowLoadProbe
         }
         finally
         {
-            if (Directory.Exists(dataDir))
+            if (keptDataDir == null && Directory.Exists(dataDir))
             {
                 Directory.Delete(dataDir, recursive: true);
             }
