@@ -32,7 +32,7 @@ public static class WindowLoadProbe
             var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1, DataDir = dataDir, Scene = firstScene };
             using var game = DesktopGame.Start(options, DesktopScenes.CreateRegistry(), new ConsoleLog { PrintInfo = false });
             double opened = step.Elapsed.TotalMilliseconds;
-            game.LoadFirstScene(firstScene);
+            game.Engine.Scenes.LoadScene(firstScene);
             game.Breakdown.ResetTotals();
             game.Frame();
             double drawn = step.Elapsed.TotalMilliseconds;

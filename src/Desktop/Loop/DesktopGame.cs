@@ -59,7 +59,6 @@ public sealed class DesktopGame : IDisposable
     private readonly DesktopAds _ads;
     private Velmora.Platform.Rendering.SceneLight? _lightSource;
     private Lighting _light = Lighting.Daylight;
-    private FirstFrameAhead? _ahead;
 
     /// <summary>A game in a window; with <paramref name="replay"/> it plays that recording instead of reading the devices.</summary>
     public DesktopGame(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null, Replay? replay = null)
@@ -138,16 +137,7 @@ public sealed class DesktopGame : IDisposable
             DesktopPreferences.OpenAhead(options.DataDir, log);
         }
 
-        // The first scene is built by the thread that makes the game, while the window opens. The autopilot's
-        // first step sees the scene as it always has: not built yet (a replay decides as its recording did).
-        bool autoplay = replay?.Header.Autoplay ?? options.Autoplay;
-        string? firstScene = autoplay ? null : options.Scene ?? scenes.First?.Name;
-        var making = Task.Run(() =>
-        {
-            var made = new DesktopGame(options, scenes, log, ads, replay);
-            made._ahead = FirstFrameAhead.Prepare(made.Engine, made.Ui, firstScene, options.Width, options.Height);
-            return made;
-        });
+        var making = Task.Run(() => new DesktopGame(options, scenes, log, ads, replay));
         TexturePixels.StartPainting();
         try
         {
@@ -196,7 +186,7 @@ public sealed class DesktopGame : IDisposable
 
         _captureSink = LibraryCaptureSink.Divert();
         _log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}, frame cap {(_options.FpsCap == 0 ? "none" : _options.FpsCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}, seed {Seed}");
-        _fonts = _ahead != null ? new FontLibrary(_ahead.FontPath, _log, _ahead.Fonts) : new FontLibrary(FontLocator.Find(), _log);
+        _fonts = new FontLibrary(FontLocator.Find(), _log);
         _world = new WorldRenderer();
         _ui = new UiRenderer(_fonts);
         _overlay = new DevOverlay(_fonts);
@@ -289,7 +279,7 @@ public sealed class DesktopGame : IDisposable
 
     private int RunFrames(string firstScene)
     {
-        LoadFirstScene(firstScene);
+        Engine.Scenes.LoadScene(firstScene);
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && !_stopRequested && _replay.Player is not { Done: true })
         {
@@ -304,23 +294,6 @@ public sealed class DesktopGame : IDisposable
         }
 
         return 0;
-    }
-
-    /// <summary>
-    /// Loads <paramref name="name"/> at the start of the next frame, unless <see cref="Start"/> has built it already
-    /// while the window opened (the scene the options name, else the build's first).
-    /// </summary>
-    public void LoadFirstScene(string name)
-    {
-        var ahead = _ahead;
-        _ahead = null;
-        if (ahead?.SceneBuilt == name)
-        {
-            ahead.ThrowIfFailed();
-            return;
-        }
-
-        Engine.Scenes.LoadScene(name);
     }
 
     /// <summary>One frame: focus, input, the engine's tick, sound, drawing; saves a screenshot to <paramref name="screenshot"/> when given.</summary>
@@ -405,10 +378,14 @@ public sealed class DesktopGame : IDisposable
         Raylib.ClearBackground(_world!.ClearColor);
         _world.DetailDistance = WorldRenderer.DetailDistanceFor(Engine.Device.Quality.Level);
         _world.Light = LightFor(_scan.Light);
+
+        // Laid out before the world is drawn (drawing changes nothing), so the atlases of text sizes not shown
+        // before are rasterised on spare threads meanwhile.
+        var layout = Ui.Layout();
+        _ui!.PrepareText(layout);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Breakdown.End(FramePhase.World, Raylib.GetTime());
-        var layout = Ui.Layout();
-        _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
+        _ui.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
         _ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_overlay!.Visible)
         {

@@ -1,11 +1,10 @@
 namespace Velmora.Desktop.Ui;
 
 /// <summary>
-/// Font atlases rasterised on spare threads from before the window is open, for the pixel sizes the first frame's
-/// interface is expected to show; the font library uploads one when its size is first drawn (waiting for the
-/// rasterising to finish if need be), instead of rasterising it inside that frame. They are made with the
-/// characters a new library starts with, so they are the very atlases the library would make itself; once it
-/// knows more characters they are no longer used.
+/// Font atlases being rasterised on spare threads while the window's thread goes on (drawing the world), for the
+/// text sizes a frame's interface is about to show; the font library uploads one when its size is drawn, waiting
+/// for the rasterising to finish if need be. Each is made with the characters the library knew when it started,
+/// so it is the very atlas the library would make itself then; once the library knows more it is not used.
 /// </summary>
 public sealed class FontAtlasesAhead : IDisposable
 {
@@ -18,26 +17,19 @@ public sealed class FontAtlasesAhead : IDisposable
         _making = making;
     }
 
-    /// <summary>The font file they were made from.</summary>
+    /// <summary>The font file they are made from.</summary>
     public string Path { get; }
 
     /// <summary>How many characters each atlas holds (a library's set only grows, so the same count is the same set).</summary>
     public int CodepointCount { get; }
 
     /// <summary>
-    /// Starts rasterising the atlases of <paramref name="sizes"/> (any pixel sizes; rounded and clamped as the library
-    /// does) from <paramref name="path"/>, side by side, and returns at once. Null when there is no font file; none
-    /// are made when it cannot be read.
+    /// Starts rasterising the atlases of <paramref name="sizes"/> (pixel sizes) from <paramref name="path"/> with
+    /// <paramref name="codepoints"/>, side by side, and returns at once; none are made when the file cannot be read.
     /// </summary>
-    public static FontAtlasesAhead? Rasterise(string? path, IEnumerable<float> sizes)
+    public static FontAtlasesAhead Rasterise(string path, IReadOnlyList<int> sizes, int[] codepoints)
     {
-        if (path == null)
-        {
-            return null;
-        }
-
-        int[] wanted = [.. sizes.Select(FontLibrary.PixelSize).Distinct()];
-        int[] codepoints = new CodepointSet().ToArray();
+        int[] wanted = [.. sizes.Distinct()];
         var making = Task.Run(Dictionary<int, FontAtlasImage> () =>
         {
             byte[] file;
@@ -75,7 +67,7 @@ public sealed class FontAtlasesAhead : IDisposable
         return false;
     }
 
-    /// <summary>Frees the atlases nobody took.</summary>
+    /// <summary>Frees the atlases nobody took (waiting for them to be made).</summary>
     public void Dispose()
     {
         var left = _making.Result;

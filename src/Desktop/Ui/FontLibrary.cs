@@ -18,16 +18,12 @@ public sealed class FontLibrary : IDisposable
     private readonly CodepointSet _codepoints = new();
     private readonly IDeviceLog _log;
     private readonly Dictionary<(string, int), float> _widths = [];
-    private readonly FontAtlasesAhead? _ahead;
+    private FontAtlasesAhead? _ahead;
     private bool _dirty;
 
-    /// <param name="path">The font file; null for the built-in font.</param>
-    /// <param name="log">Where a font that cannot be used is reported.</param>
-    /// <param name="ahead">Atlases made before the window opened, uploaded when their size is first drawn; the library frees them.</param>
-    public FontLibrary(string? path, IDeviceLog log, FontAtlasesAhead? ahead = null)
+    public FontLibrary(string? path, IDeviceLog log)
     {
         _log = log;
-        _ahead = ahead;
         Path = path;
         if (path == null)
         {
@@ -77,6 +73,28 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
+    /// Starts rasterising, on spare threads, the atlases of the sizes a frame is about to draw that are not made yet
+    /// (all of them when new characters were noted), and returns at once; <see cref="Prepare"/> then only uploads
+    /// them. Two or more, as for <see cref="Prepare"/>: a single new size is made when it is drawn.
+    /// </summary>
+    public void PrepareInBackground(IReadOnlyCollection<float> sizes)
+    {
+        if (Path == null || sizes.Count < 2)
+        {
+            return;
+        }
+
+        int[] missing = [.. sizes.Select(PixelSize).Distinct().Where(size => _dirty || !_bySize.ContainsKey(size))];
+        if (missing.Length < 2)
+        {
+            return;
+        }
+
+        _ahead?.Dispose();
+        _ahead = FontAtlasesAhead.Rasterise(Path, missing, _codepoints.ToArray());
+    }
+
+    /// <summary>
     /// Makes the atlases of the sizes about to be drawn that are not made yet, their glyphs rasterised side by side
     /// on worker threads and only their textures uploaded here. A menu's first frame asks for a dozen sizes, which
     /// one after the other took 40-50 ms of it.
@@ -89,6 +107,10 @@ public sealed class FontLibrary : IDisposable
         }
 
         var missing = sizes.Select(PixelSize).Distinct().Where(size => !_bySize.ContainsKey(size) && !TakeAhead(size)).ToArray();
+
+        // What the spare threads made for this frame is taken; the rest of it is of no further use.
+        _ahead?.Dispose();
+        _ahead = null;
         if (missing.Length < 2)
         {
             return;
@@ -141,9 +163,6 @@ public sealed class FontLibrary : IDisposable
         _dirty = false;
         UnloadAll();
         _widths.Clear();
-
-        // Made with fewer characters than the library now knows: no longer of use.
-        _ahead?.Dispose();
     }
 
     public float Width(string text, float px)
@@ -187,7 +206,7 @@ public sealed class FontLibrary : IDisposable
         _ahead?.Dispose();
     }
 
-    /// <summary>Uploads the atlas of <paramref name="size"/> made ahead, when there is one made with the characters known now.</summary>
+    /// <summary>Uploads the atlas of <paramref name="size"/> made on the spare threads, when there is one made with the characters known now.</summary>
     private bool TakeAhead(int size)
     {
         if (_ahead == null || Path == null || !_ahead.TryTake(Path, _codepoints.Count, size, out var atlas))

@@ -52,6 +52,9 @@ public sealed class UiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Starts making the font atlases <paramref name="layout"/> needs on spare threads; <see cref="Draw"/> uploads them.</summary>
+    public void PrepareText(UiLayout layout) => _fonts.PrepareInBackground(TextSizes(layout));
+
     /// <summary>The pixel sizes of the text this layout shows, so their atlases can be made together.</summary>
     private List<float> TextSizes(UiLayout layout)
     {
