@@ -131,12 +131,7 @@ public sealed class DesktopGame : IDisposable
         // The slowest first uses inside the constructor are started ahead on spare threads; they share nothing
         // with the game but the libraries' own set-up.
         _ = Task.Run(WarmUpQuietly(DesktopAds.WarmUp));
-        if (replay == null)
-        {
-            // A replay reads the recorded store, never the player's.
-            DesktopPreferences.OpenAhead(options.DataDir, log);
-        }
-
+        _ = Task.Run(WarmUpQuietly(SqlitePreferences.WarmUp));
         var making = Task.Run(() => new DesktopGame(options, scenes, log, ads, replay));
         TexturePixels.StartPainting();
         try

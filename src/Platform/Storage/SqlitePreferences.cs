@@ -58,6 +58,18 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public long DurableVersion => _writer?.Durable ?? 0;
 
     /// <summary>
+    /// Loads and starts the database library with a throwaway store in memory, so that opening the real store
+    /// afterwards (on any thread) finds it ready. Touches no file; for a host to call on a spare thread at start-up.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        PreferencesFile.Execute(connection, "CREATE TABLE warm (key TEXT PRIMARY KEY, value BLOB); INSERT INTO warm VALUES ('a', x'00');");
+        _ = PreferencesFile.Scalar(connection, "SELECT count(*) FROM warm");
+    }
+
+    /// <summary>
     /// Opens the store in <paramref name="folder"/>, creating the folder and the file when missing. Never throws for
     /// a storage problem: a damaged file is moved aside as <c>.bad</c>, an unusable folder leaves the store in memory,
     /// and each case logs one warning.
