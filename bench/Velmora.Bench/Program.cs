@@ -1,9 +1,15 @@
 using BenchmarkDotNet.Running;
+using Velmora.Bench.Gameplay;
 using Velmora.Bench.Speed;
 
 if (args.Length > 0 && args[0] == "frame-probe")
 {
     return FrameProbe.Run(args);
+}
+
+if (args.Length > 0 && args[0] == "autopilot-probe")
+{
+    return AutopilotProbe.Run(args);
 }
 
 if (args.Length > 0 && args[0] == "load-probe")

@@ -127,7 +127,7 @@ public class GameplayFrameBench
             // Where the frame went, for the performance notes: BenchmarkDotNet keeps this line in its log.
             var b = _game.Breakdown;
             var s = _game.World.Stats;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Breakdown (quality {Quality}, {b.Frames} frames, ms): tick {b.TotalMean(0) * 1000:0.000}, scan {b.TotalMean(1) * 1000:0.000}, world {b.TotalMean(2) * 1000:0.000}, HUD {b.TotalMean(3) * 1000:0.000}, present {b.TotalMean(4) * 1000:0.000}; last frame: {s.WorldDrawCalls} world draw calls ({s.StaticBatchesDrawn} of {s.StaticBatches} static batches, {s.DynamicDrawn} moving), {s.Triangles} triangles"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Breakdown (quality {Quality}, {b.Frames} frames, ms): tick {b.TotalMean(0) * 1000:0.000}, scan {b.TotalMean(1) * 1000:0.000}, world {b.TotalMean(2) * 1000:0.000}, HUD {b.TotalMean(3) * 1000:0.000}, present {b.TotalMean(4) * 1000:0.000}; last frame: {s.WorldDrawCalls} world draw calls ({s.StaticBatchesDrawn} of {s.StaticBatches} static batches, {s.DynamicDrawn} moving), {s.Triangles} triangles, {s.MovingVertices} moving vertices merged ({s.MovingCulled} small moving looks culled), {s.Shadows} shadows"));
         }
 
         _game?.Dispose();

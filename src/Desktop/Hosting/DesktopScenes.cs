@@ -17,5 +17,6 @@ public static class DesktopScenes
         .Add(AdsTour.SceneName, AdsTour.BuildIndex, AdsTour.Build)
         .Add(ServicesTour.SceneName, ServicesTour.BuildIndex, ServicesTour.Build)
         .Add(MissionsTour.SceneName, MissionsTour.BuildIndex, MissionsTour.Build)
-        .Add(StreetsTour.SceneName, StreetsTour.BuildIndex, StreetsTour.Build);
+        .Add(StreetsTour.SceneName, StreetsTour.BuildIndex, StreetsTour.Build)
+        .Add(LooksTour.SceneName, LooksTour.BuildIndex, LooksTour.Build);
 }

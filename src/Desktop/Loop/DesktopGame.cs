@@ -372,6 +372,8 @@ public sealed class DesktopGame : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_world!.ClearColor);
         _world.DetailDistance = WorldRenderer.DetailDistanceFor(Engine.Device.Quality.Level);
+        _world.Shadows = WorldRenderer.ShadowsFor(Engine.Device.Quality.Level);
+        _world.SceneSeconds = Engine.Time.GameSeconds;
         _world.Light = LightFor(_scan.Light);
 
         // Laid out before the world is drawn (drawing changes nothing), so the atlases of text sizes not shown

@@ -23,6 +23,15 @@ public sealed class SceneScan
     /// <summary>For each of <see cref="Looks"/>: the nearest vehicle part (wheel, lamp) at or above it, or null.</summary>
     public List<VehiclePart?> LookParts { get; } = [];
 
+    /// <summary>For each of <see cref="Looks"/>: the nearest figure's limb (arm, leg) at or above it, or null.</summary>
+    public List<FigureLimb?> LookLimbs { get; } = [];
+
+    /// <summary>The shadows under buses, cars and people.</summary>
+    public List<BlobShadow> Shadows { get; } = [];
+
+    /// <summary>For each of <see cref="Shadows"/>: the nearest object at or above it that physics moves, or null.</summary>
+    public List<SceneObject?> ShadowMovers { get; } = [];
+
     /// <summary>The objects with a dynamic body: what the renderer draws between physics steps.</summary>
     public List<SceneObject> Movers { get; } = [];
 
@@ -42,6 +51,9 @@ public sealed class SceneScan
         Looks.Clear();
         LookMovers.Clear();
         LookParts.Clear();
+        LookLimbs.Clear();
+        Shadows.Clear();
+        ShadowMovers.Clear();
         Movers.Clear();
         Cameras.Clear();
         Sources.Clear();
@@ -52,12 +64,12 @@ public sealed class SceneScan
         {
             foreach (var root in scene.Roots)
             {
-                Visit(root, null, null);
+                Visit(root, null, null, null);
             }
         }
     }
 
-    private void Visit(SceneObject o, SceneObject? mover, VehiclePart? part)
+    private void Visit(SceneObject o, SceneObject? mover, VehiclePart? part, FigureLimb? limb)
     {
         if (!o.ActiveInHierarchy)
         {
@@ -89,6 +101,12 @@ public sealed class SceneScan
                 case VehiclePart p:
                     part = p;
                     break;
+                case FigureLimb l:
+                    limb = l;
+                    break;
+                case BlobShadow shadow:
+                    Shadows.Add(shadow);
+                    break;
                 case SceneLight light when Light == null:
                     Light = light;
                     break;
@@ -109,9 +127,19 @@ public sealed class SceneScan
             LookParts.Add(part);
         }
 
+        while (LookLimbs.Count < Looks.Count)
+        {
+            LookLimbs.Add(limb);
+        }
+
+        while (ShadowMovers.Count < Shadows.Count)
+        {
+            ShadowMovers.Add(mover);
+        }
+
         foreach (var child in o.Children)
         {
-            Visit(child, mover, part);
+            Visit(child, mover, part, limb);
         }
     }
 }

@@ -49,8 +49,15 @@ public sealed class MeshBuilder
     /// <summary>Appends <paramref name="source"/> moved by <paramref name="transform"/> (row-vector), its colours multiplied by <paramref name="tint"/>.</summary>
     public void Append(MeshBuilder source, Matrix4x4 transform, Rgba tint)
     {
-        Matrix4x4.Invert(transform, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
+        // A move, turn and even scale turns normals as it turns points (they are normalised after); only an uneven
+        // scale needs the inverse transpose, which costs more than the rest of a small look's vertices.
+        var normalMatrix = transform;
+        if (!IsEvenlyScaled(transform))
+        {
+            Matrix4x4.Invert(transform, out var inverse);
+            normalMatrix = Matrix4x4.Transpose(inverse);
+        }
+
         int baseIndex = Positions.Count;
         for (int i = 0; i < source.Positions.Count; i++)
         {
@@ -65,6 +72,17 @@ public sealed class MeshBuilder
         {
             Indices.Add(baseIndex + index);
         }
+    }
+
+    private static bool IsEvenlyScaled(Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float lx = x.LengthSquared();
+        float tolerance = lx * 1e-3f;
+        return MathF.Abs(y.LengthSquared() - lx) <= tolerance && MathF.Abs(z.LengthSquared() - lx) <= tolerance
+            && MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(y, z)) <= tolerance && MathF.Abs(Vector3.Dot(x, z)) <= tolerance;
     }
 
     public (Vector3 Min, Vector3 Max) Bounds()

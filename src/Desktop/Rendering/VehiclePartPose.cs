@@ -13,6 +13,10 @@ public static class VehiclePartPose
 {
     private static readonly Rgba BrakeLit = Rgba.FromHex("#FF6E6E");
     private static readonly Rgba ReverseLit = Rgba.FromHex("#FFFFFF");
+    private static readonly Rgba IndicatorLit = Rgba.FromHex("#FFB300");
+
+    /// <summary>How often an indicator flashes: on for the first half of each period.</summary>
+    public const double FlashesPerSecond = 1.5;
 
     /// <summary>
     /// What turns the part's own world matrix into the drawn one; a look under the part draws at its world matrix
@@ -41,8 +45,11 @@ public static class VehiclePartPose
         return Matrix4x4.Invert(world, out var inverse) ? inverse * turned * parent : Matrix4x4.Identity;
     }
 
-    /// <summary>The colour a look under the part is drawn in: a lamp's lit or dimmed colour, else its own.</summary>
-    public static Rgba Colour(VehiclePart part, Rgba own)
+    /// <summary>
+    /// The colour a look under the part is drawn in: a lamp's lit or dimmed colour, else its own. An indicator that
+    /// should flash shows lit only while <paramref name="flashOn"/>.
+    /// </summary>
+    public static Rgba Colour(VehiclePart part, Rgba own, bool flashOn = true)
     {
         var vehicle = part.Vehicle;
         if (vehicle == null)
@@ -54,6 +61,7 @@ public static class VehiclePartPose
         {
             VehiclePartKind.BrakeLight => VehiclePart.IsLit(part.Kind, vehicle) ? BrakeLit : own.Lerp(Rgba.Black, 0.45f),
             VehiclePartKind.ReverseLight => VehiclePart.IsLit(part.Kind, vehicle) ? ReverseLit : own.Lerp(Rgba.Black, 0.55f),
+            VehiclePartKind.IndicatorLeft or VehiclePartKind.IndicatorRight => flashOn && VehiclePart.IsLit(part.Kind, vehicle) ? IndicatorLit : own.Lerp(Rgba.Black, 0.5f),
             _ => own,
         };
     }

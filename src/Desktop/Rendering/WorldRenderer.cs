@@ -37,6 +37,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<(StaticBatch Batch, List<Mesh> Meshes)> _batches = [];
     private readonly StaticSetCache _staticSets = new();
     private readonly List<(float Order, int Index)> _drawOrder = [];
+    private readonly ShadowPass _shadows = new();
     private long _staticSignature = long.MinValue;
 
     public Lighting Light { get; set; } = new();
@@ -54,6 +55,18 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public DrawStats Stats { get; } = new();
 
+    /// <summary>The game's clock at this frame: the figures' steps and the indicators' flashing follow it.</summary>
+    public double SceneSeconds { get; set; }
+
+    /// <summary>Whether the soft shadows under buses, cars and people are drawn (the quality levels above the lowest).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Whether the quality level <paramref name="level"/> (lowest first) draws the shadows under things that move.</summary>
+    public static bool ShadowsFor(int level) => level >= 1;
+
+    /// <summary>The walk cycle of the figures drawn.</summary>
+    public FigureMotion Figures { get; } = new();
+
     /// <summary>Where between the last two physics steps moving things are drawn; filled after each engine tick.</summary>
     public RenderInterpolation Interpolation { get; } = new();
 
@@ -69,23 +82,32 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Draw(SceneScan scan, int width, int height)
     {
         Stats.Reset();
-        Sort(scan);
+        var current = PlatformCamera.Current(scan.Cameras);
+        var (camera, near, far) = DrawingCamera.From(current, Interpolation.Shift(DrawingCamera.Followed(current)));
+        var view = Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FovY * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
+        var frustum = new Frustum(view * projection);
+
+        Figures.BeginFrame(SceneSeconds);
+        Sort(scan, frustum, camera.Position);
         RebuildStaticIfChanged();
 
-        var current = PlatformCamera.Current(scan.Cameras);
-        var (camera, near, far) = ToRaylib(current, Interpolation.Shift(Followed(current)));
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(camera);
         _shader.SetFrame(Light, camera.Position);
         Rlgl.EnableBackfaceCulling();
 
-        var view = Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up);
-        var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FovY * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
-        DrawStatic(new Frustum(view * projection), camera.Position);
+        DrawStatic(frustum, camera.Position);
         DrawStreamed();
         foreach (var (look, world, color) in _single)
         {
             DrawSingle(look, world, color);
+        }
+
+        if (Shadows)
+        {
+            _shadows.Build(scan.Shadows, scan.ShadowMovers, Interpolation, frustum, camera.Position, DetailDistance);
+            _shadows.Draw(_shader, MaterialFor(TextureKind.None), Stats);
         }
 
         // The sky after everything solid: only the pixels still showing sky are painted.
@@ -115,18 +137,23 @@ public sealed unsafe class WorldRenderer : IDisposable
             stream.Dispose();
         }
 
+        _shadows.Dispose();
+
         _shader.Dispose();
         _sky.Dispose();
         _textures.Dispose();
     }
 
-    private void Sort(SceneScan scan)
+    private void Sort(SceneScan scan, Frustum frustum, Vector3 eye)
     {
         var looks = scan.Looks;
         SceneObject? lastMover = null;
         var correction = Matrix4x4.Identity;
         VehiclePart? lastPart = null;
         var partAdjustment = Matrix4x4.Identity;
+        FigureLimb? lastLimb = null;
+        var limbAdjustment = Matrix4x4.Identity;
+        bool flashOn = SceneSeconds * VehiclePartPose.FlashesPerSecond % 1.0 < 0.5;
         _static.Clear();
         _single.Clear();
         _transparent.Clear();
@@ -164,16 +191,40 @@ public sealed unsafe class WorldRenderer : IDisposable
                 partAdjustment = part == null ? Matrix4x4.Identity : VehiclePartPose.Adjustment(part);
             }
 
-            var own = part == null ? look.Owner.WorldMatrix : look.Owner.WorldMatrix * partAdjustment;
+            // Arms and legs swing as their figure walks.
+            var limb = i < scan.LookLimbs.Count ? scan.LookLimbs[i] : null;
+            if (limb != lastLimb)
+            {
+                lastLimb = limb;
+                limbAdjustment = limb?.Owner.Parent is { } figure ? FigureMotion.Adjustment(limb.Owner, Figures.Swing(figure, limb.Kind)) : Matrix4x4.Identity;
+            }
+
+            var own = look.Owner.WorldMatrix;
+            if (part != null)
+            {
+                own *= partAdjustment;
+            }
+            else if (limb != null)
+            {
+                own *= limbAdjustment;
+            }
+
             var world = mover == null ? own : own * correction;
-            var color = part == null ? look.Color : VehiclePartPose.Colour(part, look.Color);
+            var color = part == null ? look.Color : VehiclePartPose.Colour(part, look.Color, flashOn);
             if (look.Color.A < 255)
             {
                 _transparent.Add((look, world));
             }
             else if (look.Shape != Shape.Mesh && look.TextureOffset == Vector2.Zero && Geometry(look) is { VertexCount: <= StreamableVertices } local)
             {
-                Stream(look, local, world, color);
+                if (MovingCull.Visible(look, world, frustum, eye, DetailDistance))
+                {
+                    Stream(look, local, world, color);
+                }
+                else
+                {
+                    Stats.MovingCulled++;
+                }
             }
             else
             {
@@ -197,6 +248,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         batch.Append(local, GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world), color);
+        Stats.MovingVertices += local.VertexCount;
     }
 
     private void DrawStatic(Frustum frustum, Vector3 eye)
@@ -412,27 +464,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             Rlgl.EnableBackfaceCulling();
         }
-    }
-
-    /// <summary>The engine camera as a raylib camera in drawing space; a fixed overview when the scene has none.</summary>
-    /// <summary>The vehicle a chase camera follows: the camera moves with it as it is drawn.</summary>
-    private static SceneObject? Followed(PlatformCamera? cam) => cam?.Owner.GetComponent<VehicleCamera>()?.Following;
-
-    private static (Camera3D Camera, float Near, float Far) ToRaylib(PlatformCamera? cam, Vector3 shift)
-    {
-        if (cam == null)
-        {
-            var eye = GlSpace.Point(new Vector3(0, 60, -120));
-            return (new Camera3D(eye, Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective), 0.5f, 2000f);
-        }
-
-        var o = cam.Owner;
-        var position = GlSpace.Point(o.Position + shift);
-        var target = GlSpace.Point(o.Position + shift + o.Forward);
-        var up = GlSpace.Direction(o.Up);
-        float near = Math.Max(0.01f, cam.Near);
-        float far = Math.Max(near + 1f, cam.Far);
-        return (new Camera3D(position, target, up, Math.Clamp(cam.FieldOfView, 1f, 170f), CameraProjection.Perspective), near, far);
     }
 
     private sealed record MeshUpload(int Version, List<Mesh> Meshes);

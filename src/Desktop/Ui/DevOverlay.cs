@@ -30,7 +30,7 @@ public sealed class DevOverlay
         {
             string.Format(ci, "Frame {0:0.00} ms mean, {1:0.00} ms p99 over {2} frames ({3:0} fps)", mean, p99, frames.Count, mean > 0 ? 1000 / mean : 0),
             string.Format(ci, "Tick {0:0.00} · scan {1:0.00} · world {2:0.00} · HUD {3:0.00} · present {4:0.00} ms", phases.Tick * 1000, phases.Scan * 1000, phases.World * 1000, phases.Hud * 1000, phases.Present * 1000),
-            string.Format(ci, "Draw calls {0}: sky {1}, static batches {2} of {3}, moving {4}; {5} triangles; {6} widgets", draws.WorldDrawCalls, draws.SkyDraws, draws.StaticBatchesDrawn, draws.StaticBatches, draws.DynamicDrawn, draws.Triangles, draws.UiElements),
+            string.Format(ci, "Draw calls {0}: sky {1}, static batches {2} of {3}, moving {4}; {5} triangles; {6} widgets; {7} small moving looks culled, {8} shadows", draws.WorldDrawCalls, draws.SkyDraws, draws.StaticBatchesDrawn, draws.StaticBatches, draws.DynamicDrawn, draws.Triangles, draws.UiElements, draws.MovingCulled, draws.Shadows),
             string.Format(ci, "Scene {0} · time scale {1:0.##} · frame {2}", engine.Scenes.ActiveScene.Name, engine.Time.TimeScale, engine.Time.FrameCount),
             "Panels: " + (panels.Count == 0 ? "none" : string.Join(", ", panels)),
             soundsPlaying is int n ? string.Format(ci, "Sound: {0} playing, volume {1:0.00}", n, volume) : "Sound: no device",

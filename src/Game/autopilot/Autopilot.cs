@@ -30,6 +30,12 @@ public sealed class Autopilot
     private readonly ControllerState _controller;
     private readonly RouteFollower _follower;
     private readonly List<Vector3> _bayPath = [];
+    private readonly List<Vector3> _line = [];
+    private readonly List<int> _junctions = [];
+    private RoadGraph? _roads;
+    private int _plannedAtReversals;
+    private readonly Dictionary<string, List<SceneObject>> _controls = [];
+    private GameManager? _city;
     private int _routeVersion = -1;
     private SceneObject? _bay;
     private bool _driving;
@@ -39,14 +45,26 @@ public sealed class Autopilot
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
         _controller = engine.Services.Get<ControllerState>();
-        _follower = new RouteFollower(_controller);
+        // At the traffic's own pace: the streets' cars run at 40 to 58 km/h.
+        _follower = new RouteFollower(_controller, new ObstacleScanner(engine)) { CruiseKmh = 50f };
     }
 
     /// <summary>The name of the last button pressed, or null before the first.</summary>
     public string? LastPressed { get; private set; }
 
+    /// <summary>The driver of the bus, for what it is doing (<see cref="RouteFollower.State"/>).</summary>
+    public RouteFollower Follower => _follower;
+
     /// <summary>How many buttons it has pressed.</summary>
     public int Presses { get; private set; }
+
+    /// <summary>Lets go of the pedals, the wheel and the move stick.</summary>
+    public void Release()
+    {
+        _follower.Release();
+        _controller.Move = Vector2.Zero;
+        _driving = false;
+    }
 
     public void Step()
     {
@@ -55,6 +73,13 @@ public sealed class Autopilot
         if (gm == null || mc == null || gm.Character == null)
         {
             return;
+        }
+
+        if (!ReferenceEquals(gm, _city))
+        {
+            _city = gm;
+            FindControls();
+            _roads = _engine.FindObjectOfType<RoadNetworkSurface>(includeInactive: true)?.Roads;
         }
 
         if (PressFirst())
@@ -87,13 +112,20 @@ public sealed class Autopilot
         var bay = ActiveBay(mc);
         if (bay != null)
         {
-            // Into a bay end-on: the way is planned once, from where the leg starts.
-            var roads = _engine.FindObjectOfType<RoadNetworkSurface>(includeInactive: true)?.Roads;
-            if (!ReferenceEquals(bay, _bay) && roads != null && BayApproach.TryPlan(roads, bus.Position, bay, _bayPath))
+            // Into a bay end-on: the way is planned from where the leg starts, and again from where the bus is when
+            // it has got itself stuck twice on the way (off the planned line, among the station's buildings).
+            if (ReferenceEquals(bay, _bay) && _follower.Reversals - _plannedAtReversals >= 2)
+            {
+                _bay = null;
+            }
+
+            if (!ReferenceEquals(bay, _bay) && _roads != null && BayApproach.TryPlan(_roads, bus.Position, bay, _bayPath))
             {
                 _bay = bay;
+                _plannedAtReversals = _follower.Reversals;
                 _follower.SlowWithin = 65f;
-                _follower.Follow(_bayPath);
+                LaneLine.Build(_roads, _bayPath, _line, _junctions, offRoad: 2);
+                _follower.Follow(_line, _junctions);
             }
         }
 
@@ -102,7 +134,15 @@ public sealed class Autopilot
             // The route is worked out again from where the bus is whenever it moves; follow the latest.
             _routeVersion = route.Version;
             _follower.SlowWithin = 20f;
-            _follower.Follow(route.Path);
+            if (_roads != null)
+            {
+                LaneLine.Build(_roads, route.Path, _line, _junctions);
+                _follower.Follow(_line, _junctions);
+            }
+            else
+            {
+                _follower.Follow(route.Path);
+            }
         }
 
         _follower.Step(bus, _engine.Time.GameSeconds, gm.TrafficSpawner);
@@ -135,16 +175,39 @@ public sealed class Autopilot
         var ui = UiInput.For(_engine);
         foreach (string name in Buttons)
         {
-            var target = _engine.Find(name);
-            if (target is { ActiveInHierarchy: true } && ui.Press(target))
+            foreach (var target in _controls[name])
             {
-                LastPressed = name;
-                Presses++;
-                return true;
+                if (target.ActiveInHierarchy && ui.Press(target))
+                {
+                    LastPressed = name;
+                    Presses++;
+                    return true;
+                }
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Every object of the city named as one of <see cref="Buttons"/> (the objectives each have their own start
+    /// button), found once per city: a search of every object each frame costs more than the game's own frame.
+    /// </summary>
+    private void FindControls()
+    {
+        _controls.Clear();
+        foreach (string name in Buttons)
+        {
+            _controls[name] = [];
+        }
+
+        foreach (var o in _engine.AllObjects())
+        {
+            if (_controls.TryGetValue(o.Name, out var list))
+            {
+                list.Add(o);
+            }
+        }
     }
 
     /// <summary>Walks the character with the move stick to the door side of the parked bus, and presses enter there.</summary>

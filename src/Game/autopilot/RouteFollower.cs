@@ -15,25 +15,102 @@ namespace Velmora.Game.Autopilot;
 /// </summary>
 public sealed class RouteFollower
 {
-    private const float CruiseKmh = 70f;
-    private const float CornerKmh = 12f;
+    private const float JunctionKmh = 28f;
     private const float Lookahead = 9f;
 
+    /// <summary>The deceleration the driver plans with when something is ahead (well within what the brakes do).</summary>
+    private const float PlanDeceleration = 3f;
+
+    /// <summary>The gap kept to what is ahead once stopped behind it.</summary>
+    private const float StopGap = 3.5f;
+
+    /// <summary>Half the width of the sweep along the way: a little narrower than the bus, so the kerb's edge is not in it.</summary>
+    private const float ObstacleHalfWidth = 1.35f;
+
+    /// <summary>Seconds to wait behind a car or a thing that stays in the way, and behind a person, before creeping past.</summary>
+    private const double Patience = 6;
+
+    private const double PersonPatience = 10;
+
+    /// <summary>How long, and how fast, the bus creeps on past something it has waited for.</summary>
+    private const double CreepSeconds = 3;
+
+    private const float CreepKmh = 7f;
+
+    /// <summary>The fastest the bus backs up when it looks where it is going.</summary>
+    private const float ReverseKmh = 9f;
+
+    /// <summary>Going round something that stays in the lane: how far to the left, how fast, for how long and how far at most.</summary>
+    private const float PassOffset = 3.75f;
+
+    private const float PassKmh = 12f;
+
+    private const double PassSeconds = 8;
+
+    private const float PassMetres = 30f;
+
+    /// <summary>The longest the bus shoves at a wreck before going round it instead.</summary>
+    private const double PushSeconds = 3;
+
+    /// <summary>The longest the bus gives way at a junction.</summary>
+    private const double GiveWaySeconds = 6;
+
+    /// <summary>How often in a row the bus backs off from something that stays in its way before it creeps past, and how far.</summary>
+    private const int MaxBackOffs = 2;
+
+    private const double BackOffSeconds = 2.5;
+
+    private const float BackOffMetres = 6f;
+
     private readonly ControllerState _controller;
+    private readonly ObstacleScanner? _scanner;
     private readonly List<Vector3> _points = [];
+    private readonly List<int> _junctions = [];
     private int _next = 1;
     private double _stuckSince = -1;
     private double _reverseUntil = -1;
     private double _waitingSince = -1;
     private double _ignoreCarsUntil = -1;
+    private double _ignoreObstaclesUntil = -1;
     private int _reversals;
+    private int _backOffs;
+    private int _turnsRound;
+    private Vector2 _backOffAt;
+    private bool _passAfterReversing;
+    private double _pushSince = -1;
+    private double _noPushUntil = -1;
+    private Vector3? _passedJunction;
+    private double _passUntil = -1;
+    private Vector2 _passFrom;
+    private readonly List<Vector3> _passWay = [];
+    private double _givingWaySince = -1;
     private float _reverseSteer;
 
-    public RouteFollower(ControllerState controller)
+    /// <summary>A driver for <paramref name="controller"/>; with a <paramref name="scanner"/> it looks out along its way for anything in it, without one only for the traffic's cars in its lane.</summary>
+    public RouteFollower(ControllerState controller, ObstacleScanner? scanner = null)
     {
         ArgumentNullException.ThrowIfNull(controller);
         _controller = controller;
+        _scanner = scanner;
     }
+
+    /// <summary>What the driver is doing, for a log or a failing test's message: cruising, cornering, waiting, reversing, ...</summary>
+    public string State { get; private set; } = "idle";
+
+    /// <summary>How many times it has backed out of being stuck against something, or to turn round.</summary>
+    public int Reversals => _reversals + _turnsRound;
+
+    /// <summary>Distance to the obstacle ahead in the last step, or <see cref="float.MaxValue"/>.</summary>
+    public float ObstacleDistance { get; private set; } = float.MaxValue;
+
+    /// <summary>The speed round a corner.</summary>
+    public float CornerKmh { get; set; } = 12f;
+
+    /// <summary>The speed on the last stretch to the end of the line.</summary>
+    public float ArrivingKmh { get; set; } = 8f;
+
+    /// <summary>The speed on a straight clear road.</summary>
+    public float CruiseKmh { get; set; } = 70f;
 
     /// <summary>Within this distance of the line's end the bus crawls (a bay needs the whole turn off the street).</summary>
     public float SlowWithin { get; set; } = 20f;
@@ -41,12 +118,19 @@ public sealed class RouteFollower
     /// <summary>The points being followed.</summary>
     public IReadOnlyList<Vector3> Points => _points;
 
-    /// <summary>Follows <paramref name="points"/> from now on, from its second point.</summary>
-    public void Follow(IEnumerable<Vector3> points)
+    /// <summary>Follows <paramref name="points"/> from now on, from its second point, slowing at the points indexed in <paramref name="junctions"/>.</summary>
+    public void Follow(IEnumerable<Vector3> points, IEnumerable<int>? junctions = null)
     {
         ArgumentNullException.ThrowIfNull(points);
         _points.Clear();
         _points.AddRange(points);
+        _junctions.Clear();
+        if (junctions != null)
+        {
+            _junctions.AddRange(junctions);
+        }
+
+
         _next = 1;
     }
 
@@ -71,30 +155,86 @@ public sealed class RouteFollower
 
         // A shorter look ahead near a corner keeps the bus on the road instead of across the sidewalk; on the last
         // stretch a longer one starts the turn off the street early enough to come out lined up.
-        bool cornerAhead = CornerAhead(_points, _next, at, 12f + (vehicle.Speed * 0.55f));
+        bool cornerAhead = CornerAhead(_points, _next, at, 12f + (vehicle.Speed * 0.55f), _scanner != null ? 2f : 0.1f);
         bool lastStretch = Vector2.Distance(at, Flat(_points[^1])) < SlowWithin;
         var target = LookaheadPoint(_points, _next, at, lastStretch ? 10f : Lookahead);
         var forward = Vector2.Normalize(Flat(bus.Forward));
+        bool passing = now < _passUntil && Vector2.Distance(at, _passFrom) < PassMetres;
+        if (passing)
+        {
+            // Round something that stays in the lane: a lane's width to the left of the way until it is behind.
+            var along = target - at;
+            var dir = along.LengthSquared() > 1e-4f ? Vector2.Normalize(along) : forward;
+            target += new Vector2(-dir.Y, dir.X) * PassOffset;
+        }
+
         var to = target - at;
         float angle = to.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector2.Normalize(to)) : 0f;
         float steer = Math.Clamp(angle / 20f, -1f, 1f);
         bool cornering = MathF.Abs(angle) > 25f || cornerAhead;
-        float wanted = lastStretch ? 8f : cornering ? CornerKmh : CruiseKmh;
+        float wanted = lastStretch ? ArrivingKmh : cornering ? CornerKmh : CruiseKmh;
+        State = lastStretch ? "arriving" : cornering ? "cornering" : "cruising";
+        if (_scanner != null && !lastStretch && MathF.Abs(angle) <= 25f)
+        {
+            // Braking into the corner ahead rather than crawling up to it: the speed from which the corner's speed
+            // is still reached by the corner.
+            float corner = CornerDistance(_points, _next, at, 60f);
+            float vc = CornerKmh / 3.6f;
+            wanted = corner == float.MaxValue ? CruiseKmh : MathF.Min(CruiseKmh, MathF.Sqrt((vc * vc) + (2f * PlanDeceleration * MathF.Max(0f, corner - 4f))) * 3.6f);
+            State = wanted < CruiseKmh ? "cornering" : "cruising";
+        }
+        float forwardKmh = Vector3.Dot(body.Velocity, bus.Forward) * 3.6f;
+
+        if (_passAfterReversing && now >= _reverseUntil)
+        {
+            _passAfterReversing = false;
+            _backOffs = 0;
+            _passUntil = now + PassSeconds;
+            _passFrom = at;
+        }
 
         if (now < _reverseUntil)
         {
+            State = "reversing";
             c.Steer = _reverseSteer;
             c.Throttle = 0;
-            c.Brake = 1f;
+
+            // Backing up at walking pace when it looks where it goes: a bump behind is a gentle one.
+            c.Brake = _scanner == null || forwardKmh > -ReverseKmh ? 1f : 0f;
             c.Handbrake = false;
             return;
         }
 
-        // A car ahead in the lane: wait behind it, as the traffic does for the bus; one that waits for the bus in
-        // turn would wait for ever, so after a while the bus goes first.
-        if (traffic != null && now >= _ignoreCarsUntil && CarAhead(traffic, at, forward))
+        // Through a junction at a speed that leaves time to stop for what crosses it.
+        float junction = JunctionLimit(at);
+        if (junction < wanted)
         {
+            wanted = junction;
+            State = "junction";
+        }
+
+        if (_scanner != null && passing)
+        {
+            wanted = MathF.Min(wanted, Pass(bus, target, forwardKmh));
+        }
+        else if (_scanner != null)
+        {
+            wanted = MathF.Min(wanted, GiveWay(bus, at, forward, now));
+            wanted = LookAhead(bus, at, forward, forwardKmh, now, wanted);
+            if (now < _ignoreObstaclesUntil)
+            {
+                // Waited and backed off: round it, starting now.
+                _ignoreObstaclesUntil = -1;
+                _passUntil = now + PassSeconds;
+                _passFrom = at;
+            }
+        }
+        else if (traffic != null && now >= _ignoreCarsUntil && CarAhead(traffic, at, forward))
+        {
+            // A car ahead in the lane: wait behind it, as the traffic does for the bus; one that waits for the bus
+            // in turn would wait for ever, so after a while the bus goes first.
             wanted = 0f;
+            State = "waiting";
             _waitingSince = _waitingSince < 0 ? now : _waitingSince;
             if (now - _waitingSince > 6)
             {
@@ -106,6 +246,18 @@ public sealed class RouteFollower
             _waitingSince = -1;
         }
 
+        // The way goes on to the side or behind, inside the circle the bus turns on (a stop just past a corner, a
+        // route that turns back): driving on would circle it for ever. Back up with the wheel the other way, which
+        // swings the nose round towards it, and go on from there (a three-point turn).
+        if (_scanner != null && MathF.Abs(angle) > 80f && now > _reverseUntil + 1.0
+            && !_scanner.Behind(bus, bus.Position - (bus.Forward * 5.5f), 4f, ObstacleHalfWidth))
+        {
+            _turnsRound++;
+            _reverseSteer = -MathF.Sign(angle);
+            _reverseUntil = now + 2.0;
+            return;
+        }
+
         // Pressed against something: back away turning from the way it meant to go; stuck again, back away turning
         // the other way (a three-point turn out of a corner it has nosed into).
         if (vehicle.Speed < 1.5f && c.Throttle > 0.5f)
@@ -114,7 +266,7 @@ public sealed class RouteFollower
             {
                 _stuckSince = now;
             }
-            else if (now - _stuckSince > 1.5)
+            else if (now - _stuckSince > 1.5 && !(_scanner?.Behind(bus, bus.Position - (bus.Forward * 5.5f), 4f, ObstacleHalfWidth) ?? false))
             {
                 _reversals++;
                 float away = MathF.Abs(steer) > 0.2f ? -MathF.Sign(steer) : 1f;
@@ -130,7 +282,6 @@ public sealed class RouteFollower
 
         // The brake pedal reverses a bus that has stopped, so it is only pressed while the bus still rolls forward;
         // a bus rolling backwards is stopped with the accelerator, and held with the handbrake.
-        float forwardKmh = Vector3.Dot(body.Velocity, bus.Forward) * 3.6f;
         c.Steer = steer;
         c.Handbrake = false;
         if (forwardKmh < -1f)
@@ -149,6 +300,211 @@ public sealed class RouteFollower
             c.Throttle = forwardKmh < wanted ? 1f : 0f;
             c.Brake = forwardKmh > wanted + 4f && forwardKmh > 3f ? 1f : 0f;
         }
+    }
+
+    /// <summary>
+    /// The speed the obstacle ahead allows (the way swept from the bus's front, as far as it takes to stop from this
+    /// speed and a little more): enough to stop short of it at a gentle deceleration. Something that stays in the way
+    /// is waited for (longer for people, who walk on), then the bus creeps on past it, for a while not looking.
+    /// </summary>
+    private float LookAhead(SceneObject bus, Vector2 at, Vector2 forward, float forwardKmh, double now, float wanted)
+    {
+        float halfLength = (bus.GetComponent<TrafficObstacle>()?.Size.Z ?? 11.5f) * 0.5f;
+        var front = bus.Position + (Vector3.Normalize(new Vector3(forward.X, 0, forward.Y)) * halfLength);
+        float v = MathF.Max(0f, forwardKmh / 3.6f);
+        float range = 8f + StopGap + (v * 0.6f) + (v * v / (2f * PlanDeceleration));
+
+        // From the first point of the way that lies ahead of the front: the ones beside or behind it are done with.
+        int first = _next;
+        var front2 = new Vector2(front.X, front.Z);
+        while (first < _points.Count - 1 && Vector2.Dot(Flat(_points[first]) - front2, forward) < 1f)
+        {
+            first++;
+        }
+
+        float d = now >= _ignoreObstaclesUntil ? _scanner!.Ahead(bus, front, _points, first, range, ObstacleHalfWidth) : float.MaxValue;
+        ObstacleDistance = d;
+        if (now < _ignoreObstaclesUntil)
+        {
+            State = "creeping past";
+            return MathF.Min(wanted, CreepKmh);
+        }
+
+        if (_backOffs > 0 && Vector2.Distance(at, _backOffAt) > 25f)
+        {
+            // Well on from where it last backed off: whatever stood there is behind it.
+            _backOffs = 0;
+        }
+
+        if (d == float.MaxValue)
+        {
+            _waitingSince = -1;
+            return wanted;
+        }
+
+        float room = d - StopGap;
+        float limit = room <= 0 ? 0f : MathF.Sqrt(2f * PlanDeceleration * room) * 3.6f;
+        if (limit < 5f)
+        {
+            limit = 0f;
+        }
+
+        if (_scanner!.Seen?.GetComponentInParent<TrafficCar>() is { IsWrecked: true } && d < 10f && now >= _noPushUntil)
+        {
+            // A wrecked car waits for nothing and the traffic leaves it where it lies: shove it aside, slowly, for
+            // a few seconds; one that will not budge (against a wall, another car) is gone round like anything else.
+            _pushSince = _pushSince < 0 ? now : _pushSince;
+            if (now - _pushSince < PushSeconds)
+            {
+                State = "pushing a wreck";
+                _waitingSince = -1;
+                return MathF.Min(wanted, CreepKmh);
+            }
+
+            _noPushUntil = now + 20;
+        }
+
+        _pushSince = -1;
+
+        if (limit >= wanted)
+        {
+            _waitingSince = -1;
+            return wanted;
+        }
+
+        State = _scanner.SeenPerson ? "waiting for a person" : $"behind {_scanner.Seen?.Name}";
+        if (limit > 0f || forwardKmh > 3f)
+        {
+            return limit;
+        }
+
+        _waitingSince = _waitingSince < 0 ? now : _waitingSince;
+        if (now - _waitingSince > (_scanner.SeenPerson ? PersonPatience : Patience))
+        {
+            _waitingSince = -1;
+            var rear = bus.Position - (bus.Forward * halfLength);
+            if (_backOffs < MaxBackOffs && !_scanner.Behind(bus, rear, BackOffMetres + StopGap, ObstacleHalfWidth))
+            {
+                // Something that waits for the bus in turn (a car whose own look ahead meets the bus across a
+                // junction) would wait for ever: backing off a bus length clears its way, and most often the bus's.
+                // Still there after that (a wrecked car, one stuck in the lane): round it from where the bus backed
+                // off to, with room to turn.
+                _backOffs++;
+                _backOffAt = at;
+                _reverseSteer = 0f;
+                _reverseUntil = now + BackOffSeconds;
+                _passAfterReversing = _backOffs >= MaxBackOffs;
+            }
+            else
+            {
+                // Boxed in: round it from here.
+                _backOffs = 0;
+                _ignoreObstaclesUntil = now + CreepSeconds;
+            }
+        }
+
+        return 0f;
+    }
+
+    /// <summary>While going round something: the way swept straight to the shifted target (oncoming cars, the kerb's posts) sets the speed.</summary>
+    private float Pass(SceneObject bus, Vector2 target, float forwardKmh)
+    {
+        State = "passing";
+        float halfLength = (bus.GetComponent<TrafficObstacle>()?.Size.Z ?? 11.5f) * 0.5f;
+        var front = bus.Position + (bus.Forward * halfLength);
+        var dir = target - new Vector2(front.X, front.Z);
+        if (dir.LengthSquared() < 1e-4f)
+        {
+            return PassKmh;
+        }
+
+        dir = Vector2.Normalize(dir);
+        float v = MathF.Max(0f, forwardKmh / 3.6f);
+        float range = 6f + StopGap + (v * v / (2f * PlanDeceleration));
+        _passWay.Clear();
+        _passWay.Add(new Vector3(front.X + (dir.X * range), front.Y, front.Z + (dir.Y * range)));
+        float d = _scanner!.Ahead(bus, front, _passWay, 0, range, ObstacleHalfWidth);
+        ObstacleDistance = d;
+        if (d == float.MaxValue)
+        {
+            return PassKmh;
+        }
+
+        float room = d - StopGap;
+        return room <= 0 ? 0f : MathF.Min(PassKmh, MathF.Sqrt(2f * PlanDeceleration * room) * 3.6f);
+    }
+
+    /// <summary>
+    /// Before a junction, the speed that stops the bus short of it while a car is on its way across (waited for a
+    /// few seconds at most: a car that stops for the bus in turn leaves the way to it).
+    /// </summary>
+    private float GiveWay(SceneObject bus, Vector2 at, Vector2 forward, double now)
+    {
+        foreach (int j in _junctions)
+        {
+            if (j < _next - 1 || j >= _points.Count)
+            {
+                continue;
+            }
+
+            var node = _points[j];
+            if (_passedJunction is { } passed && Vector3.DistanceSquared(passed, node) < 1f)
+            {
+                continue;
+            }
+
+            float d = Vector2.Distance(at, Flat(node));
+            if (d > 30f || Vector2.Dot(Flat(node) - at, forward) < 0f)
+            {
+                continue;
+            }
+
+            if (d < 14f)
+            {
+                // Already at the junction's mouth: across it rather than stopping in it.
+                return float.MaxValue;
+            }
+
+            if (!_scanner!.CrossTraffic(bus, node, new Vector3(forward.X, 0, forward.Y), 24f))
+            {
+                _givingWaySince = -1;
+                return float.MaxValue;
+            }
+
+            _givingWaySince = _givingWaySince < 0 ? now : _givingWaySince;
+            if (now - _givingWaySince > GiveWaySeconds)
+            {
+                _passedJunction = node;
+                _givingWaySince = -1;
+                return float.MaxValue;
+            }
+
+            State = "giving way";
+            float room = d - 15f;
+            return room <= 0 ? 0f : MathF.Sqrt(2f * PlanDeceleration * room) * 3.6f;
+        }
+
+        return float.MaxValue;
+    }
+
+    /// <summary>The speed that still slows to the junction speed by the next junction on the way, or to the cruise when none is near.</summary>
+    private float JunctionLimit(Vector2 at)
+    {
+        float limit = float.MaxValue;
+        foreach (int j in _junctions)
+        {
+            if (j < _next - 1 || j >= _points.Count)
+            {
+                continue;
+            }
+
+            float d = Vector2.Distance(at, Flat(_points[j])) - 8f;
+            float vj = JunctionKmh / 3.6f;
+            float v = MathF.Sqrt((vj * vj) + (2f * PlanDeceleration * MathF.Max(0f, d))) * 3.6f;
+            limit = MathF.Min(limit, v);
+        }
+
+        return limit;
     }
 
     /// <summary>Lets go of every pedal and the wheel.</summary>
@@ -196,9 +552,10 @@ public sealed class RouteFollower
         return Flat(points[^1]);
     }
 
-    /// <summary>Whether the line turns by more than 30 degrees within <paramref name="within"/> (the braking distance) ahead of the bus.</summary>
-    private static bool CornerAhead(List<Vector3> points, int next, Vector2 at, float within)
+    /// <summary>Whether the line turns by more than 30 degrees within <paramref name="within"/> (the braking distance) ahead of the bus, between pieces of it longer than <paramref name="shortest"/>.</summary>
+    private static bool CornerAhead(List<Vector3> points, int next, Vector2 at, float within, float shortest)
     {
+        float shortest2 = shortest * shortest;
         var from = at;
         float along = 0;
         for (int i = next; i + 1 < points.Count && along < within; i++)
@@ -207,7 +564,7 @@ public sealed class RouteFollower
             var a = p - from;
             var b = Flat(points[i + 1]) - p;
             along += a.Length();
-            if (a.LengthSquared() > 1e-2f && b.LengthSquared() > 1e-2f && along < within
+            if (a.LengthSquared() > shortest2 && b.LengthSquared() > shortest2 && along < within
                 && MathF.Abs(SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b))) > 30f)
             {
                 return true;
@@ -217,6 +574,28 @@ public sealed class RouteFollower
         }
 
         return false;
+    }
+
+    /// <summary>The distance along the line to its first turn of more than 30 degrees (between pieces longer than 2 m) within <paramref name="within"/>, or <see cref="float.MaxValue"/>.</summary>
+    private static float CornerDistance(List<Vector3> points, int next, Vector2 at, float within)
+    {
+        var from = at;
+        float along = 0;
+        for (int i = next; i + 1 < points.Count && along < within; i++)
+        {
+            var p = Flat(points[i]);
+            var a = p - from;
+            var b = Flat(points[i + 1]) - p;
+            along += a.Length();
+            if (a.LengthSquared() > 4f && b.LengthSquared() > 4f && MathF.Abs(SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b))) > 30f)
+            {
+                return along;
+            }
+
+            from = p;
+        }
+
+        return float.MaxValue;
     }
 
     /// <summary>Degrees from <paramref name="a"/> to <paramref name="b"/>, positive to the right (clockwise seen from above).</summary>

@@ -4,7 +4,10 @@ using Velmora.Platform.Rendering;
 
 namespace Velmora.Game.Scenes;
 
-/// <summary>Simple people: legs, a torso, arms and hands, a neck and a head, a bag. The origin is at the feet, facing +Z.</summary>
+/// <summary>
+/// Simple people: legs, a torso, arms and hands, a neck and a head, a bag. The origin is at the feet, facing +Z. A
+/// standing figure's legs and arms hang from their joints (<see cref="FigureLimb"/>) and a shadow lies under it.
+/// </summary>
 internal static class Figures
 {
     private static readonly Rgba[] Clothes =
@@ -36,19 +39,23 @@ internal static class Figures
         }
         else
         {
-            o.AddBox(new Vector3(-0.13f, 0.42f, 0), new Vector3(0.19f, 0.84f, 0.22f), trousers, isStatic: false);
-            o.AddBox(new Vector3(0.13f, 0.42f, 0), new Vector3(0.19f, 0.84f, 0.22f), trousers, isStatic: false);
-
-            // A shadow on the ground: a dark disc just above it, drawn with the figure in one batch.
-            o.AddCylinder(new Vector3(0, 0.015f, 0), 0.8f, 0.01f, new Rgba(40, 40, 44), isStatic: false);
+            // Legs hang from the hips so they can swing as the figure walks.
+            Limb(o, "Left leg", FigureLimbKind.LeftLeg, new Vector3(-0.13f, 0.84f, 0)).AddBox(new Vector3(0, -0.42f, 0), new Vector3(0.19f, 0.84f, 0.22f), trousers, isStatic: false);
+            Limb(o, "Right leg", FigureLimbKind.RightLeg, new Vector3(0.13f, 0.84f, 0)).AddBox(new Vector3(0, -0.42f, 0), new Vector3(0.19f, 0.84f, 0.22f), trousers, isStatic: false);
+            o.AddComponent<BlobShadow>(b => b.Size = new Vector2(0.8f, 0.8f));
         }
 
         float hips = seated ? 0.55f : 0.84f;
         o.AddCapsule(new Vector3(0, hips + 0.36f, 0), 0.46f, 0.72f, clothes, isStatic: false);
-        o.AddBox(new Vector3(-0.31f, hips + 0.33f, 0), new Vector3(0.13f, 0.62f, 0.15f), clothes, isStatic: false);
-        o.AddBox(new Vector3(0.31f, hips + 0.33f, 0), new Vector3(0.13f, 0.62f, 0.15f), clothes, isStatic: false);
-        o.AddSphere(new Vector3(-0.31f, hips - 0.02f, 0), 0.12f, skin, isStatic: false);
-        o.AddSphere(new Vector3(0.31f, hips - 0.02f, 0), 0.12f, skin, isStatic: false);
+        foreach (var (side, kind, limbName) in new[] { (-1f, FigureLimbKind.LeftArm, "Left arm"), (1f, FigureLimbKind.RightArm, "Right arm") })
+        {
+            // Seated arms rest; standing ones swing from the shoulder.
+            var arm = seated ? o : Limb(o, limbName, kind, new Vector3(side * 0.31f, hips + 0.64f, 0));
+            var from = seated ? new Vector3(side * 0.31f, hips + 0.64f, 0) : Vector3.Zero;
+            arm.AddBox(from + new Vector3(0, -0.31f, 0), new Vector3(0.13f, 0.62f, 0.15f), clothes, isStatic: false);
+            arm.AddSphere(from + new Vector3(0, -0.66f, 0), 0.12f, skin, isStatic: false);
+        }
+
         o.AddBox(new Vector3(0, hips + 0.76f, 0), new Vector3(0.12f, 0.1f, 0.12f), skin, isStatic: false);
         o.AddSphere(new Vector3(0, hips + 0.95f, 0), 0.3f, skin, isStatic: false);
         if (!seated)
@@ -58,5 +65,12 @@ internal static class Figures
         }
 
         return o;
+    }
+
+    private static SceneObject Limb(SceneObject figure, string name, FigureLimbKind kind, Vector3 joint)
+    {
+        var limb = Parts.Empty(figure, name, joint);
+        limb.AddComponent<FigureLimb>(l => l.Kind = kind);
+        return limb;
     }
 }

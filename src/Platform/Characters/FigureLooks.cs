@@ -5,9 +5,10 @@ using Velmora.Platform.Rendering;
 namespace Velmora.Platform.Characters;
 
 /// <summary>
-/// Dresses a figure in a few primitives the renderer draws: legs (or a skirt), a body, arms, a head and hair, and
+/// Dresses a figure in a few primitives the renderer draws: legs (and a skirt), a body, arms, a head and hair, and
 /// for the police a cap, a badge and a belt. The parts are children named after what they are; the figure's origin
-/// is at its feet and it faces +z.
+/// is at its feet and it faces +z. Legs and arms are <see cref="FigureLimb"/>s hanging from their joints, and a
+/// <see cref="BlobShadow"/> lies under the feet.
 /// </summary>
 public static class FigureLooks
 {
@@ -15,6 +16,7 @@ public static class FigureLooks
     {
         float s = style.Height / 1.75f;
         var engine = figure.Engine;
+        figure.AddComponent<BlobShadow>(b => b.Size = new Vector2(0.75f, 0.75f) * s);
 
         void Part(string name, Shape shape, Vector3 size, Vector3 at, Rgba color)
         {
@@ -28,22 +30,51 @@ public static class FigureLooks
             });
         }
 
-        Part("Shoes", Shape.Box, new Vector3(0.34f, 0.08f, 0.28f), new Vector3(0, 0.04f, 0.03f), style.Shoes);
+        // Each leg and arm hangs from its joint on an object of its own, so a renderer can swing it as the figure walks.
+        SceneObject Limb(string name, FigureLimbKind kind, Vector3 joint)
+        {
+            var limb = engine.CreateObject(name, figure);
+            limb.LocalPosition = joint * s;
+            limb.AddComponent<FigureLimb>(l => l.Kind = kind);
+            return limb;
+        }
+
+        void LimbPart(SceneObject limb, Shape shape, Vector3 size, Vector3 fromJoint, Rgba color) =>
+            limb.AddComponent<Look>(l =>
+            {
+                l.Shape = shape;
+                l.Size = size * s;
+                l.Offset = fromJoint * s;
+                l.Color = color;
+            });
+
+        float hip = style.Female ? 0.6f : 0.93f;
+        foreach (var (side, kind, name) in new[] { (-1f, FigureLimbKind.LeftLeg, "Left leg"), (1f, FigureLimbKind.RightLeg, "Right leg") })
+        {
+            var leg = Limb(name, kind, new Vector3(side * (style.Female ? 0.07f : 0.09f), hip, 0));
+            float length = hip - 0.08f;
+            LimbPart(leg, Shape.Box, new Vector3(style.Female ? 0.11f : 0.16f, length, style.Female ? 0.13f : 0.2f), new Vector3(0, -length * 0.5f, 0), style.Female ? style.Skin : style.Bottom);
+            LimbPart(leg, Shape.Box, new Vector3(style.Female ? 0.13f : 0.16f, 0.08f, 0.28f), new Vector3(0, 0.04f - hip, 0.03f), style.Shoes);
+        }
+
         if (style.Female)
         {
-            Part("Legs", Shape.Box, new Vector3(0.26f, 0.5f, 0.16f), new Vector3(0, 0.33f, 0), style.Skin);
             Part("Skirt", Shape.Cylinder, new Vector3(0.44f, 0.42f, 0.34f), new Vector3(0, 0.78f, 0), style.Bottom);
             Part("Body", Shape.Box, new Vector3(0.38f, 0.5f, 0.22f), new Vector3(0, 1.22f, 0), style.Top);
         }
         else
         {
-            Part("Legs", Shape.Box, new Vector3(0.34f, 0.86f, 0.2f), new Vector3(0, 0.5f, 0), style.Bottom);
             Part("Body", Shape.Box, new Vector3(0.46f, 0.56f, 0.25f), new Vector3(0, 1.2f, 0), style.Top);
         }
 
         float shoulder = style.Female ? 0.24f : 0.28f;
-        Part("Left arm", Shape.Box, new Vector3(0.1f, 0.58f, 0.12f), new Vector3(-shoulder, 1.17f, 0), style.Top);
-        Part("Right arm", Shape.Box, new Vector3(0.1f, 0.58f, 0.12f), new Vector3(shoulder, 1.17f, 0), style.Top);
+        foreach (var (side, kind, name) in new[] { (-1f, FigureLimbKind.LeftArm, "Left arm"), (1f, FigureLimbKind.RightArm, "Right arm") })
+        {
+            var arm = Limb(name, kind, new Vector3(side * shoulder, 1.44f, 0));
+            LimbPart(arm, Shape.Box, new Vector3(0.1f, 0.56f, 0.12f), new Vector3(0, -0.28f, 0), style.Top);
+            LimbPart(arm, Shape.Box, new Vector3(0.09f, 0.1f, 0.1f), new Vector3(0, -0.6f, 0), style.Skin);
+        }
+
         Part("Head", Shape.Sphere, new Vector3(0.24f), new Vector3(0, 1.6f, 0), style.Skin);
 
         if (style.Uniform)

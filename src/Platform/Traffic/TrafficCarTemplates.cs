@@ -45,6 +45,7 @@ public static class TrafficCarTemplates
                 c.Length = length;
                 c.Width = width;
             });
+            root.AddComponent<BlobShadow>(b => b.Size = new Vector2(width + 0.5f, length + 0.6f));
 
             void Part(string part, Shape shape, Vector3 size, Vector3 at, Rgba color, Quaternion? rotation = null)
             {

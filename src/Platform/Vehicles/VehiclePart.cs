@@ -14,11 +14,19 @@ public sealed class VehiclePart : Component
     /// <summary>The vehicle this part belongs to: the nearest controller at or above it.</summary>
     public VehicleController? Vehicle => Owner.GetComponentInParent<VehicleController>();
 
-    /// <summary>Whether a lamp of this kind is lit on <paramref name="vehicle"/>; wheels are never lit.</summary>
+    /// <summary>How far (degrees) the front wheels must be turned for the indicator on that side to flash: a lane change's nudge does not, a turn does.</summary>
+    public const float IndicatorSteerAngle = 9f;
+
+    /// <summary>
+    /// Whether a lamp of this kind is lit on <paramref name="vehicle"/>; wheels are never lit. An indicator is "lit"
+    /// for as long as it should flash; the on and off of the flashing is the renderer's.
+    /// </summary>
     public static bool IsLit(VehiclePartKind kind, VehicleController vehicle) => kind switch
     {
         VehiclePartKind.BrakeLight => vehicle.IsBraking,
         VehiclePartKind.ReverseLight => vehicle.IsReversing,
+        VehiclePartKind.IndicatorLeft => vehicle.SteerAngle < -IndicatorSteerAngle,
+        VehiclePartKind.IndicatorRight => vehicle.SteerAngle > IndicatorSteerAngle,
         _ => false,
     };
 

@@ -14,4 +14,10 @@ public enum VehiclePartKind
 
     /// <summary>Lit while the vehicle is in reverse.</summary>
     ReverseLight,
+
+    /// <summary>Flashes while the front wheels are turned well to the left.</summary>
+    IndicatorLeft,
+
+    /// <summary>Flashes while the front wheels are turned well to the right.</summary>
+    IndicatorRight,
 }

@@ -83,10 +83,47 @@ public class VehiclePartTests
             (VehiclePartKind.Wheel, 0f, bus.WheelSpin),
             (VehiclePartKind.BrakeLight, 0f, 0f),
             (VehiclePartKind.ReverseLight, 0f, 0f),
+            (VehiclePartKind.IndicatorLeft, 0f, 0f),
+            (VehiclePartKind.IndicatorRight, 0f, 0f),
         ];
         foreach (var (kind, steer, spin) in cases)
         {
             Assert.Equal((spin, steer), VehiclePart.WheelTurn(kind, bus));
         }
+    }
+
+    [Fact]
+    public void The_indicator_on_the_side_the_bus_turns_to_flashes_and_straight_on_neither_does()
+    {
+        using var rig = DriveRig.Create(s => DriveRig.FlatGround(s), Vector3.Zero);
+        var bus = rig.Vehicle;
+        (bool Left, bool Right) Indicators() => (VehiclePart.IsLit(VehiclePartKind.IndicatorLeft, bus), VehiclePart.IsLit(VehiclePartKind.IndicatorRight, bus));
+
+        Assert.True(rig.Drive(c => c.Throttle = 0.5f, () => bus.Speed >= 10, 10));
+        Assert.Equal((false, false), Indicators());
+
+        // Steering to +x (the door's side) turns the nose that way, and that side's lamp is the one lit.
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Step(c => { c.Throttle = 0.5f; c.Steer = 1; });
+        }
+
+        Assert.True(rig.Bus.Forward.X > 0.2f, $"turned to {rig.Bus.Forward}");
+        Assert.Equal((false, true), Indicators());
+
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Step(c => { c.Throttle = 0.5f; c.Steer = -1; });
+        }
+
+        Assert.Equal((true, false), Indicators());
+
+        // Back to straight on: both off once the wheels are centred.
+        for (int i = 0; i < 100; i++)
+        {
+            rig.Step(c => c.Throttle = 0.5f);
+        }
+
+        Assert.Equal((false, false), Indicators());
     }
 }

@@ -26,7 +26,10 @@ public static class BusBuilder
     public static BusParts Build(SceneObject parent, string name, BusModel model, Vector3 position, float yaw)
     {
         var bus = Parts.Empty(parent, name, position, yaw);
+        bus.AddComponent<BlobShadow>(b => b.Size = new Vector2(model.Width + 0.8f, model.Length + 1.0f));
         BuildShell(bus, model);
+        BusDetails.Fittings(bus, model);
+        BusDetails.Signature(bus, model);
         var door = BuildDoor(bus, model);
 
         var sitting = Parts.Empty(bus, "PassengersSitting");
@@ -89,12 +92,13 @@ public static class BusBuilder
         float bottom = r * 0.9f;
         bus.AddBox(new Vector3(0, (bottom + h) * 0.5f, 0), new Vector3(w, h - bottom, l), model.Body, isStatic: false);
 
-        // Windows: one band per deck, a windscreen and a rear window.
+        // Windows: a row on each side per deck, parted by pillars; a windscreen and a rear window.
         float floorTop = model.DoubleDeck ? h * 0.52f : h;
-        AddWindowBand(bus, "WindowsLower", model, model.Floor + 0.75f, floorTop - 0.3f);
+        float tall = model.Index == 4 ? 0.2f : 0f;
+        BusDetails.WindowRow(bus, "WindowsLower", model, model.Floor + 0.75f - tall, floorTop - 0.3f, 1.8f, 0.6f);
         if (model.DoubleDeck)
         {
-            AddWindowBand(bus, "WindowsUpper", model, floorTop + 0.35f, h - 0.3f);
+            BusDetails.WindowRow(bus, "WindowsUpper", model, floorTop + 0.35f, h - 0.3f, 0.5f, 0.5f);
         }
 
         bus.AddBox(new Vector3(0, (model.Floor + 0.4f + (floorTop - 0.2f)) * 0.5f, (l * 0.5f) + 0.01f), new Vector3(w - 0.25f, floorTop - 0.6f - model.Floor, 0.04f), WindowGlass, isStatic: false);
@@ -182,11 +186,6 @@ public static class BusBuilder
         yield return ("WheelRR", x, rear);
     }
 
-    private static void AddWindowBand(SceneObject bus, string name, BusModel model, float bottom, float top)
-    {
-        Parts.Box(bus, name, new Vector3(0, (bottom + top) * 0.5f, -0.2f), new Vector3(model.Width + 0.02f, top - bottom, model.Length - 1.6f), WindowGlass, isStatic: false, TextureKind.Windows, new Vector2(model.Width / (4 * 1.4f), 0.25f));
-    }
-
     private static SceneObject BuildDoor(SceneObject bus, BusModel model)
     {
         float top = model.DoubleDeck ? model.Height * 0.5f : model.Height - 0.45f;
@@ -194,6 +193,14 @@ public static class BusBuilder
         var door = Parts.Empty(bus, "Door", new Vector3((model.Width * 0.5f) + 0.02f, bottom, model.DoorZ));
         door.AddBox(new Vector3(0, (top - bottom) * 0.5f, 0), new Vector3(0.04f, top - bottom, 1.3f), Rgba.FromHex("#37474F"), isStatic: false);
         door.AddBox(new Vector3(0.01f, (top - bottom) * 0.5f, 0), new Vector3(0.04f, top - bottom - 0.12f, 1.15f), Rgba.FromHex("#455A64"), isStatic: false, TextureKind.Windows, new Vector2(0.04f / (4 * 1.15f), 0.5f));
+
+        // Two glass leaves meeting in a rubber seal, a grab rail on each, and a kick panel at the bottom.
+        door.AddBox(new Vector3(0.035f, (top - bottom) * 0.5f, 0), new Vector3(0.02f, top - bottom - 0.1f, 0.05f), Rgba.FromHex("#212121"), isStatic: false);
+        door.AddBox(new Vector3(0.035f, 0.3f, 0), new Vector3(0.02f, 0.5f, 1.2f), model.Body.Lerp(Rgba.Black, 0.3f), isStatic: false);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            door.AddBox(new Vector3(0.05f, (top - bottom) * 0.55f, side * 0.16f), new Vector3(0.03f, (top - bottom) * 0.5f, 0.03f), Rgba.FromHex("#B0BEC5"), isStatic: false);
+        }
 
         // The door slides out and back along the side of the bus; the boarding plays and rewinds it.
         door.AddComponent<TweenAnimation>(t =>

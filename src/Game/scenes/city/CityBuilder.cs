@@ -196,11 +196,20 @@ public static class CityBuilder
         }
 
         int n = 0;
+        var downtown = new Vector2(plan.StreetX[plan.Layout.Downtown.X], plan.StreetZ[plan.Layout.Downtown.Z]);
         foreach (var b in plan.Buildings)
         {
             var block = plan.BlockAt(b.Footprint.Center.X, b.Footprint.Center.Y)!;
             var parent = blocks.FindChild($"Block_{block.Ref.Col}_{block.Ref.Row}")!;
-            BuildBuilding(parent, $"Building_{n++}", b);
+            var building = BuildBuilding(parent, $"Building_{n}", b);
+
+            // The streets round the centre get shops on their ground floors.
+            if (ShopFronts.Near(b.Footprint.Center, downtown))
+            {
+                ShopFronts.Build(Parts.Empty(building, "Shops"), b, block.Lot, plan.Layout.Seed, n);
+            }
+
+            n++;
         }
     }
 
@@ -212,7 +221,7 @@ public static class CityBuilder
         yield return ("SidewalkE", new AreaRect(a.MaxX - w, a.MinZ + w, a.MaxX, a.MaxZ - w));
     }
 
-    private static void BuildBuilding(SceneObject parent, string name, BuildingPlan b)
+    private static SceneObject BuildBuilding(SceneObject parent, string name, BuildingPlan b)
     {
         var f = b.Footprint;
         var o = Parts.Empty(parent, name);
@@ -255,6 +264,8 @@ public static class CityBuilder
             default:
                 break;
         }
+
+        return o;
     }
 
     private static void BuildWaterfront(SceneObject city, CityPlan plan, CityWorld world)
