@@ -22,5 +22,10 @@ if (args.Length > 0 && args[0] == "window-load-probe")
     return WindowLoadProbe.Run(args.Length > 1 ? args[1] : null, args.Length > 2 ? args[2] : null);
 }
 
+if (args.Length > 0 && args[0] == "gameplay-probe")
+{
+    return Velmora.Bench.Gameplay.GameplayProbe.Run(args);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -38,6 +38,12 @@ public class GameplayFrameBench
     private float _laneZ;
     private int _iterations;
 
+    /// <summary>The window's size (the benchmark keeps 1280x720; the probe may pick another for a screenshot).</summary>
+    internal static (int Width, int Height) WindowSize { get; set; } = (1280, 720);
+
+    /// <summary>The window's game while a case runs, for the probe that looks into single frames.</summary>
+    internal DesktopGame? Game => _game;
+
     /// <summary>Warm-up frames of <see cref="WindowFrameConfig"/> before the measured ones.</summary>
     private const int WarmupFrames = 60;
 
@@ -180,7 +186,7 @@ public class GameplayFrameBench
     {
         // A store of its own: the quality level the run picks must not end up in the player's saved data.
         _dataDir = Path.Combine(Path.GetTempPath(), $"velmora-gameplay-bench-{Environment.ProcessId}");
-        var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1, DataDir = _dataDir };
+        var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1, DataDir = _dataDir, Width = WindowSize.Width, Height = WindowSize.Height };
         var log = new ConsoleLog { PrintInfo = false };
         _game = new DesktopGame(options, DesktopScenes.CreateRegistry(), log);
         _game.OpenWindow();

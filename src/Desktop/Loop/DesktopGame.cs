@@ -77,7 +77,7 @@ public sealed class DesktopGame : IDisposable
 
         _replay = replay != null
             ? DesktopReplay.ForReplay(replay)
-            : DesktopReplay.ForPlay(_clock, () => DesktopPreferences.Open(options.DataDir, log), ads.NetworkFor(() => new HttpNetwork()));
+            : DesktopReplay.ForPlay(_clock, () => DesktopPreferences.Open(options.DataDir, log), ads.NetworkFor(() => new HttpNetwork()), everyFrame: options.Record != null);
         Seed = start?.Seed ?? options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         Engine = new Engine(new EngineOptions(), _replay.Device(Seed, new UrlOpener(SystemBrowser.Open, log), log), _replay.Store, scenes);
 

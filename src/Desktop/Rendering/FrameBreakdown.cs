@@ -12,6 +12,7 @@ public sealed class FrameBreakdown
 
     private readonly double[] _mean = new double[5];
     private readonly double[] _sum = new double[5];
+    private readonly double[] _last = new double[5];
     private double _mark;
     private long _frames;
     private bool _seeded;
@@ -32,6 +33,9 @@ public sealed class FrameBreakdown
     /// <summary>The mean of a phase (0 tick … 4 present) over every frame since the last <see cref="ResetTotals"/>, in seconds.</summary>
     public double TotalMean(int phase) => _frames == 0 ? 0 : _sum[phase] / _frames;
 
+    /// <summary>How long a phase took in the last frame, in seconds: for finding what a slow frame spent its time on.</summary>
+    public double Last(FramePhase phase) => _last[(int)phase];
+
     public void Begin(double now) => _mark = now;
 
     /// <summary>Ends a phase at <paramref name="now"/> (seconds) and starts the next one there.</summary>
@@ -40,6 +44,7 @@ public sealed class FrameBreakdown
         int i = (int)phase;
         double took = Math.Max(0, now - _mark);
         _mark = now;
+        _last[i] = took;
         // The first frame seeds the running means, so they do not climb up from zero.
         _mean[i] = _seeded ? _mean[i] + ((took - _mean[i]) * Weight) : took;
         _sum[i] += took;

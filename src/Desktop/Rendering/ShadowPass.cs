@@ -41,7 +41,7 @@ public sealed unsafe class ShadowPass : IDisposable
         _stream ??= new StreamMesh();
         var mesh = _stream.Fill(Mesh);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        shader.SetDraw(Vector2.Zero, false);
+        shader.SetDraw(Vector2.Zero, false, false);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

@@ -33,7 +33,10 @@ public sealed unsafe class SkyDome : IDisposable
             vec3 sky = mix(horizon, zenith, pow(up, 0.55));
             sky = mix(sky, horizon * 0.85, clamp(-d.y * 3.0, 0.0, 1.0));
             float s = max(dot(d, -sunDirection), 0.0);
-            sky += sunColor * (pow(s, 900.0) * 1.6 + pow(s, 10.0) * 0.18);
+            // The glow's tenth power by squaring: one power function a pixel fewer.
+            float s2 = s * s;
+            float s8 = s2 * s2 * s2 * s2;
+            sky += sunColor * (pow(s, 900.0) * 1.6 + s8 * s2 * 0.18);
             finalColor = vec4(sky, 1.0);
         }
         """;

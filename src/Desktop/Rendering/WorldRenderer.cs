@@ -25,7 +25,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly SkyDome _sky = new();
     private readonly TextureLibrary _textures = new();
-    private readonly Dictionary<TextureKind, Material> _materials = [];
+    private readonly Dictionary<(TextureKind, bool), Material> _materials = [];
     private readonly Dictionary<ShapeKey, List<Mesh>> _shapes = [];
     private readonly Dictionary<ShapeKey, MeshBuilder> _shapeGeometry = [];
     private readonly ConditionalWeakTable<MeshData, MeshUpload> _meshData = [];
@@ -107,7 +107,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (Shadows)
         {
             _shadows.Build(scan.Shadows, scan.ShadowMovers, Interpolation, frustum, camera.Position, DetailDistance);
-            _shadows.Draw(_shader, MaterialFor(TextureKind.None), Stats);
+            _shadows.Draw(_shader, MaterialFor(TextureKind.None, false), Stats);
         }
 
         // The sky after everything solid: only the pixels still showing sky are painted.
@@ -282,9 +282,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var (_, index) in _drawOrder)
         {
             var (batch, meshes) = _batches[index];
-            var material = MaterialFor(batch.Texture);
+            var material = MaterialFor(batch.Texture, batch.TwoSided);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-            _shader.SetDraw(Vector2.Zero, batch.TwoSided);
+            _shader.SetDraw(Vector2.Zero, batch.TwoSided, batch.Texture != TextureKind.None);
             SetCulling(batch.TwoSided);
             foreach (var mesh in meshes)
             {
@@ -311,9 +311,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
 
             var mesh = stream.Fill(batch);
-            var material = MaterialFor(texture);
+            var material = MaterialFor(texture, false);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-            _shader.SetDraw(Vector2.Zero, false);
+            _shader.SetDraw(Vector2.Zero, false, texture != TextureKind.None);
             SetCulling(false);
             Rlgl.EnableBackfaceCulling();
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
@@ -363,10 +363,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         var model = GlSpace.Model(Matrix4x4.CreateTranslation(look.Offset) * world);
-        var material = MaterialFor(look.Texture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
         bool twoSided = Primitives.IsTwoSided(look);
-        _shader.SetDraw(look.TextureOffset, twoSided);
+        var material = MaterialFor(look.Texture, twoSided);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
+        _shader.SetDraw(look.TextureOffset, twoSided, look.Texture != TextureKind.None);
         SetCulling(twoSided);
         var transform = GlSpace.ForRaylib(model);
         foreach (var mesh in meshes)
@@ -441,14 +441,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         return meshes;
     }
 
-    private Material MaterialFor(TextureKind kind)
+    /// <summary>The material of a texture for meshes drawn from one side or from both (each has its own program).</summary>
+    private Material MaterialFor(TextureKind kind, bool twoSided)
     {
-        if (!_materials.TryGetValue(kind, out var material))
+        if (!_materials.TryGetValue((kind, twoSided), out var material))
         {
             material = Raylib.LoadMaterialDefault();
-            material.Shader = _shader.Shader;
+            material.Shader = _shader.For(twoSided, kind != TextureKind.None);
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(kind);
-            _materials[kind] = material;
+            _materials[(kind, twoSided)] = material;
         }
 
         return material;

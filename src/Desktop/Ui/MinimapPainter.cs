@@ -60,7 +60,7 @@ internal static class MinimapPainter
                         if (thick > 3f)
                         {
                             // Round joints, so wide roads meet without notches.
-                            Raylib.DrawCircleV(next, thick * 0.5f, color);
+                            Disc(next, thick * 0.5f, color);
                         }
 
                         prev = next;
@@ -70,7 +70,7 @@ internal static class MinimapPainter
                 }
 
                 case MinimapShapeKind.Dot when shape.Count >= 1:
-                    Raylib.DrawCircleV(ToScreen(points[shape.First]), MathF.Max(2f, shape.Width * pixelsPerUnit), color);
+                    Disc(ToScreen(points[shape.First]), MathF.Max(2f, shape.Width * pixelsPerUnit), color);
                     break;
 
                 case MinimapShapeKind.Arrow when shape.Count >= 1:
@@ -94,6 +94,16 @@ internal static class MinimapPainter
         var right = at - (dir * size * 0.6f) - (side * size * 0.7f);
         Raylib.DrawTriangle(tip, left, right, color);
     }
+
+    /// <summary>
+    /// A filled circle with as many sides as keep its outline within a quarter of a pixel of round: a road's joint
+    /// a few pixels across needs eight, not the 36 a circle gets by default, and the map has hundreds of them.
+    /// </summary>
+    internal static void Disc(Vector2 centre, float radius, Color color) =>
+        Raylib.DrawCircleSector(centre, radius, 0, 360, SidesFor(radius), color);
+
+    internal static int SidesFor(float radius) =>
+        radius <= 0.25f ? 6 : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (0.25f / radius))), 6, 36);
 
     private static Color Tint(Rgba c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * alpha));
 }
