@@ -394,10 +394,14 @@ public sealed class DesktopGame : IDisposable
         _world.Shadows = WorldRenderer.ShadowsFor(Engine.Device.Quality.Level);
         _world.SceneSeconds = Engine.Time.GameSeconds;
         _world.Light = LightFor(_scan.Light);
+
+        // Laid out before the world is drawn (drawing changes nothing), so the atlases of text sizes not shown
+        // before are rasterised on spare threads meanwhile.
+        var layout = Ui.Layout();
+        _ui!.PrepareText(layout);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Breakdown.End(FramePhase.World, Raylib.GetTime());
-        var layout = Ui.Layout();
-        _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
+        _ui.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
         _ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_overlay!.Visible)
         {
