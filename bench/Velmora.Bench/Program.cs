@@ -19,7 +19,7 @@ if (args.Length > 0 && args[0] == "load-probe")
 
 if (args.Length > 0 && args[0] == "window-load-probe")
 {
-    return WindowLoadProbe.Run();
+    return WindowLoadProbe.Run(args.Length > 1 ? args[1] : null, args.Length > 2 ? args[2] : null);
 }
 
 if (args.Length > 0 && args[0] == "gameplay-probe")

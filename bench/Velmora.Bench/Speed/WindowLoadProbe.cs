@@ -9,31 +9,37 @@ using Velmora.Platform.Devices;
 namespace Velmora.Bench.Speed;
 
 /// <summary>
-/// The desktop's start and first city load in a fresh process, in the real window (<c>-- window-load-probe</c>,
-/// under <c>xvfb-run</c>): from the process's start to the end of its first frame (the garage, as the desktop
-/// opens on it with <c>--scene Garage</c>), then from the request to load "Velmora" to the end of the frame that
-/// first draws it, then a warm reload (garage and back) as the baseline. Each run is one cold process.
+/// The desktop's start and first city load in a fresh process, in the real window (<c>-- window-load-probe
+/// [scene]</c>, under <c>xvfb-run</c>): from the process's start to the end of its first frame (the garage, as the
+/// desktop opens on it with <c>--scene Garage</c>, or the scene named, e.g. "Start", the one the desktop opens on
+/// by default), then from the request to load "Velmora" to the end of the frame that first draws it, then a warm
+/// reload (garage and back) as the baseline. Each run is one cold process, on a new store (a first launch) unless
+/// a data folder is named after the scene (<c>-- window-load-probe Garage DIR</c>): that one is kept, so a second
+/// run there starts as an everyday launch does, on the store the first one left.
 /// </summary>
 public static class WindowLoadProbe
 {
-    public static int Run()
+    public static int Run(string? firstScene = null, string? keptDataDir = null)
     {
+        // Only the clocks are read before the first frame: the process's own start time is looked up after it.
+        var atMain = DateTime.Now;
+        var step = Stopwatch.StartNew();
         var inv = CultureInfo.InvariantCulture;
-        var dataDir = Path.Combine(Path.GetTempPath(), $"velmora-load-probe-{Environment.ProcessId}");
+        var dataDir = keptDataDir ?? Path.Combine(Path.GetTempPath(), $"velmora-load-probe-{Environment.ProcessId}");
         try
         {
-            double toMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            var step = Stopwatch.StartNew();
-            var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1, DataDir = dataDir };
+            firstScene ??= GameScenes.Garage;
+            var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1, DataDir = dataDir, Scene = firstScene };
             using var game = DesktopGame.Start(options, DesktopScenes.CreateRegistry(), new ConsoleLog { PrintInfo = false });
             double opened = step.Elapsed.TotalMilliseconds;
-            game.Engine.Scenes.LoadScene(GameScenes.Garage);
+            game.Engine.Scenes.LoadScene(firstScene);
             game.Breakdown.ResetTotals();
             game.Frame();
+            double drawn = step.Elapsed.TotalMilliseconds;
             string garagePhases = Phases(game);
             string collections = string.Format(inv, "collections by then: {0} / {1} / {2} (gen 0 / 1 / 2), {3:0} ms paused", GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalMilliseconds);
-            double firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            double drawn = step.Elapsed.TotalMilliseconds;
+            double toMain = (atMain - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            double firstFrame = toMain + drawn;
             for (int i = 0; i < 10; i++)
             {
                 game.Frame();
@@ -52,13 +58,13 @@ public static class WindowLoadProbe
             game.Engine.Scenes.LoadScene(GameScenes.Velmora);
             game.Frame();
             double warmMs = warm.Elapsed.TotalMilliseconds;
-            Console.WriteLine(string.Format(inv, "process start to its first frame {0:0} ms (to Main {3:0}, the game made while the window opens {4:0}, the garage's first frame {5:0}); first city load to the frame that draws it {1:0} ms; warm reload {2:0} ms", firstFrame, coldMs, warmMs, toMain, opened, drawn - opened));
-            Console.WriteLine($"  the garage's first frame: {garagePhases} ({collections}); the city's: {cityPhases}");
+            Console.WriteLine(string.Format(inv, "process start to its first frame {0:0} ms (to Main {3:0}, the game made while the window opens {4:0}, the {6} scene's first frame {5:0}); first city load to the frame that draws it {1:0} ms; warm reload {2:0} ms", firstFrame, coldMs, warmMs, toMain, opened, drawn - opened, firstScene));
+            Console.WriteLine($"  the {firstScene} scene's first frame: {garagePhases} ({collections}); the city's: {cityPhases}");
             return 0;
         }
         finally
         {
-            if (Directory.Exists(dataDir))
+            if (keptDataDir == null && Directory.Exists(dataDir))
             {
                 Directory.Delete(dataDir, recursive: true);
             }

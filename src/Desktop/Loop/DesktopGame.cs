@@ -42,7 +42,7 @@ public sealed class DesktopGame : IDisposable
     private readonly ScreenshotRequests _tourShots = new();
     private readonly FrameStats _frames = new();
     private readonly SceneScan _scan = new();
-    private readonly Velmora.Game.Autopilot.Autopilot? _autopilot;
+    private readonly Velmora.Game.Autopilot.GamePilot? _autopilot;
     private readonly DesktopReplay _replay;
     private volatile bool _stopRequested;
 
@@ -77,7 +77,7 @@ public sealed class DesktopGame : IDisposable
 
         _replay = replay != null
             ? DesktopReplay.ForReplay(replay)
-            : DesktopReplay.ForPlay(_clock, () => DesktopPreferences.Open(options.DataDir, log), ads.NetworkFor(() => new HttpNetwork()));
+            : DesktopReplay.ForPlay(_clock, () => DesktopPreferences.Open(options.DataDir, log), ads.NetworkFor(() => new HttpNetwork()), everyFrame: options.Record != null);
         Seed = start?.Seed ?? options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         Engine = new Engine(new EngineOptions(), _replay.Device(Seed, new UrlOpener(SystemBrowser.Open, log), log), _replay.Store, scenes);
 
@@ -85,7 +85,6 @@ public sealed class DesktopGame : IDisposable
         EngineServices.Register(Engine, new Velmora.Platform.Physics.PhysicsSettings { Deterministic = true });
         QualityAtLaunch.Apply(Engine);
         Controller = Engine.Services.Get<ControllerState>();
-        _autopilot = options.Autoplay && replay == null ? new Velmora.Game.Autopilot.Autopilot(Engine) : null;
         var help = start?.ControlsHelp ?? KeyBindings.Lines;
         Engine.Services.Add(new ControlsHelp(help));
         Engine.Services.Add(_tourShots);
@@ -93,6 +92,9 @@ public sealed class DesktopGame : IDisposable
         Listener = AudioListener.Of(Engine);
         string adsSettings = start?.AdsSettings ?? DesktopAds.ReadSettings(log);
         _ads = DesktopAds.Install(Engine, ads, Seed, adsSettings);
+
+        // After the adverts: the pilot answers the consent dialog and closes adverts through the SDK it finds.
+        _autopilot = options.Autoplay && replay == null ? StartAutopilot(withAdverts: ads.Mode != null) : null;
         _router.PointerCapture = p => _ads.Click(p.X, p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _router.Overlay = _ads.Focus;
         _replay.Attach(Engine, Seed, options with { Scene = options.Scene ?? scenes.First?.Name ?? "" }, ads.Mode, adsSettings, help);
@@ -114,11 +116,28 @@ public sealed class DesktopGame : IDisposable
 
     public UiInput Ui { get; }
 
+    /// <summary>The autopilot of <c>--autoplay</c>; null without it.</summary>
+    public Velmora.Game.Autopilot.GamePilot? Autopilot => _autopilot;
+
     public AudioListener Listener { get; }
 
     public WorldRenderer World => _world ?? throw new InvalidOperationException("The window is not open.");
 
     public FrameStats Frames => _frames;
+
+    /// <summary>
+    /// The pilot of <c>--autoplay</c>, paced for someone watching: each screen and panel stays up a moment before it
+    /// presses, and every button it presses in the city is logged with the balance. It plays with adverts when the
+    /// adverts' behaviour was asked for on the command line, without them otherwise.
+    /// </summary>
+    private Velmora.Game.Autopilot.GamePilot StartAutopilot(bool withAdverts)
+    {
+        var pilot = new Velmora.Game.Autopilot.GamePilot(Engine) { ReadSeconds = 2 };
+        pilot.Menu.PressGapSeconds = 1;
+        pilot.Menu.WithAdverts = withAdverts;
+        pilot.DriverPressed += name => _log.Info($"Autopilot pressed {name}; cash {Engine.Preferences.GetInt(SavedKeys.TotalCash)}, missions paid {pilot.MissionsPaid}.");
+        return pilot;
+    }
 
     /// <summary>
     /// Makes the game on a worker thread while the window opens on this one (each takes about as long as the other),
@@ -375,10 +394,14 @@ public sealed class DesktopGame : IDisposable
         _world.Shadows = WorldRenderer.ShadowsFor(Engine.Device.Quality.Level);
         _world.SceneSeconds = Engine.Time.GameSeconds;
         _world.Light = LightFor(_scan.Light);
+
+        // Laid out before the world is drawn (drawing changes nothing), so the atlases of text sizes not shown
+        // before are rasterised on spare threads meanwhile.
+        var layout = Ui.Layout();
+        _ui!.PrepareText(layout);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Breakdown.End(FramePhase.World, Raylib.GetTime());
-        var layout = Ui.Layout();
-        _ui!.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
+        _ui.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);
         _ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_overlay!.Visible)
         {

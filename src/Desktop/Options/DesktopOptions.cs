@@ -24,7 +24,7 @@ public sealed record DesktopOptions
 
     public bool Mute { get; init; }
 
-    /// <summary>The autopilot plays: in the city it climbs into the bus and drives the missions.</summary>
+    /// <summary>The autopilot plays: through the menu and the garage into the city, where it climbs into the bus and drives the missions.</summary>
     public bool Autoplay { get; init; }
 
     public bool Fullscreen { get; init; }

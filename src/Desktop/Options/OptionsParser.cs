@@ -37,7 +37,7 @@ public static class OptionsParser
     private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "start fullscreen (F11 toggles)");
     private static readonly Option<bool> Borderless = Flag("--borderless", "start in a borderless window (Alt+Enter toggles)");
     private static readonly Option<bool> Mute = Flag("--mute", "no sound (the audio device is not opened)");
-    private static readonly Option<bool> Autoplay = Flag("--autoplay", "in the city, the autopilot climbs into the bus and plays the missions");
+    private static readonly Option<bool> Autoplay = Flag("--autoplay", "the autopilot plays: through the menu and the garage into the city, then mission after mission");
     private static readonly Option<AdsMode?> Ads = new("--ads")
     {
         HelpName = "MODE",

@@ -22,13 +22,23 @@ internal sealed class DesktopReplay
     /// <summary>The recording from launch stops here (hours of play); <c>--record</c> and the overlay then save what was kept.</summary>
     public const long MemoryLimit = 64L << 20;
 
+    /// <summary>
+    /// A run recorded only in case the overlay saves it hashes its state every this many frames: working the hash out
+    /// costs about as much as the rest of the tick, and a replay that leaves its recording is still caught within half
+    /// a second. <c>--record</c> hashes every frame.
+    /// </summary>
+    public const int HashEveryInPlay = 30;
+
+    private readonly int _hashEvery;
+
     private readonly RecordingNetwork? _network;
     private readonly ScriptedNetwork? _scripted;
     private readonly TrackedPreferences _saved;
 
-    private DesktopReplay(LatchedClock clock, TrackedPreferences saved, RecordingNetwork? network, ScriptedNetwork? scripted, Replay? playing)
+    private DesktopReplay(LatchedClock clock, TrackedPreferences saved, RecordingNetwork? network, ScriptedNetwork? scripted, Replay? playing, int hashEvery = 1)
     {
         Clock = clock;
+        _hashEvery = Math.Max(1, hashEvery);
         var start = playing?.Header;
         var machine = new SystemCalendar();
         Calendar = new RunCalendar(start?.CalendarStart ?? machine.LocalNow, start != null ? RunCalendar.CultureNamed(start.Culture) : machine.Culture, clock);
@@ -62,9 +72,9 @@ internal sealed class DesktopReplay
     /// <summary>What the overlay said about the last save.</summary>
     public string? LastSave { get; private set; }
 
-    /// <summary>For a run played in the window, recorded as it goes.</summary>
-    public static DesktopReplay ForPlay(IClock window, Func<IPreferences> openStore, INetwork network) =>
-        new(new LatchedClock(window), new TrackedPreferences(openStore()), new RecordingNetwork(network), null, null);
+    /// <summary>For a run played in the window, recorded as it goes; its state hashed on every frame when <paramref name="everyFrame"/> (the run is being recorded on purpose).</summary>
+    public static DesktopReplay ForPlay(IClock window, Func<IPreferences> openStore, INetwork network, bool everyFrame) =>
+        new(new LatchedClock(window), new TrackedPreferences(openStore()), new RecordingNetwork(network), null, null, everyFrame ? 1 : HashEveryInPlay);
 
     /// <summary>For <paramref name="replay"/> played back in the window; the player's own saved data is never touched.</summary>
     public static DesktopReplay ForReplay(Replay replay) =>
@@ -160,7 +170,10 @@ internal sealed class DesktopReplay
             return;
         }
 
-        Recorder?.FrameDone(engine.Time.FrameRealSeconds, GameStateHash.Of(engine, _saved));
+        if (Recorder is { } recorder)
+        {
+            recorder.FrameDone(engine.Time.FrameRealSeconds, recorder.FrameCount % _hashEvery == 0 ? GameStateHash.Of(engine, _saved) : ReplayFrame.Unchecked);
+        }
     }
 
     /// <summary>Saves the recording so far to <paramref name="path"/>; false (with the reason in <see cref="LastSave"/>) when it cannot.</summary>

@@ -52,12 +52,42 @@ internal static class StreetsTour
             Step($"population: {people.AmountOfNPC} pedestrians and {people.AmountOfPolice} police for {Engine.Device.SystemInfo.SystemMemoryMegabytes} MB");
             yield return Wait.Until(() => people.HumansActive >= people.AmountOfNPC || Time.RealSeconds > 40);
 
-            // A busy pavement: the character stands where the most people are in view ahead, a step aside so they show.
-            var (from, towards) = BusiestView(people.npcPool.Concat(people.PolicePool).ToList());
-            Stand(gm, from, towards);
-            yield return Wait.RealSeconds(2.5);
+            // A busy pavement on foot: of the views with the most people ahead, the first whose walking camera has
+            // room behind the character (a tree or a wall would pull it in against the back), walked along for a
+            // moment so the character is seen walking among them.
+            var rig = gm.CharacterCam.GetComponent<ThirdPersonCameraRig>()!;
+            var crowd = people.npcPool.Concat(people.PolicePool).ToList();
+            float walkingDistance = rig.Distance;
+            rig.Distance = 7f;
+            // People wander: the views are looked at again every second for a while, until one shows a crowd.
+            double lookUntil = Time.RealSeconds + 30;
+            while (Time.RealSeconds < lookUntil && BusiestViews(crowd).First().Count < 6)
+            {
+                yield return Wait.RealSeconds(1);
+            }
+
+            foreach (var (from, towards, count) in BusiestViews(crowd).Take(12))
+            {
+                Stand(gm, from, towards);
+                yield return Wait.RealSeconds(0.2);
+                if (rig.CurrentDistance >= rig.Distance - 0.5f)
+                {
+                    Step($"busy pavement: {count} people ahead");
+                    break;
+                }
+            }
+
+            var controller = Engine.Services.Get<Velmora.Platform.Input.ControllerState>();
+            double walkUntil = Time.RealSeconds + 1.5;
+            while (Time.RealSeconds < walkUntil)
+            {
+                controller.Move = new Vector2(0f, 0.5f);
+                yield return null;
+            }
+
             Shot("streets-busy-pavement");
             yield return Wait.RealSeconds(0.5);
+            rig.Distance = walkingDistance;
 
             var officer = people.PolicePool.FirstOrDefault();
             if (officer != null)
@@ -154,34 +184,40 @@ internal static class StreetsTour
             }
         }
 
-        /// <summary>Of eight headings from beside each person, the one with the most people 6 to 60 units ahead within 25 degrees.</summary>
-        private static (Vector3 From, Vector3 Towards) BusiestView(List<SceneObject> people)
+        /// <summary>
+        /// Views from a pavement behind each person along the four street headings, the most people 4 to 40 units
+        /// ahead within 36 degrees (what the walking camera takes in) first.
+        /// </summary>
+        private static IEnumerable<(Vector3 From, Vector3 Towards, int Count)> BusiestViews(List<SceneObject> people)
         {
-            var best = (From: people[0].Position, Towards: Vector3.UnitZ);
-            int bestCount = -1;
+            var walks = Velmora.Game.Scenes.City.CityBlueprint.Velmora.Plan.Walks
+                .Where(w => w.Kind is Velmora.Game.Scenes.City.WalkKind.Sidewalk or Velmora.Game.Scenes.City.WalkKind.Promenade)
+                .ToList();
+            var views = new List<(Vector3 From, Vector3 Towards, int Count)>();
             foreach (var anchor in people)
             {
-                for (int k = 0; k < 8; k++)
+                for (int k = 0; k < 4; k++)
                 {
-                    float a = k * MathF.PI / 4f;
+                    float a = k * MathF.PI / 2f;
                     var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-                    var from = anchor.Position - (dir * 8f) + (new Vector3(dir.Z, 0f, -dir.X) * 1.5f);
+                    var from = anchor.Position - (dir * 8f);
+                    if (!walks.Any(w => w.Area.Contains(from.X, from.Z)))
+                    {
+                        continue;
+                    }
+
                     int count = people.Count(p =>
                     {
                         var d = p.Position - from;
                         d.Y = 0;
                         float l = d.Length();
-                        return l > 6f && l < 60f && Vector3.Dot(d / l, dir) > 0.9f;
+                        return l > 4f && l < 40f && Vector3.Dot(d / l, dir) > 0.8f;
                     });
-                    if (count > bestCount)
-                    {
-                        bestCount = count;
-                        best = (from, dir);
-                    }
+                    views.Add((from, dir, count));
                 }
             }
 
-            return best;
+            return views.OrderByDescending(v => v.Count);
         }
 
         private static float CityBlueprintQuay() => Velmora.Game.Scenes.City.CityBlueprint.Velmora.Plan.QuayZ;

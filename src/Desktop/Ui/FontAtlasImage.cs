@@ -74,4 +74,17 @@ internal readonly unsafe struct FontAtlasImage
         Raylib.UnloadImage(_atlas);
         return font;
     }
+
+    /// <summary>Frees what <see cref="Rasterise"/> made, for an atlas that is never uploaded.</summary>
+    public void Discard()
+    {
+        if (_glyphs == null)
+        {
+            return;
+        }
+
+        Raylib.UnloadFontData(_glyphs, _count);
+        Raylib.MemFree(_recs);
+        Raylib.UnloadImage(_atlas);
+    }
 }

@@ -18,6 +18,7 @@ public sealed class FontLibrary : IDisposable
     private readonly CodepointSet _codepoints = new();
     private readonly IDeviceLog _log;
     private readonly Dictionary<(string, int), float> _widths = [];
+    private FontAtlasesAhead? _ahead;
     private bool _dirty;
 
     public FontLibrary(string? path, IDeviceLog log)
@@ -52,6 +53,11 @@ public sealed class FontLibrary : IDisposable
             return font;
         }
 
+        if (TakeAhead(size))
+        {
+            return _bySize[size];
+        }
+
         var codepoints = _codepoints.ToArray();
         font = Raylib.LoadFontEx(Path, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.BaseSize == 0)
@@ -67,6 +73,28 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
+    /// Starts rasterising, on spare threads, the atlases of the sizes a frame is about to draw that are not made yet
+    /// (all of them when new characters were noted), and returns at once; <see cref="Prepare"/> then only uploads
+    /// them. Two or more, as for <see cref="Prepare"/>: a single new size is made when it is drawn.
+    /// </summary>
+    public void PrepareInBackground(IReadOnlyCollection<float> sizes)
+    {
+        if (Path == null || sizes.Count < 2)
+        {
+            return;
+        }
+
+        int[] missing = [.. sizes.Select(PixelSize).Distinct().Where(size => _dirty || !_bySize.ContainsKey(size))];
+        if (missing.Length < 2)
+        {
+            return;
+        }
+
+        _ahead?.Dispose();
+        _ahead = FontAtlasesAhead.Rasterise(Path, missing, _codepoints.ToArray());
+    }
+
+    /// <summary>
     /// Makes the atlases of the sizes about to be drawn that are not made yet, their glyphs rasterised side by side
     /// on worker threads and only their textures uploaded here. A menu's first frame asks for a dozen sizes, which
     /// one after the other took 40-50 ms of it.
@@ -78,7 +106,11 @@ public sealed class FontLibrary : IDisposable
             return;
         }
 
-        var missing = sizes.Select(PixelSize).Distinct().Where(size => !_bySize.ContainsKey(size)).ToArray();
+        var missing = sizes.Select(PixelSize).Distinct().Where(size => !_bySize.ContainsKey(size) && !TakeAhead(size)).ToArray();
+
+        // What the spare threads made for this frame is taken; the rest of it is of no further use.
+        _ahead?.Dispose();
+        _ahead = null;
         if (missing.Length < 2)
         {
             return;
@@ -168,7 +200,29 @@ public sealed class FontLibrary : IDisposable
         Raylib.DrawTextEx(Get(size), text, at, size, Spacing(size), color);
     }
 
-    public void Dispose() => UnloadAll();
+    public void Dispose()
+    {
+        UnloadAll();
+        _ahead?.Dispose();
+    }
+
+    /// <summary>Uploads the atlas of <paramref name="size"/> made on the spare threads, when there is one made with the characters known now.</summary>
+    private bool TakeAhead(int size)
+    {
+        if (_ahead == null || Path == null || !_ahead.TryTake(Path, _codepoints.Count, size, out var atlas))
+        {
+            return false;
+        }
+
+        if (atlas.Upload() is not { } font)
+        {
+            return false;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _bySize[size] = font;
+        return true;
+    }
 
     private void UnloadAll()
     {

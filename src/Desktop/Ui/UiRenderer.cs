@@ -52,10 +52,20 @@ public sealed class UiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Starts making the font atlases <paramref name="layout"/> needs on spare threads; <see cref="Draw"/> uploads them.</summary>
+    public void PrepareText(UiLayout layout) => _fonts.PrepareInBackground(TextSizes(layout));
+
     /// <summary>The pixel sizes of the text this layout shows, so their atlases can be made together.</summary>
     private List<float> TextSizes(UiLayout layout)
     {
         _sizes.Clear();
+        CollectTextSizes(layout, _sizes);
+        return _sizes;
+    }
+
+    /// <summary>Adds the pixel size of every text <paramref name="layout"/> shows to <paramref name="sizes"/>.</summary>
+    public static void CollectTextSizes(UiLayout layout, List<float> sizes)
+    {
         foreach (var node in layout.Nodes)
         {
             if (node.Alpha <= 0 || node.VisibleRect.IsEmpty)
@@ -72,16 +82,14 @@ public sealed class UiRenderer
 
                 if (component is Label { Text.Length: > 0 } label)
                 {
-                    _sizes.Add(label.FontSize * node.Scale);
+                    sizes.Add(label.FontSize * node.Scale);
                 }
                 else if (component is TextInput text)
                 {
-                    _sizes.Add(text.FontSize * node.Scale);
+                    sizes.Add(text.FontSize * node.Scale);
                 }
             }
         }
-
-        return _sizes;
     }
 
     private void DrawNode(UiNode node, UiInput input, double now, DrawStats stats)

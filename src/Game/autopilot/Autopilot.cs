@@ -26,6 +26,9 @@ public sealed class Autopilot
         "GoToDropPoint", "StartMission", "AcceptMission", "CloseObjective",
     ];
 
+    private readonly Engine _engine;
+    private readonly ControllerState _controller;
+    private readonly RouteFollower _follower;
     /// <summary>
     /// The speed on the last stretch into a bay, lined up end-on between its walls, and into a stop on the street,
     /// whose volume takes the bus at whatever speed it rolls in (the stop parks it).
@@ -34,18 +37,7 @@ public sealed class Autopilot
 
     private const float StopKmh = 16f;
 
-    /// <summary>
-    /// Game seconds without getting 2 m further, on a leg, before the bus is taken for wedged (on a kerb's edge, a
-    /// prop, another car) and the reset button is pressed, as a player does: every other way out (waiting, backing
-    /// off, going round) is over well within this.
-    /// </summary>
-    private const double WedgedSeconds = 20;
-
-    private const float WedgedMetres = 2f;
-
-    private readonly Engine _engine;
-    private readonly ControllerState _controller;
-    private readonly RouteFollower _follower;
+    private readonly StuckWatch _stuck = new();
     private readonly List<Vector3> _bayPath = [];
     private readonly List<Vector3> _line = [];
     private readonly List<int> _junctions = [];
@@ -56,8 +48,8 @@ public sealed class Autopilot
     private int _routeVersion = -1;
     private SceneObject? _bay;
     private bool _driving;
-    private Vector3 _stillAt;
-    private double _stillSince = -1;
+    private SceneObject? _shown;
+    private double _shownSince;
 
     public Autopilot(Engine engine)
     {
@@ -76,6 +68,12 @@ public sealed class Autopilot
 
     /// <summary>How many buttons it has pressed.</summary>
     public int Presses { get; private set; }
+
+    /// <summary>Real seconds a panel's button is left on screen before it is pressed, so that someone watching can read the panel; 0 presses at once.</summary>
+    public double ReadSeconds { get; set; }
+
+    /// <summary>How many times it pressed the reset button for a bus stuck fast.</summary>
+    public int Resets { get; private set; }
 
     /// <summary>Lets go of the pedals, the wheel and the move stick.</summary>
     public void Release()
@@ -124,16 +122,11 @@ public sealed class Autopilot
 
             _bay = null;
             _routeVersion = -1;
-            _stillSince = -1;
+            _stuck.Clear();
             return;
         }
 
         _driving = true;
-        if (Wedged(gm, bus))
-        {
-            return;
-        }
-
         var bay = ActiveBay(mc);
         if (bay != null)
         {
@@ -173,27 +166,25 @@ public sealed class Autopilot
         }
 
         _follower.Step(bus, _engine.Time.GameSeconds, gm.TrafficSpawner);
+        bool pedal = _controller.Throttle > 0.5f || _controller.Brake > 0.5f;
+        if (_stuck.Update(bus.Position, pedal, _engine.Time.FrameDeltaTime) && PressReset(gm))
+        {
+            _stuck.Clear();
+        }
     }
 
-    /// <summary>Presses the reset button when the bus has not got anywhere for <see cref="WedgedSeconds"/>; true when it did.</summary>
-    private bool Wedged(GameManager gm, SceneObject bus)
+    /// <summary>The reset button, as a player presses it when the bus is stuck fast; false while it is locked.</summary>
+    private bool PressReset(GameManager gm)
     {
-        double now = _engine.Time.GameSeconds;
-        if (_stillSince < 0 || Vector3.Distance(bus.Position, _stillAt) > WedgedMetres)
-        {
-            _stillAt = bus.Position;
-            _stillSince = now;
-            return false;
-        }
-
-        if (now - _stillSince < WedgedSeconds || !gm.ResetButton.Owner.ActiveInHierarchy || !UiInput.For(_engine).Press(gm.ResetButton.Owner))
+        var reset = gm.ResetButton;
+        if (reset == null || !reset.Interactable || !reset.Owner.ActiveInHierarchy || !UiInput.For(_engine).Press(reset.Owner))
         {
             return false;
         }
 
-        _stillSince = -1;
-        LastPressed = gm.ResetButton.Owner.Name;
+        LastPressed = reset.Owner.Name;
         Presses++;
+        Resets++;
         return true;
     }
 
@@ -226,15 +217,25 @@ public sealed class Autopilot
         {
             foreach (var target in _controls[name])
             {
+                if (target.ActiveInHierarchy && ReadSeconds > 0 && !ReadLongEnough(target))
+                {
+                    // Left up a moment for whoever watches; the wheel and the pedals are let go meanwhile.
+                    _follower.Release();
+                    return true;
+                }
+
                 if (target.ActiveInHierarchy && ui.Press(target))
                 {
                     LastPressed = name;
                     Presses++;
+                    _shown = null;
                     return true;
                 }
             }
         }
 
+        // Nothing up: the next panel's button is timed from when it shows, even if it is the same button as before.
+        _shown = null;
         return false;
     }
 
@@ -257,6 +258,19 @@ public sealed class Autopilot
                 list.Add(o);
             }
         }
+    }
+
+    /// <summary>Whether <paramref name="button"/> has been on screen for <see cref="ReadSeconds"/> of real time.</summary>
+    private bool ReadLongEnough(SceneObject button)
+    {
+        double now = _engine.Time.FrameRealSeconds;
+        if (!ReferenceEquals(button, _shown))
+        {
+            _shown = button;
+            _shownSince = now;
+        }
+
+        return now - _shownSince >= ReadSeconds;
     }
 
     /// <summary>Walks the character with the move stick to the door side of the parked bus, and presses enter there.</summary>

@@ -28,6 +28,9 @@ public sealed class GamePilot
     /// <summary>The city's driver for the current visit; null outside the city.</summary>
     public Autopilot? Driver => _driver;
 
+    /// <summary>Real seconds each of the city's panels is left up before its button is pressed (see <see cref="Autopilot.ReadSeconds"/>).</summary>
+    public double ReadSeconds { get; set; }
+
     /// <summary>Paid missions per visit to the city before going home to the garage; null plays on for ever.</summary>
     public int? MissionsPerVisit { get; set; }
 
@@ -57,7 +60,7 @@ public sealed class GamePilot
         {
             // A fresh city: a fresh driver, whose plans belong to the old one's roads.
             _city = gm;
-            _driver = new Autopilot(_engine);
+            _driver = new Autopilot(_engine) { ReadSeconds = ReadSeconds };
             _lastDriverPresses = 0;
             MissionsThisVisit = 0;
         }

@@ -25,6 +25,6 @@ public static class GameStateHash
             h.Add(mc.IsPickDropCompleted);
         }
 
-        return h.Value;
+        return ReplayFrame.Checked(h.Value);
     }
 }

@@ -7,7 +7,8 @@ namespace Velmora.Platform.Characters;
 /// <summary>
 /// A pedestrian's body in the physics world: a capsule trigger that follows the character, so a moving vehicle
 /// drives through people instead of stopping dead against them. When a moving (dynamic) body enters it, the
-/// character's own components hear it as a collision, the way they would hear a solid hit.
+/// character's own components hear it as a collision, the way they would hear a solid hit. It pairs with moving
+/// bodies only: the ground, the buildings and the fixed volumes never hear of it, nor it of them.
 /// </summary>
 public sealed class CharacterHitbox : Component, ITriggerHandler
 {
@@ -28,6 +29,7 @@ public sealed class CharacterHitbox : Component, ITriggerHandler
         character.AddComponent<CapsuleCollider>(c =>
         {
             c.IsTrigger = true;
+            c.MovingBodiesOnly = true;
             c.Radius = radius;
             c.Height = height;
             c.Center = new Vector3(0, height * 0.5f, 0);

@@ -20,6 +20,13 @@ public abstract class Collider : Component
     /// <summary>A volume that reports enter and leave and produces no collision response.</summary>
     public bool IsTrigger;
 
+    /// <summary>
+    /// For a collider on a moving body: its trigger pairs are only those with other moving bodies, so neither it nor
+    /// any fixed collider or fixed volume hears of the two overlapping (a walker's hitbox, which reacts to vehicles
+    /// only, is not tested against the ground it stands on every step). Takes effect at the next step.
+    /// </summary>
+    public bool MovingBodiesOnly;
+
     /// <summary>Offset of the shape's centre from the object's origin, in local units.</summary>
     public Vector3 Center;
 

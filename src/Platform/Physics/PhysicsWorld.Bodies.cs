@@ -40,7 +40,11 @@ public sealed partial class PhysicsWorld
         collider.Pending = false;
         var bodyOwner = collider.Body?.Owner;
         Detach(collider);
-        _triggers.Remove(collider);
+        if (_triggers.Remove(collider))
+        {
+            _triggerListVersion++;
+        }
+
         EndPairsOf(collider, bodyOwner);
     }
 
@@ -188,11 +192,12 @@ public sealed partial class PhysicsWorld
                     if (!_triggers.Contains(collider))
                     {
                         _triggers.Add(collider);
+                        _triggerListVersion++;
                     }
                 }
-                else
+                else if (_triggers.Remove(collider))
                 {
-                    _triggers.Remove(collider);
+                    _triggerListVersion++;
                 }
             }
 

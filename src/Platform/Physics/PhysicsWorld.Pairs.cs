@@ -22,11 +22,15 @@ public sealed partial class PhysicsWorld
         current.Clear();
         _entersDue.Clear();
         int staticTriggerShapes = 0;
+        int staticTriggerHash = 0;
+        bool staticRigidTrigger = false;
         foreach (var trigger in _triggers)
         {
-            if (trigger.Body is { IsStatic: true })
+            if (trigger.Body is { IsStatic: true } body)
             {
                 staticTriggerShapes += trigger.Shapes.Count;
+                staticTriggerHash = StaticTriggerGrid.Mix(staticTriggerHash, trigger);
+                staticRigidTrigger |= body.Rigid != null;
             }
         }
 
@@ -53,6 +57,13 @@ public sealed partial class PhysicsWorld
 
         if (!fromStaticTriggers && staticTriggerShapes > 0)
         {
+            // A static rigid body placed by the game does not count as fixed geometry moved, so its triggers are
+            // bucketed afresh each step.
+            if (staticRigidTrigger || !_staticTriggerGrid.IsFor(_fixedGeometryVersion, _triggerListVersion, staticTriggerShapes, staticTriggerHash))
+            {
+                _staticTriggerGrid.Rebuild(_triggers, _fixedGeometryVersion, _triggerListVersion, staticTriggerShapes, staticTriggerHash);
+            }
+
             foreach (var body in _rigidList)
             {
                 if (body.IsStatic)
@@ -62,6 +73,11 @@ public sealed partial class PhysicsWorld
 
                 foreach (var collider in body.Colliders)
                 {
+                    if (collider.MovingBodiesOnly)
+                    {
+                        continue;
+                    }
+
                     foreach (var shape in collider.Shapes)
                     {
                         StaticTriggersAround(shape, current);
@@ -92,7 +108,7 @@ public sealed partial class PhysicsWorld
         _triggerScratch.Clear();
     }
 
-    /// <summary>Every collider that overlaps one of <paramref name="trigger"/>'s shapes, but for static ones when the trigger is static.</summary>
+    /// <summary>Every collider that overlaps one of <paramref name="trigger"/>'s shapes, but for static ones when the trigger is static or pairs with moving bodies only, and those that pair with moving bodies only when it is static.</summary>
     private void PairsOfTrigger(Collider trigger, Dictionary<long, ColliderPair> current)
     {
         var tree = _world.DynamicTree;
@@ -108,7 +124,12 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (shape.Body.IsStatic && other.Body.IsStatic)
+                if ((shape.Body.IsStatic || trigger.MovingBodiesOnly) && other.Body.IsStatic)
+                {
+                    continue;
+                }
+
+                if (shape.Body.IsStatic && other.Collider.MovingBodiesOnly)
                 {
                     continue;
                 }
@@ -129,14 +150,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The static triggers one shape of a moving body overlaps, tested trigger first as the trigger's own pass does.</summary>
+    /// <summary>The static triggers one shape of a moving body overlaps, tested trigger first as the trigger's own pass does; found through the grid of their bounds.</summary>
     private void StaticTriggersAround(ColliderShape shape, Dictionary<long, ColliderPair> current)
     {
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, shape.WorldBoundingBox);
-        foreach (var proxy in _candidates)
+        _staticTriggerGrid.Query(shape.WorldBoundingBox, _nearTriggers);
+        foreach (var trigger in _nearTriggers)
         {
-            if (proxy is not ColliderShape { IsTrigger: true } trigger || !trigger.Body.IsStatic || trigger.Collider == shape.Collider)
+            if (trigger.Collider == shape.Collider)
             {
                 continue;
             }

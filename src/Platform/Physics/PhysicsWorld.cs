@@ -77,6 +77,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
     private List<PhysicsEvent> _events = [];
     private List<PhysicsEvent> _delivering = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<ColliderShape> _nearTriggers = [];
+    private readonly StaticTriggerGrid _staticTriggerGrid = new();
     private readonly HashSet<Collider> _overlapSeen = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _receivers = [];
     private readonly uint[] _collisionMatrix = new uint[Layers.Count];
@@ -87,6 +89,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
     private long _syncedStamp = -1;
     private long _stepCount;
     private long _fixedGeometryVersion;
+
+    /// <summary>Changes whenever a collider joins or leaves the trigger list.</summary>
+    private long _triggerListVersion;
 
     /// <summary>The shapes of the rigid bodies and their bounds, read once after the bodies last moved (see <see cref="BodiesChanged"/>).</summary>
     private readonly List<ColliderShape> _bodyShapes = [];
@@ -296,6 +301,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IDisposable
         _moved.Clear();
         _unwatched.Clear();
         _triggers.Clear();
+        _triggerListVersion++;
         _shapes.Clear();
         _triggerPairs.Clear();
         _contactPairs.Clear();

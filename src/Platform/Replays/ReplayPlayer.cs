@@ -75,6 +75,13 @@ public sealed class ReplayPlayer
     public bool EndFrame()
     {
         var frame = Replay.Frames[Frame];
+        if (frame.StateHash == ReplayFrame.Unchecked)
+        {
+            // Not hashed when it was recorded: nothing to compare, so the state is not worked out either.
+            Frame++;
+            return true;
+        }
+
         LastHash = _hash();
         bool same = LastHash == frame.StateHash;
         if (!same)

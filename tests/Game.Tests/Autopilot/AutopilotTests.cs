@@ -80,7 +80,8 @@ public sealed class AutopilotTests
         host.RunUntil(() => { pilot.Step(); return pilot.LastPressed == "ResetButton"; }, 40);
 
         Assert.Equal("ResetButton", pilot.LastPressed);
-        Assert.InRange(host.Engine.Time.GameSeconds - from, 19.5, 23);
+        Assert.InRange(host.Engine.Time.GameSeconds - from, Velmora.Game.Autopilot.StuckWatch.PedalSeconds - 0.1, Velmora.Game.Autopilot.StuckWatch.PedalSeconds + 4);
+        Assert.Equal(1, pilot.Resets);
         Assert.Equal(at + GameManager.ResetLift, bus.Position);
     }
 }

@@ -101,6 +101,29 @@ public sealed class ReplayTests
         Assert.Contains($"frame {Changed + 1}", outcome.Divergence, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(-1, null)]   // nothing changed: the hashed frames all match
+    [InlineData(300, 300)]   // a change on a hashed frame is caught on it
+    [InlineData(301, 330)]   // a change between them is caught on the next hashed frame
+    public void A_recording_hashed_every_few_frames_is_checked_on_those_frames_only(int changed, int? caughtAt)
+    {
+        var recorded = RecordAutopilot(seed: 9, frames: 420);
+        var frames = recorded.Replay.Frames
+            .Select((f, i) => i % 30 == 0 ? f : f with { StateHash = ReplayFrame.Unchecked })
+            .ToList();
+        if (changed >= 0)
+        {
+            var f = frames[changed];
+            frames[changed] = f with { Controller = f.Controller with { Move = new Vector2(1, 0) } };
+        }
+
+        using var play = ReplayRun.Playing(recorded.Replay with { Frames = frames }).Load();
+        var outcome = play.PlayToEnd();
+
+        Assert.Equal(caughtAt, outcome.DivergedAt);
+        Assert.Equal(caughtAt == null, outcome.Matched);
+    }
+
     [Fact]
     public void A_replay_starts_from_the_saved_values_the_recorded_run_read_not_from_a_fresh_store()
     {

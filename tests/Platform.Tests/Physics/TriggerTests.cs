@@ -231,4 +231,72 @@ public class TriggerTests
             ["Stop:enter:Bus[Untagged]", "Bus:enter:Stop[Untagged]", "Stop:enter:Bus[Untagged]", "Bus:enter:Stop[Untagged]"],
             log);
     }
+    [Fact]
+    public void Static_volumes_moved_added_or_switched_off_after_the_first_steps_are_met_where_they_are_now()
+    {
+        // More static volume shapes than moving ones, so the moving ball looks for the volumes from its own side.
+        var log = new List<string>();
+        SceneObject ball = null!;
+        SceneObject moved = null!;
+        SceneObject gone = null!;
+        using var host = PhysicsHost.Run(scene =>
+        {
+            moved = scene.Box("Moved", new Vector3(0, 0, 50), new Vector3(2, 2, 2), trigger: true);
+            gone = scene.Box("Gone", new Vector3(20, 0, 0), new Vector3(2, 2, 2), trigger: true);
+            scene.Box("Wide", new Vector3(200, 0, 0), new Vector3(300, 2, 300), trigger: true);
+            scene.Box("Far", new Vector3(-500, 0, 0), new Vector3(2, 2, 2), trigger: true);
+            ball = scene.Ball("Ball", new Vector3(-5, 0, 0), type: MotionType.Kinematic);
+            ball.Log(log);
+        });
+        host.RunFrames(3);
+
+        moved.Position = new Vector3(10, 0, 0);
+        gone.SetActive(false);
+        host.Engine.Scenes.ActiveScene.Box("Added", new Vector3(30, 0, 0), new Vector3(2, 2, 2), trigger: true);
+        for (int i = 0; i < 140; i++)
+        {
+            ball.Position += new Vector3(0.5f, 0, 0);
+            host.Frame();
+        }
+
+        Assert.Equal(
+            ["Ball:enter:Moved[Untagged]", "Ball:leave:Moved[Untagged]", "Ball:enter:Added[Untagged]", "Ball:leave:Added[Untagged]", "Ball:enter:Wide[Untagged]"],
+            log);
+    }
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_trigger_for_moving_bodies_only_meets_a_moving_body_and_no_fixed_collider_or_volume(int extraVolumes)
+    {
+        // With the extra volumes, the moving side looks for the fixed volumes; without them, the volume looks itself.
+        var log = new List<string>();
+        SceneObject walker = null!;
+        using var host = PhysicsHost.Run(scene =>
+        {
+            scene.Ground();
+            scene.Box("Bench", new Vector3(5, 0.5f, 0), new Vector3(1, 1, 1)).Log(log);
+            scene.Box("Zone", new Vector3(10, 0.5f, 0), new Vector3(2, 2, 2), trigger: true).Log(log);
+            for (int i = 0; i < extraVolumes; i++)
+            {
+                scene.Box("Far" + i, new Vector3(-100 - (10 * i), 0.5f, 50), new Vector3(2, 2, 2), trigger: true);
+            }
+
+            scene.Ball("Van", new Vector3(15, 0.5f, 0), type: MotionType.Kinematic).Log(log);
+            walker = scene.Ball("Walker", new Vector3(0, 0.5f, 0), type: MotionType.Kinematic);
+            var hitbox = walker.GetComponent<SphereCollider>()!;
+            hitbox.IsTrigger = true;
+            hitbox.MovingBodiesOnly = true;
+            walker.Log(log);
+        });
+
+        for (int i = 0; i < 40; i++)
+        {
+            walker.Position += new Vector3(0.5f, 0, 0);
+            host.Frame();
+        }
+
+        Assert.Equal(
+            ["Van:enter:Walker[Untagged]", "Walker:enter:Van[Untagged]", "Van:leave:Walker[Untagged]", "Walker:leave:Van[Untagged]"],
+            log);
+    }
 }

@@ -263,6 +263,11 @@ public sealed partial class MissionController : Component, IFrameUpdate
             // The player stays in the bus while the clock runs.
             gm.ExitButton.SetActive(false);
         }
+        else if (OutOfAction(gm))
+        {
+            // Time is up while the bus's own panel is up (broken down, out of fuel, being put back after a wreck):
+            // the fail panel follows once that panel has gone, instead of coming up on top of it.
+        }
         else
         {
             IsMission = false;
@@ -303,6 +308,9 @@ public sealed partial class MissionController : Component, IFrameUpdate
         float t = Math.Max(0f, seconds) + 1e-4f;
         return ((int)MathF.Floor(t / 60f), (int)MathF.Floor(t % 60f));
     }
+
+    private static bool OutOfAction(GameManager gm) =>
+        gm.RepairPanel is { ActiveSelf: true } || gm.FuelPanel is { ActiveSelf: true } || gm.WastedPanel is { ActiveSelf: true };
 
     private static string FormatTimer(int minutes, int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);

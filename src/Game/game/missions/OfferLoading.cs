@@ -67,6 +67,11 @@ public sealed class OfferLoading : Component, IFrameUpdate, IOfferTimer
 
     public void OnFrame()
     {
+        if ((MissionOffer.ActiveSelf || BusOffer.ActiveSelf) && GameManager.instance is { } gm && TakesTheScreen(gm))
+        {
+            Withdraw();
+        }
+
         if (AdTimerIsRuning)
         {
             if (AdTimeRemaining > 0)
@@ -165,6 +170,29 @@ public sealed class OfferLoading : Component, IFrameUpdate, IOfferTimer
 
         AdTimerIsRuning = false;
     }
+
+    /// <summary>
+    /// A breakdown, an empty tank, a wreck, a speed camera's reward or the finish that comes up while an offer is up
+    /// takes the screen from it: the offer goes, instead of accepting itself behind that panel into a second one.
+    /// Its countdown stays run out, so it comes up again once the panel has gone and the countdown runs again.
+    /// </summary>
+    private void Withdraw()
+    {
+        MissionOffer.SetActive(false);
+        BusOffer.SetActive(false);
+        AutoAccept = false;
+        Autotime = AutoAcceptSeconds;
+        AdTimeRemaining = 0;
+        if (Time.TimeScale == OfferTimeScale)
+        {
+            // The offer's slow motion goes with it; a speed camera's own slow motion stays.
+            Time.TimeScale = 1f;
+        }
+    }
+
+    private static bool TakesTheScreen(GameManager gm) =>
+        gm.RepairPanel is { ActiveSelf: true } || gm.FuelPanel is { ActiveSelf: true } || gm.WastedPanel is { ActiveSelf: true }
+        || gm.SpeedCaptured is { ActiveSelf: true } || gm.VictoryPanel is { ActiveSelf: true };
 
     private static bool IsPaused() => GameManager.instance is { } gm && gm.PausePanel != null && gm.PausePanel.ActiveInHierarchy;
 }
