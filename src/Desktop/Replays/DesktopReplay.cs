@@ -24,8 +24,8 @@ internal sealed class DesktopReplay
 
     /// <summary>
     /// A run recorded only in case the overlay saves it hashes its state every this many frames: working the hash out
-    /// costs about as much as the rest of the tick, and a replay that leaves its recording is still caught within half
-    /// a second. <c>--record</c> hashes every frame.
+    /// takes about 0.17 ms a city frame, a third of the game's own tick, and a replay that leaves its recording is
+    /// still caught within half a second. <c>--record</c> hashes every frame.
     /// </summary>
     public const int HashEveryInPlay = 30;
 
