@@ -18,6 +18,8 @@ public class PreparationBenchmarks
     private HeadlessHost _host = null!;
     private readonly SceneScan _scan = new();
     private List<(Look, System.Numerics.Matrix4x4)> _static = [];
+    private readonly List<Look> _staticLooks = [];
+    private readonly StaticSetWatch _watch = new();
 
     [GlobalSetup]
     public void Setup()
@@ -41,6 +43,22 @@ public class PreparationBenchmarks
 
     [Benchmark(Description = "Static geometry merge (2,000 buildings and the streets)")]
     public int StaticMerge() => StaticBatcher.Build(_static, Primitives.For).Count;
+
+    /// <summary>What every frame does for the static looks when none changed: gather them and find them unchanged.</summary>
+    [Benchmark(Description = "Static set unchanged (gather and check)")]
+    public bool StaticUnchanged()
+    {
+        _staticLooks.Clear();
+        foreach (var look in _scan.Looks)
+        {
+            if (look.Static)
+            {
+                _staticLooks.Add(look);
+            }
+        }
+
+        return _watch.Changed(_staticLooks);
+    }
 
     [Benchmark(Description = "Engine frame of the test city")]
     public void EngineFrame() => _host.Frame();

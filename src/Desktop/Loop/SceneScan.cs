@@ -62,9 +62,10 @@ public sealed class SceneScan
         Objects = 0;
         foreach (var scene in engine.Scenes.LoadedScenes)
         {
-            foreach (var root in scene.Roots)
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                Visit(root, null, null, null);
+                Visit(roots[i], null, null, null);
             }
         }
     }
@@ -77,8 +78,12 @@ public sealed class SceneScan
         }
 
         Objects++;
-        foreach (var c in o.Components)
+
+        // Indexed, not foreach: the lists come as interfaces, whose enumerators would be boxed, two an object.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled)
             {
                 continue;
@@ -137,9 +142,10 @@ public sealed class SceneScan
             ShadowMovers.Add(mover);
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Visit(child, mover, part, limb);
+            Visit(children[i], mover, part, limb);
         }
     }
 }

@@ -30,6 +30,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<ShapeKey, MeshBuilder> _shapeGeometry = [];
     private readonly ConditionalWeakTable<MeshData, MeshUpload> _meshData = [];
     private readonly List<(Look Look, Matrix4x4 World)> _static = [];
+    private readonly List<Look> _staticLooks = [];
+    private readonly StaticSetWatch _staticWatch = new();
     private readonly List<(Look Look, Matrix4x4 World, Rgba Color)> _single = [];
     private readonly List<(Look Look, Matrix4x4 World)> _transparent = [];
     private readonly Dictionary<TextureKind, MeshBuilder> _streams = [];
@@ -38,7 +40,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly StaticSetCache _staticSets = new();
     private readonly List<(float Order, int Index)> _drawOrder = [];
     private readonly ShadowPass _shadows = new();
-    private long _staticSignature = long.MinValue;
 
     public Lighting Light { get; set; } = new();
 
@@ -154,7 +155,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         FigureLimb? lastLimb = null;
         var limbAdjustment = Matrix4x4.Identity;
         bool flashOn = SceneSeconds * VehiclePartPose.FlashesPerSecond % 1.0 < 0.5;
-        _static.Clear();
+        _staticLooks.Clear();
         _single.Clear();
         _transparent.Clear();
         foreach (var b in _streams.Values)
@@ -171,7 +172,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var look = looks[i];
             if (look.Static && look.Color.A == 255 && look.TextureOffset == Vector2.Zero)
             {
-                _static.Add((look, look.Owner.WorldMatrix));
+                _staticLooks.Add(look);
                 continue;
             }
 
@@ -324,27 +325,19 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void RebuildStaticIfChanged()
     {
-        var hash = new HashCode();
-        foreach (var (look, _) in _static)
-        {
-            hash.Add(RuntimeHelpers.GetHashCode(look));
-            hash.Add(look.Owner.PoseVersion);
-            hash.Add(look.Color);
-            hash.Add(look.Texture);
-            hash.Add(look.Shape);
-            hash.Add(look.Size);
-            hash.Add(look.Offset);
-            hash.Add(look.TextureScale);
-            hash.Add(look.Mesh?.Version ?? 0);
-        }
-
-        long signature = (uint)hash.ToHashCode() | ((long)_static.Count << 32);
-        if (signature == _staticSignature)
+        // The city's fixed looks stay the same frame after frame: only a change is worth finding their places and
+        // looking up (or merging) their batches.
+        if (!_staticWatch.Changed(_staticLooks))
         {
             return;
         }
 
-        _staticSignature = signature;
+        _static.Clear();
+        foreach (var look in _staticLooks)
+        {
+            _static.Add((look, look.Owner.WorldMatrix));
+        }
+
         _batches.Clear();
         _batches.AddRange(_staticSets.For(_static, BuildStatic));
     }
