@@ -28,14 +28,9 @@ namespace Velmora.Bench.Gameplay;
 [Config(typeof(WindowFrameConfig))]
 public class GameplayFrameBench
 {
-    private const float CruiseKmh = 50f;
-    private const float StartX = -215f;
-    private const float EndX = 190f;
-
     private DesktopGame? _game;
     private string? _dataDir;
-    private VehicleController? _bus;
-    private float _laneZ;
+    private AvenueDrive? _drive;
     private int _iterations;
 
     /// <summary>The window's size (the benchmark keeps 1280x720; the probe may pick another for a screenshot).</summary>
@@ -69,22 +64,9 @@ public class GameplayFrameBench
         var gm = GameManager.instance!;
         gm.SetQuality(Quality);
         gm.ObjectivePanel.SetActive(false);
-        var parked = gm.DummyBuses[0];
-        gm.Id = 0;
-        gm.CurrentDummyBus = parked;
-
-        // The avenue's inner eastbound lane: just south of its centre line.
-        var plan = CityPlanner.Plan(CityLayout.Velmora);
-        float avenueZ = plan.StreetZ[CityLayout.Velmora.AvenueStreetsZ[0]];
-        _laneZ = avenueZ - (CityLayout.Velmora.LaneWidth * 0.5f);
-        parked.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
-
         // Driven by the benchmark, not by the keys the window reads.
-        var bus = gm.Buses[0].GetComponent<VehicleController>()!;
-        bus.ReadsController = false;
-        gm.EnterBus();
+        _drive = AvenueDrive.Begin(gm);
         gm.VehicleCamera.Target = gm.Buses[0];
-        _bus = bus;
 
         // Let the traffic fill the streets round the bus and the bus get up to speed before anything is measured;
         // the population's spawners try every frame meanwhile, so the people are all out by then.
@@ -128,7 +110,7 @@ public class GameplayFrameBench
     [GlobalCleanup]
     public void Close()
     {
-        if (_game != null && _bus != null)
+        if (_game != null && _drive != null)
         {
             // Where the frame went, for the performance notes: BenchmarkDotNet keeps this line in its log.
             var b = _game.Breakdown;
@@ -138,7 +120,7 @@ public class GameplayFrameBench
 
         _game?.Dispose();
         _game = null;
-        _bus = null;
+        _drive = null;
         Velmora.Game.Population.CivilianManager.Instance = null;
         Velmora.Game.Population.PoliceAlarm.Instance = null;
         if (_dataDir != null && Directory.Exists(_dataDir))
@@ -163,24 +145,7 @@ public class GameplayFrameBench
     }
 
     /// <summary>Holds the lane and the cruising speed; back to the start once the far side of downtown is reached.</summary>
-    private void Drive()
-    {
-        var bus = _bus!;
-        var o = bus.Owner;
-        if (o.Position.X > EndX)
-        {
-            o.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
-            bus.Body?.Stop();
-        }
-
-        float offset = o.Position.Z - _laneZ;
-        float heading = MathF.Atan2(o.Forward.Z, o.Forward.X);
-        bus.Input = new VehicleInput
-        {
-            Throttle = bus.Speed < CruiseKmh ? 1f : 0f,
-            Steer = Math.Clamp((0.08f * offset) + (1.5f * heading), -1f, 1f),
-        };
-    }
+    private void Drive() => _drive!.Steer();
 
     private void Open()
     {

@@ -22,13 +22,8 @@ namespace Velmora.Bench.Gameplay;
 [MemoryDiagnoser]
 public class MissionFrameBench
 {
-    private const float CruiseKmh = 50f;
-    private const float StartX = -215f;
-    private const float EndX = 190f;
-
     private HeadlessHost _host = null!;
-    private VehicleController _bus = null!;
-    private float _laneZ;
+    private AvenueDrive _drive = null!;
 
     [Params(0, 2)]
     public int Quality { get; set; }
@@ -46,15 +41,7 @@ public class MissionFrameBench
         gm.SetQuality(Quality);
         gm.CloseObjPanel();
 
-        var plan = CityPlanner.Plan(CityLayout.Velmora);
-        _laneZ = plan.StreetZ[CityLayout.Velmora.AvenueStreetsZ[0]] - (CityLayout.Velmora.LaneWidth * 0.5f);
-        var parked = gm.DummyBuses[0];
-        gm.Id = 0;
-        gm.CurrentDummyBus = parked;
-        parked.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
-        gm.EnterBus();
-        _bus = gm.Buses[0].GetComponent<VehicleController>()!;
-        _bus.ReadsController = false;
+        _drive = AvenueDrive.Begin(gm);
 
         // A passenger mission under way: the objective read, the timer running, the route on the minimap.
         var mc = MissionController.Instance!;
@@ -86,22 +73,10 @@ public class MissionFrameBench
 
         // The mission stays under way however long the run: the timer never reaches 0, the bus never breaks down.
         mc.MissionTime = MissionController.LegSeconds;
-        var o = _bus.Owner;
+        var o = _drive.Bus.Owner;
         o.GetComponent<DamageSystem>()!.CurrentHealth = DamageSystem.FullHealth;
-        _bus.FuelTank = 100f;
-        if (o.Position.X > EndX)
-        {
-            o.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
-            _bus.Body?.Stop();
-        }
-
-        float offset = o.Position.Z - _laneZ;
-        float heading = MathF.Atan2(o.Forward.Z, o.Forward.X);
-        _bus.Input = new VehicleInput
-        {
-            Throttle = _bus.Speed < CruiseKmh ? 1f : 0f,
-            Steer = Math.Clamp((0.08f * offset) + (1.5f * heading), -1f, 1f),
-        };
+        _drive.Bus.FuelTank = 100f;
+        _drive.Steer();
         _host.Frame();
         if (!mc.IsMission)
         {

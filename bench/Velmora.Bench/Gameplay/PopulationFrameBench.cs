@@ -22,13 +22,8 @@ namespace Velmora.Bench.Gameplay;
 [MemoryDiagnoser]
 public class PopulationFrameBench
 {
-    private const float CruiseKmh = 50f;
-    private const float StartX = -215f;
-    private const float EndX = 190f;
-
     private HeadlessHost _host = null!;
-    private VehicleController _bus = null!;
-    private float _laneZ;
+    private AvenueDrive _drive = null!;
 
     [Params(0, 2)]
     public int Quality { get; set; }
@@ -56,15 +51,7 @@ public class PopulationFrameBench
         gm.SetQuality(Quality);
         gm.CloseObjPanel();
 
-        var plan = CityPlanner.Plan(CityLayout.Velmora);
-        _laneZ = plan.StreetZ[CityLayout.Velmora.AvenueStreetsZ[0]] - (CityLayout.Velmora.LaneWidth * 0.5f);
-        var parked = gm.DummyBuses[0];
-        gm.Id = 0;
-        gm.CurrentDummyBus = parked;
-        parked.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
-        gm.EnterBus();
-        _bus = gm.Buses[0].GetComponent<VehicleController>()!;
-        _bus.ReadsController = false;
+        _drive = AvenueDrive.Begin(gm);
 
         // Time for the streets to fill (the spawners try twice a second).
         for (int i = 0; i < 60 * 40; i++)
@@ -95,23 +82,11 @@ public class PopulationFrameBench
 
     private void Step()
     {
-        var o = _bus.Owner;
+        var o = _drive.Bus.Owner;
         o.GetComponent<DamageSystem>()!.CurrentHealth = DamageSystem.FullHealth;
-        _bus.FuelTank = 100f;
+        _drive.Bus.FuelTank = 100f;
         OfferLoadingOff();
-        if (o.Position.X > EndX)
-        {
-            o.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
-            _bus.Body?.Stop();
-        }
-
-        float offset = o.Position.Z - _laneZ;
-        float heading = MathF.Atan2(o.Forward.Z, o.Forward.X);
-        _bus.Input = new VehicleInput
-        {
-            Throttle = _bus.Speed < CruiseKmh ? 1f : 0f,
-            Steer = Math.Clamp((0.08f * offset) + (1.5f * heading), -1f, 1f),
-        };
+        _drive.Steer();
         _host.Frame();
 
         // A speed-camera reward slows the world; the benchmark closes it as the player would.

@@ -11,6 +11,8 @@ using Velmora.Platform.Hosting;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Vehicles;
 
+using Velmora.Bench.Gameplay;
+
 namespace Velmora.Bench.Speed;
 
 /// <summary>
@@ -26,13 +28,8 @@ public sealed class HeadlessCity : IDisposable
     /// <summary>Game seconds a headless frame covers.</summary>
     public const double FrameTime = 1.0 / 60.0;
 
-    private const float CruiseKmh = 50f;
-    private const float StartX = -215f;
-    private const float EndX = 190f;
-
-    private readonly VehicleController _bus;
+    private readonly AvenueDrive _drive;
     private readonly DamageSystem _damage;
-    private readonly float _laneZ;
     private float _lastX;
     private double _travelled;
     private int _frames;
@@ -59,21 +56,8 @@ public sealed class HeadlessCity : IDisposable
         }
 
         gm.ObjectivePanel.SetActive(false);
-        var parked = gm.DummyBuses[0];
-        gm.Id = 0;
-        gm.CurrentDummyBus = parked;
-
-        // The avenue's inner eastbound lane: just south of its centre line.
-        var plan = CityPlanner.Plan(CityLayout.Velmora);
-        float avenueZ = plan.StreetZ[CityLayout.Velmora.AvenueStreetsZ[0]];
-        _laneZ = avenueZ - (CityLayout.Velmora.LaneWidth * 0.5f);
-        parked.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
-
-        var bus = gm.Buses[0].GetComponent<VehicleController>()!;
-        bus.ReadsController = false;
-        gm.EnterBus();
-        _bus = bus;
-        _damage = bus.Owner.GetComponent<DamageSystem>() ?? throw new InvalidOperationException("The bus has no damage system.");
+        _drive = AvenueDrive.Begin(gm);
+        _damage = _drive.Bus.Owner.GetComponent<DamageSystem>() ?? throw new InvalidOperationException("The bus has no damage system.");
         Spawner = gm.TrafficSpawner;
         if (run != CityRun.Population && CivilianManager.Instance is { } people)
         {
@@ -145,7 +129,7 @@ public sealed class HeadlessCity : IDisposable
     /// <summary>Holds the lane and the cruising speed; back to the start once the far side of downtown is reached.</summary>
     private void Drive()
     {
-        var bus = _bus;
+        var bus = _drive.Bus;
         var o = bus.Owner;
         if (o.Position.X >= _lastX)
         {
@@ -168,20 +152,10 @@ public sealed class HeadlessCity : IDisposable
             offers.AdTimerIsRuning = false;
         }
 
-        if (o.Position.X > EndX)
+        if (_drive.Steer())
         {
-            o.SetPose(new Vector3(StartX, 0.05f, _laneZ), Euler.ToQuaternion(0, 90, 0));
-            bus.Body?.Stop();
-            _lastX = StartX;
+            _lastX = AvenueDrive.StartX;
         }
-
-        float offset = o.Position.Z - _laneZ;
-        float heading = MathF.Atan2(o.Forward.Z, o.Forward.X);
-        bus.Input = new VehicleInput
-        {
-            Throttle = bus.Speed < CruiseKmh ? 1f : 0f,
-            Steer = Math.Clamp((0.08f * offset) + (1.5f * heading), -1f, 1f),
-        };
     }
 
     /// <summary>A host with an empty scene: what a frame costs the engine with nothing in it.</summary>
