@@ -43,6 +43,10 @@ public static class AutopilotProbe
         int seen = 0;
         var hits = new Dictionary<string, int>();
         var states = new Dictionary<string, double>();
+
+        // PROBE_TRACE=n prints where the bus is and what its driver does every n game seconds, to follow a run.
+        double trace = double.TryParse(Environment.GetEnvironmentVariable("PROBE_TRACE"), NumberStyles.Float, inv, out double every) ? every : 0;
+        double nextTrace = 0;
         host.RunUntil(
             () =>
             {
@@ -66,6 +70,12 @@ public static class AutopilotProbe
                 }
 
                 pilot.Step();
+                if (trace > 0 && host.Engine.Time.GameSeconds >= nextTrace && GameManager.instance?.CurrentBus is { } bus && pilot.Driver != null)
+                {
+                    nextTrace = host.Engine.Time.GameSeconds + trace;
+                    Console.WriteLine(string.Format(inv, "  t {0:0} at ({1:0.0}, {2:0.0}) {3:0} km/h, {4}, missions {5}, resets {6}", host.Engine.Time.GameSeconds, bus.Position.X, bus.Position.Z, (bus.GetComponent<Velmora.Platform.Physics.RigidBody>()?.Velocity.Length() ?? 0) * 3.6f, pilot.Driver.Follower.State, record.Missions.Count, pilot.Driver.Resets));
+                }
+
                 if (first < 0 && record.Missions.Count > 0)
                 {
                     first = record.Missions[0].StartedAt;
@@ -86,6 +96,9 @@ public static class AutopilotProbe
             Console.WriteLine("  " + m);
         }
 
+        // The pace over the legs driven to their end: the route's length over the seconds the leg took.
+        var paces = legs.Where(l => l.Left > 0 && l.Timer > l.Left && l.RouteMetres > 0).Select(l => l.RouteMetres / (l.Timer - l.Left)).Order().ToList();
+        Console.WriteLine(string.Format(inv, "  pace over {0} legs driven to their end: median {1:0.0} m/s", paces.Count, paces.Count > 0 ? paces[paces.Count / 2] : 0));
         Console.WriteLine("  timer seconds by what the driver was doing: " + string.Join(", ", states.OrderByDescending(h => h.Value).Select(h => string.Format(inv, "{0} {1:0}", h.Key, h.Value))));
         Console.WriteLine("  collisions: " + string.Join(", ", hits.OrderByDescending(h => h.Value).Select(h => $"{h.Key} {h.Value}")));
 

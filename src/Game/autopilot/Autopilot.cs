@@ -57,7 +57,7 @@ public sealed class Autopilot
         _engine = engine;
         _controller = engine.Services.Get<ControllerState>();
         // At the traffic's own pace: the streets' cars run at 40 to 58 km/h.
-        _follower = new RouteFollower(_controller, new ObstacleScanner(engine)) { CruiseKmh = 50f };
+        _follower = new RouteFollower(_controller, new ObstacleScanner(engine)) { CruiseKmh = 50f, Corners = new CornerSpeed() };
     }
 
     /// <summary>The name of the last button pressed, or null before the first.</summary>

@@ -52,6 +52,12 @@ public sealed class RouteFollower
 
     private const float PassMetres = 30f;
 
+    /// <summary>How long the bus stands held on its way round something before it edges on past anyway.</summary>
+    private const double PassHeldSeconds = 3;
+
+    /// <summary>The longest the bus backs up to swing its nose round towards a way that goes on behind it.</summary>
+    private const double TurnRoundSeconds = 6;
+
     /// <summary>The longest the bus shoves at a wreck before going round it instead.</summary>
     private const double PushSeconds = 3;
 
@@ -87,6 +93,9 @@ public sealed class RouteFollower
     private Vector2 _passFrom;
     private readonly List<Vector3> _passWay = [];
     private double _givingWaySince = -1;
+    private double _passHeldSince = -1;
+    private double _creepUntil = -1;
+    private bool _turningRound;
     private float _reverseSteer;
 
     /// <summary>A driver for <paramref name="controller"/>; with a <paramref name="scanner"/> it looks out along its way for anything in it, without one only for the traffic's cars in its lane.</summary>
@@ -106,8 +115,11 @@ public sealed class RouteFollower
     /// <summary>Distance to the obstacle ahead in the last step, or <see cref="float.MaxValue"/>.</summary>
     public float ObstacleDistance { get; private set; } = float.MaxValue;
 
-    /// <summary>The speed round a corner.</summary>
+    /// <summary>The speed round a corner (without <see cref="Corners"/>).</summary>
     public float CornerKmh { get; set; } = 12f;
+
+    /// <summary>With it, each corner is taken at the speed the bus's turning circle and the corner's room allow, instead of one speed for every right angle.</summary>
+    public CornerSpeed? Corners { get; set; }
 
     /// <summary>The speed on the last stretch to the end of the line.</summary>
     public float ArrivingKmh { get; set; } = 8f;
@@ -150,6 +162,12 @@ public sealed class RouteFollower
             return;
         }
 
+        if (Corners != null)
+        {
+            // The bus driven may change (the next one bought): its own turning circle.
+            Corners.TurningRadius = CornerSpeed.TurningRadiusOf(vehicle.Tuning);
+        }
+
         var at = Flat(bus.Position);
         while (_next < _points.Count - 1 && Vector2.Distance(at, Flat(_points[_next])) < 7f)
         {
@@ -176,24 +194,48 @@ public sealed class RouteFollower
         var to = target - at;
         float angle = to.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector2.Normalize(to)) : 0f;
         float steer = Math.Clamp(angle / 20f, -1f, 1f);
-        bool cornering = MathF.Abs(angle) > 25f || cornerAhead;
-        float wanted = cornering ? CornerSpeed(MathF.Max(cornerTurn, MathF.Abs(angle) * 1.5f)) : CruiseKmh;
-        if (lastStretch)
+        bool cornering;
+        float wanted;
+        if (Corners is { } corners)
         {
-            // Crawling only the last 20 m: a long way in (a bay's) is driven faster while the end is still far.
-            wanted = MathF.Min(ArrivingKmh + (MathF.Max(0f, toEnd - 20f) * ArrivingRamp), cornering ? CornerKmh : wanted);
+            // The slowest of the corners ahead, each braked into from here, and the one the bus is in: at the speed
+            // the circle round it allows, with the bus's turning circle the tightest.
+            wanted = MathF.Min(CruiseKmh, CornersAhead(corners, at, forward, 60f));
+            if (MathF.Abs(angle) > 25f)
+            {
+                wanted = MathF.Min(wanted, corners.Kmh(MathF.Abs(angle) * 2f));
+            }
+
+            cornering = wanted < CruiseKmh - 0.5f;
+            if (lastStretch)
+            {
+                wanted = MathF.Min(ArrivingKmh + (MathF.Max(0f, toEnd - 20f) * ArrivingRamp), wanted);
+            }
+
+            State = lastStretch ? "arriving" : cornering ? "cornering" : "cruising";
+        }
+        else
+        {
+            cornering = MathF.Abs(angle) > 25f || cornerAhead;
+            wanted = cornering ? AngleCornerKmh(MathF.Max(cornerTurn, MathF.Abs(angle) * 1.5f)) : CruiseKmh;
+            if (lastStretch)
+            {
+                // Crawling only the last 20 m: a long way in (a bay's) is driven faster while the end is still far.
+                wanted = MathF.Min(ArrivingKmh + (MathF.Max(0f, toEnd - 20f) * ArrivingRamp), cornering ? CornerKmh : wanted);
+            }
+
+            State = lastStretch ? "arriving" : cornering ? "cornering" : "cruising";
+            if (_scanner != null && !lastStretch && MathF.Abs(angle) <= 25f)
+            {
+                // Braking into the corner ahead rather than crawling up to it: the speed from which the corner's speed
+                // is still reached by the corner.
+                float corner = CornerDistance(_points, _next, at, 60f, out float turn);
+                float vc = AngleCornerKmh(turn) / 3.6f;
+                wanted = corner == float.MaxValue ? CruiseKmh : MathF.Min(CruiseKmh, MathF.Sqrt((vc * vc) + (2f * PlanDeceleration * MathF.Max(0f, corner - 4f))) * 3.6f);
+                State = wanted < CruiseKmh ? "cornering" : "cruising";
+            }
         }
 
-        State = lastStretch ? "arriving" : cornering ? "cornering" : "cruising";
-        if (_scanner != null && !lastStretch && MathF.Abs(angle) <= 25f)
-        {
-            // Braking into the corner ahead rather than crawling up to it: the speed from which the corner's speed
-            // is still reached by the corner.
-            float corner = CornerDistance(_points, _next, at, 60f, out float turn);
-            float vc = CornerSpeed(turn) / 3.6f;
-            wanted = corner == float.MaxValue ? CruiseKmh : MathF.Min(CruiseKmh, MathF.Sqrt((vc * vc) + (2f * PlanDeceleration * MathF.Max(0f, corner - 4f))) * 3.6f);
-            State = wanted < CruiseKmh ? "cornering" : "cruising";
-        }
         float forwardKmh = Vector3.Dot(body.Velocity, bus.Forward) * 3.6f;
 
         if (_passAfterReversing && now >= _reverseUntil)
@@ -202,6 +244,12 @@ public sealed class RouteFollower
             _backOffs = 0;
             _passUntil = now + PassSeconds;
             _passFrom = at;
+        }
+
+        if (now < _reverseUntil && _turningRound && MathF.Abs(angle) < 55f)
+        {
+            // Swung round far enough to take the way on forwards.
+            _reverseUntil = now;
         }
 
         if (now < _reverseUntil)
@@ -233,7 +281,30 @@ public sealed class RouteFollower
 
         if (_scanner != null && passing)
         {
-            wanted = MathF.Min(wanted, Pass(bus, target, forwardKmh));
+            float pass = Pass(bus, target, forwardKmh);
+            if (now < _creepUntil)
+            {
+                State = "pushing past";
+                pass = CreepKmh;
+            }
+            else if (pass == 0f && forwardKmh < 2f && !_scanner.SeenPerson)
+            {
+                // Held on the way round as well (boxed in by cars that wait for the bus in turn): edge on past
+                // at walking pace rather than stand there for good, as a player nudges through.
+                _passHeldSince = _passHeldSince < 0 ? now : _passHeldSince;
+                if (now - _passHeldSince > PassHeldSeconds)
+                {
+                    _passHeldSince = -1;
+                    _creepUntil = now + CreepSeconds;
+                    _passUntil = Math.Max(_passUntil, _creepUntil + 2);
+                }
+            }
+            else
+            {
+                _passHeldSince = -1;
+            }
+
+            wanted = MathF.Min(wanted, pass);
         }
         else if (_scanner != null)
         {
@@ -272,7 +343,11 @@ public sealed class RouteFollower
         {
             _turnsRound++;
             _reverseSteer = -MathF.Sign(angle);
-            _reverseUntil = now + 2.0;
+
+            // Backing on until the nose has come round (or something comes up behind), not for a fixed moment: a
+            // bus that backs a metre at a time takes half a minute to turn.
+            _turningRound = _scanner != null;
+            _reverseUntil = now + (_turningRound ? TurnRoundSeconds : 2.0);
             return;
         }
 
@@ -290,6 +365,7 @@ public sealed class RouteFollower
                 float away = MathF.Abs(steer) > 0.2f ? -MathF.Sign(steer) : 1f;
                 _reverseSteer = _reversals % 2 == 1 ? away : -away;
                 _reverseUntil = now + 1.8;
+                _turningRound = false;
                 _stuckSince = -1;
             }
         }
@@ -411,6 +487,7 @@ public sealed class RouteFollower
                 _backOffAt = at;
                 _reverseSteer = 0f;
                 _reverseUntil = now + BackOffSeconds;
+                _turningRound = false;
                 _passAfterReversing = _backOffs >= MaxBackOffs;
             }
             else
@@ -570,6 +647,69 @@ public sealed class RouteFollower
         return Flat(points[^1]);
     }
 
+    /// <summary>
+    /// The fastest the bus may go now and still slow, braking gently, to each corner's speed by that corner, over the
+    /// corners within <paramref name="within"/> metres along the line (and the one it is still turning through).
+    /// Points a few metres apart, where the lane lines of a junction meet, make one corner.
+    /// </summary>
+    private float CornersAhead(CornerSpeed corners, Vector2 at, Vector2 forward, float within)
+    {
+        float limit = float.MaxValue;
+        int k = Math.Max(1, _next - 1);
+        if (k + 1 < _points.Count)
+        {
+            // Still turning through the point just reached: its corner's speed until the bus heads along the way out.
+            var outDir = Flat(_points[k + 1]) - Flat(_points[k]);
+            if (outDir.LengthSquared() > 1f && Vector2.Distance(at, Flat(_points[k])) < 12f)
+            {
+                float off = SignedAngle(forward, Vector2.Normalize(outDir));
+                if (MathF.Abs(off) > 20f)
+                {
+                    limit = corners.Kmh(off);
+                }
+            }
+        }
+
+        var from = at;
+        float along = 0;
+        float turn = 0;
+        float turnAt = 0;
+        for (int i = _next; i + 1 < _points.Count && along < within; i++)
+        {
+            var p = Flat(_points[i]);
+            var a = p - from;
+            var b = Flat(_points[i + 1]) - p;
+            along += a.Length();
+            if (a.LengthSquared() < 0.01f || b.LengthSquared() < 0.01f)
+            {
+                from = p;
+                continue;
+            }
+
+            float degrees = SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b));
+            if (turn == 0)
+            {
+                turnAt = along;
+            }
+
+            turn += degrees;
+            from = p;
+
+            // The next piece is long: the corner is over; a short one joins the next point's turn to this one's.
+            if (b.LengthSquared() > 36f || i + 2 >= _points.Count)
+            {
+                if (MathF.Abs(turn) > 10f)
+                {
+                    limit = MathF.Min(limit, CornerSpeed.Approach(corners.Kmh(turn), turnAt - 3f, PlanDeceleration));
+                }
+
+                turn = 0;
+            }
+        }
+
+        return limit;
+    }
+
     /// <summary>The sharpest turn of the line, in degrees, within <paramref name="within"/> (the braking distance) ahead of the bus, between pieces of it longer than <paramref name="shortest"/>.</summary>
     private static float SharpestTurn(List<Vector3> points, int next, Vector2 at, float within, float shortest)
     {
@@ -598,7 +738,7 @@ public sealed class RouteFollower
     /// The speed round a turn of <paramref name="degrees"/>: <see cref="CornerKmh"/> round a right angle or more, up to
     /// twice that for a gentle bend, where the bus's turning circle is not what limits it.
     /// </summary>
-    private float CornerSpeed(float degrees)
+    private float AngleCornerKmh(float degrees)
     {
         float sharp = Math.Clamp((degrees - 30f) / (75f - 30f), 0f, 1f);
         return CornerKmh * (2f - sharp);
