@@ -35,7 +35,7 @@ public sealed class Autopilot
     /// </summary>
     private const float BayKmh = 8f;
 
-    private const float StopKmh = 16f;
+    private const float StopKmh = 30f;
 
     private readonly StuckWatch _stuck = new();
     private readonly List<Vector3> _bayPath = [];

@@ -15,7 +15,7 @@ namespace Velmora.Game.Autopilot;
 /// </summary>
 public sealed class RouteFollower
 {
-    private const float JunctionKmh = 28f;
+    private const float JunctionKmh = 35f;
 
     /// <summary>On the last stretch, km/h more than the arriving speed for each metre further than 20 m from its end.</summary>
     private const float ArrivingRamp = 0.4f;
