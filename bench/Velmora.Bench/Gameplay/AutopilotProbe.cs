@@ -74,6 +74,11 @@ public static class AutopilotProbe
                 {
                     nextTrace = host.Engine.Time.GameSeconds + trace;
                     Console.WriteLine(string.Format(inv, "  t {0:0} at ({1:0.0}, {2:0.0}) {3:0} km/h, {4}, missions {5}, resets {6}", host.Engine.Time.GameSeconds, bus.Position.X, bus.Position.Z, (bus.GetComponent<Velmora.Platform.Physics.RigidBody>()?.Velocity.Length() ?? 0) * 3.6f, pilot.Driver.Follower.State, record.Missions.Count, pilot.Driver.Resets));
+                    if (Environment.GetEnvironmentVariable("PROBE_TRACE_POINTS") == "1")
+                    {
+                        var near = pilot.Driver.Follower.Points.Where(p => System.Numerics.Vector3.Distance(p, bus.Position) < 60f).Select(p => string.Format(inv, "({0:0.0},{1:0.0})", p.X, p.Z));
+                        Console.WriteLine("    way " + string.Join(" ", near));
+                    }
                 }
 
                 if (first < 0 && record.Missions.Count > 0)

@@ -39,6 +39,12 @@ public sealed class Autopilot
 
     private readonly StuckWatch _stuck = new();
     private readonly List<Vector3> _bayPath = [];
+    private readonly List<Vector3> _forwardPath = [];
+
+    /// <summary>Metres further a way that sets off forwards may be than one that starts behind the bus, and still be taken.</summary>
+    private const float LongestWayRound = 150f;
+
+    private bool _forwards;
     private readonly List<Vector3> _line = [];
     private readonly List<int> _junctions = [];
     private RoadGraph? _roads;
@@ -122,6 +128,7 @@ public sealed class Autopilot
 
             _bay = null;
             _routeVersion = -1;
+            _forwards = false;
             _stuck.Clear();
             return;
         }
@@ -139,6 +146,15 @@ public sealed class Autopilot
 
             if (!ReferenceEquals(bay, _bay) && _roads != null && BayApproach.TryPlan(_roads, bus.Position, bay, _bayPath))
             {
+                // Out of a bay or a stop the way often starts behind the bus: setting off forwards and round is
+                // quicker than turning on the spot, unless it is a long way round.
+                if (StartsBehind(bus, _bayPath) && BayApproach.TryPlan(_roads, bus.Position, bay, _forwardPath, Heading(bus))
+                    && BayApproach.Length(_forwardPath) < BayApproach.Length(_bayPath) + LongestWayRound)
+                {
+                    _bayPath.Clear();
+                    _bayPath.AddRange(_forwardPath);
+                }
+
                 _bay = bay;
                 _plannedAtReversals = _follower.Reversals;
                 _follower.SlowWithin = 65f;
@@ -154,10 +170,25 @@ public sealed class Autopilot
             _routeVersion = route.Version;
             _follower.SlowWithin = 20f;
             _follower.ArrivingKmh = StopKmh;
-            if (_roads != null)
+            if (_roads != null && route.Path.Count > 1)
             {
-                LaneLine.Build(_roads, route.Path, _line, _junctions);
-                _follower.Follow(_line, _junctions);
+                if (!StartsBehind(bus, route.Path))
+                {
+                    _forwards = false;
+                    LaneLine.Build(_roads, route.Path, _line, _junctions);
+                    _follower.Follow(_line, _junctions);
+                }
+                else if (!_forwards)
+                {
+                    // The minimap's way starts behind the bus (out of a stop it has just left): forwards and round
+                    // instead, kept until the minimap's way from where the bus has got to starts ahead of it.
+                    var goal = route.Path[^1];
+                    bool round = _roads.FindRoute(bus.Position, goal, _forwardPath, Heading(bus))
+                        && BayApproach.Length(_forwardPath) < BayApproach.Length(route.Path) + LongestWayRound;
+                    _forwards = round;
+                    LaneLine.Build(_roads, round ? _forwardPath : route.Path, _line, _junctions);
+                    _follower.Follow(_line, _junctions);
+                }
             }
             else
             {
@@ -171,6 +202,29 @@ public sealed class Autopilot
         {
             _stuck.Clear();
         }
+    }
+
+    /// <summary>Whether <paramref name="way"/> sets off behind <paramref name="bus"/>: its first point some way off lies more than 100° off the bus's heading.</summary>
+    private static bool StartsBehind(SceneObject bus, IReadOnlyList<Vector3> way)
+    {
+        var at = bus.Position with { Y = 0 };
+        var forward = Heading(bus);
+        foreach (var p in way)
+        {
+            var d = (p with { Y = 0 }) - at;
+            if (d.LengthSquared() > 36f)
+            {
+                return Vector3.Dot(Vector3.Normalize(d), forward) < -0.17f;
+            }
+        }
+
+        return false;
+    }
+
+    private static Vector3 Heading(SceneObject bus)
+    {
+        var f = bus.Forward with { Y = 0 };
+        return f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
     }
 
     /// <summary>The reset button, as a player presses it when the bus is stuck fast; false while it is locked.</summary>

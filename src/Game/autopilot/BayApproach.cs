@@ -10,8 +10,11 @@ namespace Velmora.Game.Autopilot;
 /// </summary>
 public static class BayApproach
 {
-    /// <summary>Fills <paramref name="path"/> with the way from <paramref name="from"/> into <paramref name="bay"/>; false when no road leads to either end.</summary>
-    public static bool TryPlan(RoadGraph roads, Vector3 from, SceneObject bay, List<Vector3> path)
+    /// <summary>
+    /// Fills <paramref name="path"/> with the way from <paramref name="from"/> into <paramref name="bay"/>; false when no
+    /// road leads to either end. With <paramref name="heading"/> the way sets off forwards (see <see cref="RoadGraph.FindRoute(Vector3, Vector3, List{Vector3}, Vector3?)"/>).
+    /// </summary>
+    public static bool TryPlan(RoadGraph roads, Vector3 from, SceneObject bay, List<Vector3> path, Vector3? heading = null)
     {
         ArgumentNullException.ThrowIfNull(roads);
         ArgumentNullException.ThrowIfNull(bay);
@@ -33,7 +36,7 @@ public static class BayApproach
             }
 
             var way = new List<Vector3>();
-            if (entry is not { } e || !roads.FindRoute(from, e.Position, way))
+            if (entry is not { } e || !roads.FindRoute(from, e.Position, way, heading))
             {
                 continue;
             }
@@ -61,6 +64,19 @@ public static class BayApproach
         path.Clear();
         path.AddRange(best);
         return true;
+    }
+
+    /// <summary>The length of <paramref name="way"/> seen from above.</summary>
+    public static float Length(IReadOnlyList<Vector3> way)
+    {
+        ArgumentNullException.ThrowIfNull(way);
+        float length = 0;
+        for (int i = 1; i < way.Count; i++)
+        {
+            length += Vector3.Distance(Flat(way[i - 1]), Flat(way[i]));
+        }
+
+        return length;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -58,6 +58,9 @@ public sealed class RouteFollower
     /// <summary>The longest the bus backs up to swing its nose round towards a way that goes on behind it.</summary>
     private const double TurnRoundSeconds = 6;
 
+    /// <summary>Within this distance of the way's end a wreck is gone round, never shoved.</summary>
+    private const float NoPushWithin = 60f;
+
     /// <summary>The longest the bus shoves at a wreck before going round it instead.</summary>
     private const double PushSeconds = 3;
 
@@ -392,7 +395,8 @@ public sealed class RouteFollower
         else
         {
             c.Throttle = forwardKmh < wanted ? 1f : 0f;
-            c.Brake = forwardKmh > wanted + 4f && forwardKmh > 3f ? 1f : 0f;
+            // With corner speeds planned ahead the brake follows the plan closely; without, it leaves some slack.
+            c.Brake = forwardKmh > wanted + (Corners != null ? 1.5f : 4f) && forwardKmh > 3f ? 1f : 0f;
         }
     }
 
@@ -443,7 +447,10 @@ public sealed class RouteFollower
             limit = 0f;
         }
 
-        if (_scanner!.Seen?.GetComponentInParent<TrafficCar>() is { IsWrecked: true } && d < 10f && now >= _noPushUntil)
+        // Not near the leg's end: a wreck shoved into a stop is still there when the stop parks the bus on it, and the
+        // two come apart with a kick that throws the bus off the map.
+        bool nearEnd = Vector2.Distance(at, Flat(_points[^1])) < NoPushWithin;
+        if (_scanner!.Seen?.GetComponentInParent<TrafficCar>() is { IsWrecked: true } && d < 10f && now >= _noPushUntil && !nearEnd)
         {
             // A wrecked car waits for nothing and the traffic leaves it where it lies: shove it aside, slowly, for
             // a few seconds; one that will not budge (against a wall, another car) is gone round like anything else.
@@ -700,7 +707,8 @@ public sealed class RouteFollower
             {
                 if (MathF.Abs(turn) > 10f)
                 {
-                    limit = MathF.Min(limit, CornerSpeed.Approach(corners.Kmh(turn), turnAt - 3f, PlanDeceleration));
+                    // Braked into a little short of the corner's point, so it is at the corner's speed as it turns in.
+                    limit = MathF.Min(limit, CornerSpeed.Approach(corners.Kmh(turn), turnAt - 8f, PlanDeceleration));
                 }
 
                 turn = 0;

@@ -97,7 +97,14 @@ public sealed class RoadGraph
     /// rules: from the start, onto its nearest road, node by node, off the destination's nearest road to the
     /// destination. False when the two roads are not connected.
     /// </summary>
-    public bool FindRoute(Vector3 from, Vector3 to, List<Vector3> route)
+    public bool FindRoute(Vector3 from, Vector3 to, List<Vector3> route) => FindRoute(from, to, route, null);
+
+    /// <summary>
+    /// As <see cref="FindRoute(Vector3, Vector3, List{Vector3})"/>, but with <paramref name="heading"/> the way sets off
+    /// along the start's road towards whichever end lies ahead, and does not turn straight back at that end: the
+    /// way a vehicle that cannot turn on the spot takes. Null leaves either way open.
+    /// </summary>
+    public bool FindRoute(Vector3 from, Vector3 to, List<Vector3> route, Vector3? heading)
     {
         route.Clear();
         if (!TryNearestRoadPoint(from, out var start) || !TryNearestRoadPoint(to, out var end))
@@ -107,14 +114,22 @@ public sealed class RoadGraph
 
         route.Add(from);
         route.Add(start.Position);
-        if (start.Road == end.Road)
+        var startRoad = _roads[start.Road];
+        int onward = -1;
+        if (heading is { } h)
+        {
+            var a = _nodes[startRoad.A] - start.Position;
+            onward = (a.X * h.X) + (a.Z * h.Z) >= 0 ? startRoad.A : startRoad.B;
+        }
+
+        bool endAhead = onward < 0 || (onward == startRoad.A ? end.Along <= start.Along : end.Along >= start.Along);
+        if (start.Road == end.Road && endAhead)
         {
             route.Add(end.Position);
             route.Add(to);
             return true;
         }
 
-        var startRoad = _roads[start.Road];
         var endRoad = _roads[end.Road];
         if (++_run == int.MaxValue)
         {
@@ -123,8 +138,16 @@ public sealed class RoadGraph
         }
 
         _open.Clear();
-        Open(startRoad.A, start.Along, -1);
-        Open(startRoad.B, startRoad.Length - start.Along, -1);
+        if (onward != startRoad.B)
+        {
+            Open(startRoad.A, start.Along, -1);
+        }
+
+        if (onward != startRoad.A)
+        {
+            Open(startRoad.B, startRoad.Length - start.Along, -1);
+        }
+
         int goal = -1;
         float goalCost = float.MaxValue;
         while (_open.TryDequeue(out int node, out float cost))
@@ -134,8 +157,10 @@ public sealed class RoadGraph
                 continue;
             }
 
-            // Leaving the graph onto the destination's road: from its A end or its B end.
-            float exit = node == endRoad.A ? end.Along : node == endRoad.B ? endRoad.Length - end.Along : float.MaxValue;
+            // Leaving the graph onto the destination's road: from its A end or its B end (not back down the road
+            // just set off along).
+            bool turningBack = node == onward && _via[node] < 0 && end.Road == start.Road;
+            float exit = turningBack ? float.MaxValue : node == endRoad.A ? end.Along : node == endRoad.B ? endRoad.Length - end.Along : float.MaxValue;
             if (exit < float.MaxValue && cost + exit < goalCost)
             {
                 goalCost = cost + exit;
@@ -144,6 +169,11 @@ public sealed class RoadGraph
 
             foreach (int r in _nodeRoads[node])
             {
+                if (node == onward && _via[node] < 0 && r == start.Road)
+                {
+                    continue;
+                }
+
                 var road = _roads[r];
                 Open(road.Other(node), cost + road.Length, node);
             }

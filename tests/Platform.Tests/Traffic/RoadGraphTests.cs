@@ -134,6 +134,36 @@ public class RoadGraphTests
         Assert.Equal([new(10, 0, -2), new(10, 0, 0), new(90, 0, 0), new(90, 0, 2)], route);
     }
 
+    /// <summary>From the middle of the bottom street, with and without a heading: the way's nodes and its length.</summary>
+    [Theory]
+    [InlineData(10f, 0f, 0f, 0f, "", 40f)]                       // no heading: straight back along the street
+    [InlineData(10f, 0f, 1f, 0f, "100,0 100,100 0,100 0,0", 360f)] // heading away from it: on, round the block, back
+    [InlineData(90f, 0f, 1f, 0f, "", 40f)]                       // ahead on the same street: straight on
+    [InlineData(197f, 30f, -1f, 0f, "0,0 0,100 100,100 200,100", 420f + 3f)] // behind, on another street: round
+    [InlineData(197f, 30f, 1f, 0f, "100,0 200,0", 183f)]         // ahead: the plain shortest way
+    public void A_route_with_a_heading_sets_off_forwards_and_never_turns_straight_back(float toX, float toZ, float headX, float headZ, string nodes, float length)
+    {
+        var graph = Grid();
+        var route = new List<Vector3>();
+        Vector3? heading = headX == 0 && headZ == 0 ? null : new Vector3(headX, 0, headZ);
+        Assert.True(graph.FindRoute(new Vector3(50, 0, 0), new Vector3(toX, 0, toZ), route, heading));
+
+        var expected = nodes.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(n => n.Split(','))
+            .Select(xz => new Vector3(float.Parse(xz[0], System.Globalization.CultureInfo.InvariantCulture), 0, float.Parse(xz[1], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        var graphNodes = graph.Nodes.ToHashSet();
+        Assert.Equal(expected, route.Where(graphNodes.Contains).ToList());
+
+        float travelled = 0;
+        for (int i = 1; i < route.Count; i++)
+        {
+            travelled += Vector3.Distance(route[i - 1], route[i]);
+        }
+
+        Assert.Equal(length, travelled, 2);
+    }
+
     [Fact]
     public void Separate_street_networks_have_no_route_between_them()
     {
