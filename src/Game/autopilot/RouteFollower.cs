@@ -209,6 +209,12 @@ public sealed class RouteFollower
                 wanted = MathF.Min(wanted, corners.Kmh(MathF.Abs(angle) * 2f));
             }
 
+            if (MathF.Abs(angle) > 60f)
+            {
+                // Swung wide of a corner: slow to walking pace so the lock (wider at speed) brings the nose round.
+                wanted = MathF.Min(wanted, corners.LeastKmh * 0.7f);
+            }
+
             cornering = wanted < CruiseKmh - 0.5f;
             if (lastStretch)
             {
@@ -341,7 +347,7 @@ public sealed class RouteFollower
         // The way goes on to the side or behind, inside the circle the bus turns on (a stop just past a corner, a
         // route that turns back): driving on would circle it for ever. Back up with the wheel the other way, which
         // swings the nose round towards it, and go on from there (a three-point turn).
-        if (_scanner != null && MathF.Abs(angle) > 80f && now > _reverseUntil + 1.0
+        if (_scanner != null && MathF.Abs(angle) > 80f && now > _reverseUntil + 1.0 && (Corners == null || (forwardKmh < 6f && InsideTurningCircle(at, forward, target, angle, Corners.TurningRadius)))
             && !_scanner.Behind(bus, bus.Position - (bus.Forward * 5.5f), 4f, ObstacleHalfWidth))
         {
             _turnsRound++;
@@ -607,6 +613,18 @@ public sealed class RouteFollower
         }
 
         return limit;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="target"/> lies inside the circle the bus turns on towards it (on the side of
+    /// <paramref name="angle"/>), where no amount of lock reaches it going forwards; a point well off to the side in a
+    /// corner taken a little wide is still reached at full lock.
+    /// </summary>
+    private static bool InsideTurningCircle(Vector2 at, Vector2 forward, Vector2 target, float angle, float radius)
+    {
+        var right = new Vector2(forward.Y, -forward.X);
+        var centre = at + (right * (MathF.Sign(angle) * radius));
+        return Vector2.Distance(centre, target) < radius;
     }
 
     /// <summary>Lets go of every pedal and the wheel.</summary>
