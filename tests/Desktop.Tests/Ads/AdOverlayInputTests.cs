@@ -60,6 +60,29 @@ public sealed class AdOverlayInputTests
         Assert.Equal(ConsentStatus.Obtained, sdk.Consent.Status);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_consent_dialogs_text_sizes_are_known_before_it_is_drawn_and_follow_the_window(float width, float height)
+    {
+        var (host, sdk) = Start();
+        using var cleanup = host;
+        var sizes = new List<float>();
+        AdOverlayRenderer.CollectTextSizes(sdk.Screen, width, height, sizes);
+        Assert.Empty(sizes);
+
+        sdk.Consent.Update(new ConsentRequestParameters(), _ => { });
+        host.RunForReal(1);
+        ConsentForm? form = null;
+        sdk.Consent.LoadForm((f, _) => form = f);
+        host.RunForReal(1);
+        form!.Show(_ => { });
+
+        AdOverlayRenderer.CollectTextSizes(sdk.Screen, width, height, sizes);
+        float d = AdOverlayLayout.Density(width, height);
+        Assert.Equal([32 * d, 20 * d, 22 * d], sizes);
+    }
+
     [Fact]
     public void A_click_on_a_banner_reaches_its_network_and_a_click_beside_it_goes_to_the_game()
     {
