@@ -4,6 +4,7 @@ using Velmora.Desktop.Loop;
 using Velmora.Desktop.Options;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Replays;
+using Velmora.Platform.Storage;
 
 var (options, error) = OptionsParser.Parse(args);
 if (options == null)
@@ -19,6 +20,10 @@ if (options.Help)
     Console.WriteLine(OptionsParser.Usage);
     return 0;
 }
+
+// As early as the data folder is known: the compiling it saves starts with the runtime's first methods.
+var log = new ConsoleLog();
+StartupProfile.Begin(DataFolder.Resolve(Velmora.Game.GameInfo.DataFolder, options.DataDir), log);
 
 Replay? replay = null;
 if (options.Replay != null)
@@ -45,7 +50,6 @@ if (scenes.ByName(firstScene) == null)
     return 2;
 }
 
-var log = new ConsoleLog();
 if (replay != null && replay.Header.BuildVersion != Velmora.Game.Replays.BuildIdentity.Current)
 {
     log.Warning($"The replay was recorded by build {replay.Header.BuildVersion}; this is {Velmora.Game.Replays.BuildIdentity.Current}. It may play differently.");

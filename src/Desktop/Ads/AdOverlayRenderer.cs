@@ -22,6 +22,12 @@ internal sealed class AdOverlayRenderer
         new(24, 168, 178, 255),
     ];
 
+    // Text sizes at a density of 1, in pixels.
+    private const float RectTitlePx = 22, RectLinePx = 15, RectButtonPx = 16;
+    private const float BannerTitlePx = 18, BannerLinePx = 13, BadgePx = 11;
+    private const float FullKindPx = 20, FullTitlePx = 44, FullLinePx = 22;
+    private const float ConsentTitlePx = 32, ConsentMessagePx = 20, ConsentButtonPx = 22;
+
     private static readonly Color Ink = new(20, 26, 38, 255);
     private static readonly Color Paper = new(250, 250, 246, 255);
 
@@ -62,6 +68,44 @@ internal sealed class AdOverlayRenderer
         }
     }
 
+    /// <summary>Adds the pixel size of every text the views on <paramref name="screen"/> show to <paramref name="sizes"/>, so their font atlases can be made before they are drawn.</summary>
+    public static void CollectTextSizes(AdScreen screen, float width, float height, List<float> sizes)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        ArgumentNullException.ThrowIfNull(sizes);
+        float d = AdOverlayLayout.Density(width, height);
+        foreach (var banner in screen.OnScreen)
+        {
+            if (banner.IsMediumRect)
+            {
+                sizes.Add(RectTitlePx * d);
+                sizes.Add(RectLinePx * d);
+                sizes.Add(RectButtonPx * d);
+            }
+            else
+            {
+                sizes.Add(BannerTitlePx * d);
+                sizes.Add(BannerLinePx * d);
+            }
+
+            sizes.Add(BadgePx * d);
+        }
+
+        if (screen.FullScreen is { Closed: false })
+        {
+            sizes.Add(FullKindPx * d);
+            sizes.Add(FullTitlePx * d);
+            sizes.Add(FullLinePx * d);
+        }
+
+        if (screen.ConsentDialog is { IsOpen: true })
+        {
+            sizes.Add(ConsentTitlePx * d);
+            sizes.Add(ConsentMessagePx * d);
+            sizes.Add(ConsentButtonPx * d);
+        }
+    }
+
     private static Color ColourOf(string creative)
     {
         int hash = 17;
@@ -85,17 +129,17 @@ internal sealed class AdOverlayRenderer
         {
             var busArea = new ScreenRect(rect.X + (rect.Width * 0.1f), rect.Y + (rect.Height * 0.12f), rect.Width * 0.8f, rect.Height * 0.42f);
             DrawBus(busArea, colour);
-            Text(banner.Creative, rect.X + (12 * density), rect.Y + (rect.Height * 0.6f), 22 * density, Ink);
-            Text("Now in the Velmora garage", rect.X + (12 * density), rect.Y + (rect.Height * 0.6f) + (28 * density), 15 * density, Ink);
-            Button(new ScreenRect(rect.X + (12 * density), rect.Y + rect.Height - (44 * density), rect.Width - (24 * density), 32 * density), "Drive it", colour, 16 * density);
+            Text(banner.Creative, rect.X + (12 * density), rect.Y + (rect.Height * 0.6f), RectTitlePx * density, Ink);
+            Text("Now in the Velmora garage", rect.X + (12 * density), rect.Y + (rect.Height * 0.6f) + (28 * density), RectLinePx * density, Ink);
+            Button(new ScreenRect(rect.X + (12 * density), rect.Y + rect.Height - (44 * density), rect.Width - (24 * density), 32 * density), "Drive it", colour, RectButtonPx * density);
         }
         else
         {
             var busArea = new ScreenRect(rect.X + (6 * density), rect.Y + (6 * density), rect.Height * 1.8f, rect.Height - (12 * density));
             DrawBus(busArea, colour);
             float textX = busArea.X + busArea.Width + (10 * density);
-            Text(banner.Creative, textX, rect.Y + (6 * density), 18 * density, Ink);
-            Text("Drive it today in Velmora Bus", textX, rect.Y + (28 * density), 13 * density, Ink);
+            Text(banner.Creative, textX, rect.Y + (6 * density), BannerTitlePx * density, Ink);
+            Text("Drive it today in Velmora Bus", textX, rect.Y + (28 * density), BannerLinePx * density, Ink);
         }
 
         Badge(rect, banner.Network, density);
@@ -115,9 +159,9 @@ internal sealed class AdOverlayRenderer
             AdFormatKind.AppOpen => "Welcome back",
             _ => "Advert",
         };
-        Text(kind + "  |  " + full.Network, 24 * d, 24 * d, 20 * d, Paper);
-        Text("The " + full.Creative, width * 0.2f, height * 0.62f, 44 * d, Paper);
-        Text("Find it in the garage and take it for a test drive.", width * 0.2f, (height * 0.62f) + (54 * d), 22 * d, Paper);
+        Text(kind + "  |  " + full.Network, 24 * d, 24 * d, FullKindPx * d, Paper);
+        Text("The " + full.Creative, width * 0.2f, height * 0.62f, FullTitlePx * d, Paper);
+        Text("Find it in the garage and take it for a test drive.", width * 0.2f, (height * 0.62f) + (54 * d), FullLinePx * d, Paper);
 
         // Progress of the advert; a rewarded one says when its reward is earned.
         var bar = new ScreenRect(width * 0.2f, height * 0.84f, width * 0.6f, 10 * d);
@@ -127,7 +171,7 @@ internal sealed class AdOverlayRenderer
         {
             double left = Math.Max(0, full.WatchSeconds - full.Elapsed);
             string note = full.RewardEarned ? "Reward earned - you may close the advert" : $"Reward in {Math.Ceiling(left):0} s";
-            Text(note, bar.X, bar.Y + (18 * d), 20 * d, Paper);
+            Text(note, bar.X, bar.Y + (18 * d), FullKindPx * d, Paper);
         }
 
         var close = AdOverlayLayout.CloseButton(width, height);
@@ -143,11 +187,11 @@ internal sealed class AdOverlayRenderer
         Raylib.DrawRectangle(0, 0, (int)width, (int)height, new Color(0, 0, 0, 170));
         var box = AdOverlayLayout.ConsentBox(width, height);
         Raylib.DrawRectangleRounded(R(box), 0.08f, 8, Paper);
-        Text(dialog.Title, box.X + (24 * d), box.Y + (24 * d), 32 * d, Ink);
-        WrappedText(dialog.Message, box.X + (24 * d), box.Y + (76 * d), box.Width - (48 * d), 20 * d, Ink);
+        Text(dialog.Title, box.X + (24 * d), box.Y + (24 * d), ConsentTitlePx * d, Ink);
+        WrappedText(dialog.Message, box.X + (24 * d), box.Y + (76 * d), box.Width - (48 * d), ConsentMessagePx * d, Ink);
         var (consent, decline) = AdOverlayLayout.ConsentButtons(width, height);
-        Button(consent, dialog.ConsentLabel, new Color(38, 132, 214, 255), 22 * d);
-        Button(decline, dialog.DeclineLabel, new Color(120, 128, 140, 255), 22 * d);
+        Button(consent, dialog.ConsentLabel, new Color(38, 132, 214, 255), ConsentButtonPx * d);
+        Button(decline, dialog.DeclineLabel, new Color(120, 128, 140, 255), ConsentButtonPx * d);
     }
 
     private static void DrawBus(ScreenRect area, Color colour)
@@ -177,7 +221,7 @@ internal sealed class AdOverlayRenderer
     private void Badge(ScreenRect rect, string network, float density)
     {
         string text = "Ad | " + network;
-        float size = 11 * density;
+        float size = BadgePx * density;
         float textWidth = _width(text, size);
         var badge = new Rectangle(rect.X + rect.Width - textWidth - (8 * density), rect.Y + (2 * density), textWidth + (6 * density), size + (2 * density));
         Raylib.DrawRectangleRec(badge, new Color(255, 214, 64, 255));

@@ -93,6 +93,9 @@ internal sealed class DesktopAds : IDisposable
     /// <summary>Draws the SDK views; call after the game's interface, so they sit on top.</summary>
     public void Draw(float width, float height) => (_window ?? _renderer).Draw(Sdk.Screen, width, height, Focus.FocusedRect(width, height));
 
+    /// <summary>Adds the pixel sizes of the text the SDK views on screen show at this window size to <paramref name="sizes"/>.</summary>
+    public void CollectTextSizes(float width, float height, List<float> sizes) => AdOverlayRenderer.CollectTextSizes(Sdk.Screen, width, height, sizes);
+
     /// <summary>Draws the text of the SDK views with the window's own font from now on.</summary>
     public void UseText(Func<string, float, float> width, Action<string, System.Numerics.Vector2, float, Color> draw) =>
         _window = new AdOverlayRenderer(width, draw);

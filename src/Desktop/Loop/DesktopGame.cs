@@ -396,9 +396,11 @@ public sealed class DesktopGame : IDisposable
         _world.Light = LightFor(_scan.Light);
 
         // Laid out before the world is drawn (drawing changes nothing), so the atlases of text sizes not shown
-        // before are rasterised on spare threads meanwhile.
+        // before (the interface's and the adverts' views over it) are rasterised on spare threads meanwhile.
         var layout = Ui.Layout();
-        _ui!.PrepareText(layout);
+        _ui!.OverlayTextSizes.Clear();
+        _ads.CollectTextSizes(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _ui.OverlayTextSizes);
+        _ui.PrepareText(layout);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Breakdown.End(FramePhase.World, Raylib.GetTime());
         _ui.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);

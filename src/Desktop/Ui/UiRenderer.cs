@@ -21,6 +21,12 @@ public sealed class UiRenderer
     private readonly List<float> _sizes = [];
     private UiRect? _scissor;
 
+    /// <summary>
+    /// The sizes of text drawn over the interface this frame by others (the adverts' views), filled before
+    /// <see cref="PrepareText"/>: their atlases are made with the interface's, on the same spare threads.
+    /// </summary>
+    public List<float> OverlayTextSizes { get; } = [];
+
     public UiRenderer(FontLibrary fonts)
     {
         _fonts = fonts;
@@ -60,6 +66,7 @@ public sealed class UiRenderer
     {
         _sizes.Clear();
         CollectTextSizes(layout, _sizes);
+        _sizes.AddRange(OverlayTextSizes);
         return _sizes;
     }
 

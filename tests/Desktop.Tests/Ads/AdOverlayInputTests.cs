@@ -1,12 +1,13 @@
 using Velmora.Desktop.Ads;
+using Velmora.Desktop.Tests.Support;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Sdk;
 using Velmora.Platform.Sdk.Consent;
 using Velmora.Platform.Sdk.Direct;
 using Velmora.Platform.Sdk.Mediation;
 using Velmora.Platform.Sdk.Simulation;
+using Velmora.Platform.Sdk;
 
 namespace Velmora.Desktop.Tests.Ads;
 
@@ -42,12 +43,7 @@ public sealed class AdOverlayInputTests
     {
         var (host, sdk) = Start();
         using var cleanup = host;
-        sdk.Consent.Update(new ConsentRequestParameters(), _ => { });
-        host.RunForReal(1);
-        ConsentForm? form = null;
-        sdk.Consent.LoadForm((f, _) => form = f);
-        host.RunForReal(1);
-        form!.Show(_ => { });
+        ConsentDialogs.Open(host, sdk);
 
         Assert.True(AdOverlayInput.Click(sdk.Screen, 5, 5, W, H));
         Assert.True(sdk.Screen.ConsentDialogOpen);
@@ -58,6 +54,24 @@ public sealed class AdOverlayInputTests
         Assert.False(sdk.Screen.ConsentDialogOpen);
         Assert.Equal(consent, sdk.Screen.ConsentDialog!.Answer);
         Assert.Equal(ConsentStatus.Obtained, sdk.Consent.Status);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_consent_dialogs_text_sizes_are_known_before_it_is_drawn_and_follow_the_window(float width, float height)
+    {
+        var (host, sdk) = Start();
+        using var cleanup = host;
+        var sizes = new List<float>();
+        AdOverlayRenderer.CollectTextSizes(sdk.Screen, width, height, sizes);
+        Assert.Empty(sizes);
+
+        ConsentDialogs.Open(host, sdk);
+
+        AdOverlayRenderer.CollectTextSizes(sdk.Screen, width, height, sizes);
+        float d = AdOverlayLayout.Density(width, height);
+        Assert.Equal([32 * d, 20 * d, 22 * d], sizes);
     }
 
     [Fact]

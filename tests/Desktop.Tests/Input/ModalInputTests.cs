@@ -2,16 +2,17 @@ using System.Numerics;
 using Raylib_cs;
 using Velmora.Desktop.Ads;
 using Velmora.Desktop.Input;
+using Velmora.Desktop.Tests.Support;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Input;
 using Velmora.Platform.Rendering;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Sdk;
 using Velmora.Platform.Sdk.Consent;
 using Velmora.Platform.Sdk.Direct;
 using Velmora.Platform.Sdk.Simulation;
+using Velmora.Platform.Sdk;
 using Velmora.Platform.Widgets;
 using WidgetImage = Velmora.Platform.Widgets.Image;
 
@@ -195,12 +196,7 @@ public sealed class ModalInputTests
         })
         {
             var (host, ui, sdk, _) = World(back: false);
-            sdk.Consent.Update(new ConsentRequestParameters(), _ => { });
-            host.RunForReal(1);
-            ConsentForm? form = null;
-            sdk.Consent.LoadForm((f, _) => form = f);
-            host.RunForReal(1);
-            form!.Show(_ => { });
+            ConsentDialogs.Open(host, sdk);
             var focus = new AdOverlayFocus(sdk.Screen);
             var router = new InputRouter { Overlay = focus };
             var c = new ControllerState();
