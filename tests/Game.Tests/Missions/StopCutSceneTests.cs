@@ -172,4 +172,39 @@ public sealed class StopCutSceneTests
         m.AssertPanels();
         Assert.False(m.BusFrozen);
     }
+
+    [Fact]
+    public void A_wreck_lying_where_the_stop_parks_the_bus_is_cleared_away_and_the_bus_drives_off_from_its_spot()
+    {
+        using var m = MissionScene.InBus();
+        var host = m.Host;
+        var traffic = m.Gm.TrafficSpawner;
+        Assert.True(host.RunUntil(() => traffic.Cars.Count >= 2, 30), "no traffic came");
+        var under = traffic.Cars[0];
+        var aside = traffic.Cars[1];
+        var spot = m.Mc.PassengersForBuses[2].BusPoint;
+
+        // The bus brought near the stop first, so the traffic's own clearing of far wrecks is not what clears them.
+        m.Gm.CurrentBus!.SetPose(spot.Position - (spot.Forward * 30f) + new Vector3(0, 0.3f, 0), spot.Rotation);
+        host.RunFor(1);
+
+        // One wreck shoved onto the stop's spot, beside where the bus's side will be; another a little way along the street.
+        traffic.Wreck(under);
+        traffic.Wreck(aside);
+        under.Owner.SetPose(spot.Position + (spot.Right * 1.5f) + (spot.Forward * 3f), spot.Rotation);
+        aside.Owner.SetPose(spot.Position + (spot.Forward * 14f), spot.Rotation);
+
+        Assert.Contains(aside, traffic.Cars);
+        Arrive(m, Approach(m, 2));
+        Assert.DoesNotContain(traffic.Cars, c => c.IsWrecked && Vector3.Distance(c.Owner.Position, spot.Position) < 6f);
+        Assert.True(aside.IsWrecked);
+        Assert.True(Vector3.Distance(aside.Owner.Position, spot.Position + (spot.Forward * 14f)) < 2f, $"the wreck along the street went to {aside.Owner.Position}");
+
+        // Boarded and handed back to physics: the bus stays on its spot instead of being thrown off it.
+        Assert.True(host.RunUntil(() => m.Gm.PassengersPicked.ActiveSelf, 10));
+        Assert.True(host.Press("GoToDropPoint"));
+        host.RunFor(1.5);
+        var bus = m.Gm.CurrentBus!;
+        Assert.True(Vector3.Distance(bus.Position, spot.Position) < 2f, $"the bus moved to {bus.Position} from {spot.Position}");
+    }
 }
