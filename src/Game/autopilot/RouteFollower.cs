@@ -15,14 +15,14 @@ namespace Velmora.Game.Autopilot;
 /// </summary>
 public sealed class RouteFollower
 {
-    private const float JunctionKmh = 35f;
+    private const float JunctionKmh = 45f;
 
     /// <summary>On the last stretch, km/h more than the arriving speed for each metre further than 20 m from its end.</summary>
     private const float ArrivingRamp = 0.4f;
     private const float Lookahead = 9f;
 
     /// <summary>The deceleration the driver plans with when something is ahead (well within what the brakes do).</summary>
-    private const float PlanDeceleration = 3f;
+    private const float PlanDeceleration = 3.5f;
 
     /// <summary>The gap kept to what is ahead once stopped behind it.</summary>
     private const float StopGap = 3.5f;
