@@ -19,20 +19,21 @@ public sealed class PlayTest(ITestOutputHelper output)
 {
     /// <summary>
     /// The seed of the run (the stops and stations drawn, the traffic's cars and the pedestrians). The driver is not
-    /// yet a match for every run: of the seeds 1 to 12, six play ten missions in a row with 4 cars without a
-    /// failure it is to blame for, this one among them. The others run out of time on a pickup leg whose timer carried
-    /// on from a service mission (85 to 125 s for 430 to 620 m: the driver averages about 5 m/s, short of the 8 m/s a
-    /// fair timer is held to), or run out of time on the way into a bus wash. See the bot figures in the performance notes.
+    /// yet a match for every run: with the city's normal traffic (14 cars) it plays ten missions in a row without a
+    /// failure it is to blame for on about one seed in three (16 of the seeds 1 to 48), this one and the soak
+    /// theory's among them; with 4 cars on about one in two. The rest nearly all run out of time on a pickup leg
+    /// whose timer carried on from a service mission (60 to 120 s for 430 to 620 m: the driver averages about
+    /// 5.5 m/s, short of the 8 m/s a fair timer is held to), now and then on the way into a bus wash. See the bot
+    /// figures in the performance notes.
     /// </summary>
-    private const ulong PlaySeed = 1;
+    private const ulong PlaySeed = 9;
 
     /// <summary>
-    /// Cars on the streets round the bus. The default at the highest quality is 40: with 12 the driver plays ten
-    /// missions in a row on about one seed in three, with 20 and 40 hardly ever (caught in jams at junctions round
-    /// wrecks, and pressed for time on the carried-over legs); the bot figures in the performance notes
-    /// are taken with 12 and 40 cars.
+    /// Cars on the streets round the bus: the lowest quality level's traffic (the highest has 40, where the driver
+    /// plays ten missions in a row hardly ever, held up in queues at junctions and round wrecks). The bot figures in
+    /// the performance notes are taken with 4, 14 and 40 cars.
     /// </summary>
-    private const int Cars = 4;
+    private const int Cars = 14;
 
     /// <summary>What is left in the tank when the player first climbs in: it runs dry on the first leg.</summary>
     private const float StartingFuel = 1.5f;
@@ -42,7 +43,7 @@ public sealed class PlayTest(ITestOutputHelper output)
 
     /// <summary>
     /// The same play on other seeds, to see how often the driver manages it: by default one more seed that it plays
-    /// through with 4 cars (each run is some 20 s on the clock); <c>PLAYTEST_SEEDS</c> (a list such as
+    /// through with 14 cars (and with 4; each run is some 15 s on the clock); <c>PLAYTEST_SEEDS</c> (a list such as
     /// <c>1,2,5</c>) and <c>PLAYTEST_CARS</c> choose others, one process a seed to run them side by side.
     /// </summary>
     [Theory]
@@ -56,7 +57,7 @@ public sealed class PlayTest(ITestOutputHelper output)
         string? cars = Environment.GetEnvironmentVariable("PLAYTEST_CARS");
         string? seeds = Environment.GetEnvironmentVariable("PLAYTEST_SEEDS");
         int n = string.IsNullOrWhiteSpace(cars) ? Cars : int.Parse(cars, System.Globalization.CultureInfo.InvariantCulture);
-        foreach (string s in (string.IsNullOrWhiteSpace(seeds) ? "7" : seeds).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (string s in (string.IsNullOrWhiteSpace(seeds) ? "10" : seeds).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             data.Add(ulong.Parse(s, System.Globalization.CultureInfo.InvariantCulture), n);
         }
