@@ -45,6 +45,17 @@ public sealed class Autopilot
     private const float LongestWayRound = 150f;
 
     private bool _forwards;
+
+    /// <summary>Cosines of the angle off the bus's heading at which a way counts as setting off behind it (100°), and to the side (60°).</summary>
+    private const float Behind = -0.17f;
+
+    private const float Askew = 0.5f;
+
+    /// <summary>Metres a bus parked askew of its way drives straight out before it takes the streets.</summary>
+    private const float StraightOut = 14f;
+
+    private readonly List<Vector3> _straight = [];
+    private readonly ObstacleScanner _scanner;
     private readonly List<Vector3> _line = [];
     private readonly List<int> _junctions = [];
     private RoadGraph? _roads;
@@ -63,7 +74,8 @@ public sealed class Autopilot
         _engine = engine;
         _controller = engine.Services.Get<ControllerState>();
         // At the traffic's own pace: the streets' cars run at 40 to 58 km/h.
-        _follower = new RouteFollower(_controller, new ObstacleScanner(engine)) { CruiseKmh = 50f, Corners = new CornerSpeed() };
+        _scanner = new ObstacleScanner(engine);
+        _follower = new RouteFollower(_controller, _scanner) { CruiseKmh = 50f, Corners = new CornerSpeed() };
     }
 
     /// <summary>The name of the last button pressed, or null before the first.</summary>
@@ -148,8 +160,10 @@ public sealed class Autopilot
             {
                 // Out of a bay or a stop the way often starts behind the bus: setting off forwards and round is
                 // quicker than turning on the spot, unless it is a long way round.
-                if (StartsBehind(bus, _bayPath) && BayApproach.TryPlan(_roads, bus.Position, bay, _forwardPath, Heading(bus))
-                    && BayApproach.Length(_forwardPath) < BayApproach.Length(_bayPath) + LongestWayRound)
+                var roads = _roads;
+                if ((StartsOff(bus, _bayPath, Askew) && OutForwards(bus, (from, heading, path) => BayApproach.TryPlan(roads, from, bay, path, heading), BayApproach.Length(_bayPath)))
+                    || (StartsOff(bus, _bayPath, Behind) && BayApproach.TryPlan(_roads, bus.Position, bay, _forwardPath, Heading(bus))
+                        && BayApproach.Length(_forwardPath) < BayApproach.Length(_bayPath) + LongestWayRound))
                 {
                     _bayPath.Clear();
                     _bayPath.AddRange(_forwardPath);
@@ -172,7 +186,22 @@ public sealed class Autopilot
             _follower.ArrivingKmh = StopKmh;
             if (_roads != null && route.Path.Count > 1)
             {
-                if (!StartsBehind(bus, route.Path))
+                var roads = _roads;
+                var goal = route.Path[^1];
+                if (!_forwards && StartsOff(bus, route.Path, Askew)
+                    && OutForwards(bus, (from, heading, path) => roads.FindRoute(from, goal, path, heading), BayApproach.Length(route.Path)))
+                {
+                    // Standing in a bay or at a stop with the minimap's way setting off to the side: straight out
+                    // ahead first, kept until the minimap's way from where the bus has got to starts ahead of it.
+                    _forwards = true;
+                    LaneLine.Build(_roads, _forwardPath, _line, _junctions);
+                    _follower.Follow(_line, _junctions);
+                }
+                else if (_forwards && StartsOff(bus, route.Path, Askew))
+                {
+                    // Still on its own way out: the minimap's does not yet lead on ahead of the bus.
+                }
+                else if (!StartsOff(bus, route.Path, Behind))
                 {
                     _forwards = false;
                     LaneLine.Build(_roads, route.Path, _line, _junctions);
@@ -182,7 +211,6 @@ public sealed class Autopilot
                 {
                     // The minimap's way starts behind the bus (out of a stop it has just left): forwards and round
                     // instead, kept until the minimap's way from where the bus has got to starts ahead of it.
-                    var goal = route.Path[^1];
                     bool round = _roads.FindRoute(bus.Position, goal, _forwardPath, Heading(bus))
                         && BayApproach.Length(_forwardPath) < BayApproach.Length(route.Path) + LongestWayRound;
                     _forwards = round;
@@ -204,8 +232,42 @@ public sealed class Autopilot
         }
     }
 
-    /// <summary>Whether <paramref name="way"/> sets off behind <paramref name="bus"/>: its first point some way off lies more than 100° off the bus's heading.</summary>
-    private static bool StartsBehind(SceneObject bus, IReadOnlyList<Vector3> way)
+    /// <summary>
+    /// For a bus standing where the way sets off to the side (parked in a bay or at a stop, the way leading off
+    /// across the station to the nearest street): the way planned by <paramref name="plan"/> from
+    /// <see cref="StraightOut"/> metres straight ahead, when those are clear, into <see cref="_forwardPath"/>; false
+    /// when they are not, the bus is moving, or that way is much the longer.
+    /// </summary>
+    private bool OutForwards(SceneObject bus, Func<Vector3, Vector3, List<Vector3>, bool> plan, float shownLength)
+    {
+        var body = bus.GetComponent<Velmora.Platform.Physics.RigidBody>();
+        if (body == null || body.Velocity.Length() > 0.6f)
+        {
+            return false;
+        }
+
+        var heading = Heading(bus);
+        float halfLength = (bus.GetComponent<TrafficObstacle>()?.Size.Z ?? 11.5f) * 0.5f;
+        var front = bus.Position + (heading * halfLength);
+        _straight.Clear();
+        _straight.Add(front + (heading * StraightOut));
+        if (_scanner.Ahead(bus, front, _straight, 0, StraightOut, 1.35f) < StraightOut)
+        {
+            return false;
+        }
+
+        var ahead = bus.Position + (heading * StraightOut);
+        if (!plan(ahead, heading, _forwardPath) || BayApproach.Length(_forwardPath) + StraightOut > shownLength + LongestWayRound)
+        {
+            return false;
+        }
+
+        _forwardPath.Insert(0, bus.Position);
+        return true;
+    }
+
+    /// <summary>Whether the first point of <paramref name="way"/> some way off lies further off the bus's heading than the angle whose cosine is <paramref name="cosine"/>.</summary>
+    private static bool StartsOff(SceneObject bus, IReadOnlyList<Vector3> way, float cosine)
     {
         var at = bus.Position with { Y = 0 };
         var forward = Heading(bus);
@@ -214,7 +276,7 @@ public sealed class Autopilot
             var d = (p with { Y = 0 }) - at;
             if (d.LengthSquared() > 36f)
             {
-                return Vector3.Dot(Vector3.Normalize(d), forward) < -0.17f;
+                return Vector3.Dot(Vector3.Normalize(d), forward) < cosine;
             }
         }
 
