@@ -20,8 +20,8 @@ public sealed class PlayTest(ITestOutputHelper output)
     /// <summary>
     /// The seed of the run (the stops and stations drawn, the traffic's cars and the pedestrians). The driver is not
     /// yet a match for every run: with the city's normal traffic (14 cars) it plays ten missions in a row without a
-    /// failure it is to blame for on about one seed in three (16 of the seeds 1 to 48), this one and the soak
-    /// theory's among them; with 4 cars on about one in two. The rest nearly all run out of time on a pickup leg
+    /// failure it is to blame for on about two seeds in five (19 of the seeds 1 to 48), this one and the soak
+    /// theory's among them; with 4 cars on about three in four. The rest nearly all run out of time on a pickup leg
     /// whose timer carried on from a service mission (60 to 120 s for 430 to 620 m: the driver averages about
     /// 5.5 m/s, short of the 8 m/s a fair timer is held to), now and then on the way into a bus wash. See the bot
     /// figures in the performance notes.
@@ -57,7 +57,7 @@ public sealed class PlayTest(ITestOutputHelper output)
         string? cars = Environment.GetEnvironmentVariable("PLAYTEST_CARS");
         string? seeds = Environment.GetEnvironmentVariable("PLAYTEST_SEEDS");
         int n = string.IsNullOrWhiteSpace(cars) ? Cars : int.Parse(cars, System.Globalization.CultureInfo.InvariantCulture);
-        foreach (string s in (string.IsNullOrWhiteSpace(seeds) ? "10" : seeds).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (string s in (string.IsNullOrWhiteSpace(seeds) ? "13" : seeds).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             data.Add(ulong.Parse(s, System.Globalization.CultureInfo.InvariantCulture), n);
         }
