@@ -14,11 +14,13 @@ namespace Velmora.Desktop.Ui;
 /// on-screen wheel and stick, scroll bars, and a ring round the control with keyboard or gamepad focus. It reads
 /// the widgets and the event system's hover, press and focus; it never changes them.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly FontTextMeasurer _measurer;
     private readonly List<float> _sizes = [];
+    private readonly Dictionary<MinimapView, MinimapLayer> _minimaps = [];
+    private readonly List<MinimapView> _minimapsShown = [];
     private UiRect? _scissor;
 
     public UiRenderer(FontLibrary fonts)
@@ -50,6 +52,60 @@ public sealed class UiRenderer
         SetClip(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Brings the pictures of the fixed minimaps <paramref name="layout"/> shows up to date. They are drawn into
+    /// textures of their own, so this comes before the frame's drawing begins.
+    /// </summary>
+    public void PrepareMinimaps(UiLayout layout)
+    {
+        _minimapsShown.Clear();
+        var nodes = layout.Nodes;
+        for (int n = 0; n < nodes.Count; n++)
+        {
+            var node = nodes[n];
+            if (node.Alpha <= 0 || node.VisibleRect.IsEmpty)
+            {
+                continue;
+            }
+
+            var components = node.Object.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is MinimapView { Enabled: true } view)
+                {
+                    if (!_minimaps.TryGetValue(view, out var layer))
+                    {
+                        layer = new MinimapLayer();
+                        _minimaps[view] = layer;
+                    }
+
+                    layer.Prepare(node.Rect, view);
+                    _minimapsShown.Add(view);
+                }
+            }
+        }
+
+        // A minimap no longer shown (its scene gone) lets go of its picture.
+        if (_minimaps.Count > _minimapsShown.Count)
+        {
+            foreach (var view in _minimaps.Keys.Where(v => !_minimapsShown.Contains(v)).ToList())
+            {
+                _minimaps[view].Dispose();
+                _minimaps.Remove(view);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var layer in _minimaps.Values)
+        {
+            layer.Dispose();
+        }
+
+        _minimaps.Clear();
     }
 
     /// <summary>Starts making the font atlases <paramref name="layout"/> needs on spare threads; <see cref="Draw"/> uploads them.</summary>
@@ -138,7 +194,7 @@ public sealed class UiRenderer
                     // The map extends past its frame (it turns with the body); only the frame shows it.
                     var before = _scissor;
                     SetClip(node.Clipped ? node.Clip.Intersect(node.Rect) : node.Rect);
-                    MinimapPainter.Draw(node.Rect, map, alpha);
+                    MinimapPainter.Draw(node.Rect, map, alpha, _minimaps.GetValueOrDefault(map));
                     Rlgl.DrawRenderBatchActive();
                     SetClip(before);
                     stats.UiElements++;
