@@ -8,8 +8,9 @@ namespace Velmora.Bench.Gameplay;
 /// The downtown drive of <see cref="GameplayFrameBench"/> outside BenchmarkDotNet, for a quick look at one quality
 /// level (<c>-- gameplay-probe QUALITY [FRAMES] [people|alone] [SHOT.png WxH]</c>, under <c>xvfb-run</c>): the frame's mean, median and
 /// 99th percentile against the empty frame's median in the same process, the mean per phase, and what the slowest
-/// frames spent their time on (each phase, and whether a garbage collection ran in the frame), and the processor
-/// time of all the process's threads a frame (the rasteriser's included), which moves less with the load of the machine.
+/// frames spent their time on (each phase, and whether a garbage collection ran in the frame), the processor
+/// time of all the process's threads a frame (the rasteriser's included), which moves less with the load of the machine,
+/// and what one layout of the interface costs.
 /// </summary>
 public static class GameplayProbe
 {
@@ -81,6 +82,8 @@ public static class GameplayProbe
             Console.WriteLine(string.Format(inv, "  slow frame {0}: {1:0.00} ms = tick {2:0.00}, scan {3:0.00}, world {4:0.00}, HUD {5:0.00}, present {6:0.00}{7}", i, times[i], phases[i, 0], phases[i, 1], phases[i, 2], phases[i, 3], phases[i, 4], collected[i] > 0 ? ", collection" : string.Empty));
         }
 
+        LayoutCost(game.Ui, inv);
+
         if (shot != null)
         {
             // The last frame of the drive as a picture, to compare builds by eye.
@@ -89,6 +92,28 @@ public static class GameplayProbe
 
         bench.Close();
         return 0;
+    }
+
+    /// <summary>The interface's layout as the drive left it, made 2,000 times over: its time and what it allocates each time.</summary>
+    private static void LayoutCost(Velmora.Platform.Widgets.UiInput ui, CultureInfo inv)
+    {
+        for (int i = 0; i < 200; i++)
+        {
+            ui.Layout();
+        }
+
+        const int Times = 2000;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        int nodes = 0;
+        for (int i = 0; i < Times; i++)
+        {
+            nodes = ui.Layout().Nodes.Count;
+        }
+
+        double us = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000 / Times;
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Times;
+        Console.WriteLine(string.Format(inv, "interface layout ({0} nodes): {1:0.0} us and {2:0} bytes allocated each", nodes, us, bytes));
     }
 
     private static double Percentile(double[] values, double p)
