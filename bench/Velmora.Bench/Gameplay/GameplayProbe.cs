@@ -10,7 +10,7 @@ namespace Velmora.Bench.Gameplay;
 /// 99th percentile against the empty frame's median in the same process, the mean per phase, and what the slowest
 /// frames spent their time on (each phase, and whether a garbage collection ran in the frame), the processor
 /// time of all the process's threads a frame (the rasteriser's included), which moves less with the load of the machine,
-/// and what one layout of the interface costs.
+/// what the process allocated a frame, and what one layout of the interface costs.
 /// </summary>
 public static class GameplayProbe
 {
@@ -53,6 +53,7 @@ public static class GameplayProbe
 
         game.Breakdown.ResetTotals();
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        long allocated0 = GC.GetTotalAllocatedBytes();
         var times = new double[frames];
         var phases = new double[frames, 5];
         var collected = new int[frames];
@@ -70,9 +71,10 @@ public static class GameplayProbe
         }
 
         double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+        double kbPerFrame = (GC.GetTotalAllocatedBytes() - allocated0) / 1024.0 / frames;
         var b = game.Breakdown;
         var s = game.World.Stats;
-        Console.WriteLine(string.Format(inv, "processor time of all threads: {0:0.00} ms a frame", cpuPerFrame));
+        Console.WriteLine(string.Format(inv, "processor time of all threads: {0:0.00} ms a frame; {1:0.0} KB allocated a frame", cpuPerFrame, kbPerFrame));
         double emptyMedian = Percentile(emptyTimes, 50);
         double median = Percentile(times, 50), p99 = Percentile(times, 99);
         Console.WriteLine(string.Format(inv, "quality {0}{1}: empty median {2:0.00} ms; city mean {3:0.00}, median {4:0.00}, p99 {5:0.00} ms; median/empty {6:0.0}, p99/empty {7:0.0}", quality, people ? " with people" : string.Empty, emptyMedian, times.Average(), median, p99, median / emptyMedian, p99 / emptyMedian));

@@ -38,16 +38,14 @@ public sealed class UiLayout
     public static UiLayout Build(Engine engine, float screenWidth, float screenHeight, IReadOnlyList<UiRect>? reserved = null)
     {
         var layout = new UiLayout(screenWidth, screenHeight);
-        // Loops by index over the scene: it is walked for every layout, and a foreach over a read-only list boxes
-        // its enumerator at every object.
         var canvases = new List<Canvas>();
-        foreach (var scene in engine.Scenes.LoadedScenes)
+        if (engine.Services.TryGet<CanvasSet>() is { } on)
         {
-            var roots = scene.Roots;
-            for (int r = 0; r < roots.Count; r++)
-            {
-                FindCanvases(roots[r], canvases);
-            }
+            on.InSceneOrder(engine, canvases);
+        }
+        else
+        {
+            WalkForCanvases(engine, canvases);
         }
 
         // A stable sort (by insertion: there are a few canvases): canvases of equal order keep their scene order.
@@ -78,6 +76,22 @@ public sealed class UiLayout
         }
 
         return layout;
+    }
+
+    /// <summary>
+    /// The canvases of the loaded scenes found by walking them, depth first, as the layout does without the host's
+    /// <see cref="CanvasSet"/>. By index: a foreach over a read-only list boxes its enumerator at every object.
+    /// </summary>
+    internal static void WalkForCanvases(Engine engine, List<Canvas> found)
+    {
+        foreach (var scene in engine.Scenes.LoadedScenes)
+        {
+            var roots = scene.Roots;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                FindCanvases(roots[r], found);
+            }
+        }
     }
 
     private static void FindCanvases(SceneObject o, List<Canvas> found)
