@@ -28,6 +28,24 @@ public static class StaticLight
         return new Color(Channel(color.R, lit.X), Channel(color.G, lit.Y), Channel(color.B, lit.Z), color.A);
     }
 
+    /// <summary>Puts the light into the colours of every one-sided batch of <paramref name="batches"/>; those seen from both sides light each side as they are drawn.</summary>
+    public static void BakeOneSided(List<(StaticBatch Batch, List<Mesh> Meshes)> batches, Lighting light, ref Color[] scratch)
+    {
+        ArgumentNullException.ThrowIfNull(batches);
+        foreach (var (batch, meshes) in batches)
+        {
+            if (batch.TwoSided)
+            {
+                continue;
+            }
+
+            foreach (var mesh in meshes)
+            {
+                Bake(mesh, light, ref scratch);
+            }
+        }
+    }
+
     /// <summary>
     /// Puts the lit colours of <paramref name="mesh"/> (from the base colours and normals it keeps on the CPU) into
     /// its colour buffer; <paramref name="scratch"/> is reused between meshes.

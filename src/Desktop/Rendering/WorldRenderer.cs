@@ -362,19 +362,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        foreach (var (batch, meshes) in _batches)
-        {
-            if (batch.TwoSided)
-            {
-                continue;
-            }
-
-            foreach (var mesh in meshes)
-            {
-                StaticLight.Bake(mesh, Light, ref _bakeScratch);
-            }
-        }
-
+        StaticLight.BakeOneSided(_batches, Light, ref _bakeScratch);
         _bakedVersion = _batchesVersion;
         _bakedLight = Light;
     }

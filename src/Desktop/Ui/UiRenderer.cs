@@ -19,8 +19,7 @@ public sealed class UiRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly FontTextMeasurer _measurer;
     private readonly List<float> _sizes = [];
-    private readonly Dictionary<MinimapView, MinimapLayer> _minimaps = [];
-    private readonly List<MinimapView> _minimapsShown = [];
+    private readonly MinimapLayers _minimaps = new();
     private UiRect? _scissor;
 
     public UiRenderer(FontLibrary fonts)
@@ -58,55 +57,9 @@ public sealed class UiRenderer : IDisposable
     /// Brings the pictures of the fixed minimaps <paramref name="layout"/> shows up to date. They are drawn into
     /// textures of their own, so this comes before the frame's drawing begins.
     /// </summary>
-    public void PrepareMinimaps(UiLayout layout)
-    {
-        _minimapsShown.Clear();
-        var nodes = layout.Nodes;
-        for (int n = 0; n < nodes.Count; n++)
-        {
-            var node = nodes[n];
-            if (node.Alpha <= 0 || node.VisibleRect.IsEmpty)
-            {
-                continue;
-            }
+    public void PrepareMinimaps(UiLayout layout) => _minimaps.Prepare(layout);
 
-            var components = node.Object.Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                if (components[c] is MinimapView { Enabled: true } view)
-                {
-                    if (!_minimaps.TryGetValue(view, out var layer))
-                    {
-                        layer = new MinimapLayer();
-                        _minimaps[view] = layer;
-                    }
-
-                    layer.Prepare(node.Rect, view);
-                    _minimapsShown.Add(view);
-                }
-            }
-        }
-
-        // A minimap no longer shown (its scene gone) lets go of its picture.
-        if (_minimaps.Count > _minimapsShown.Count)
-        {
-            foreach (var view in _minimaps.Keys.Where(v => !_minimapsShown.Contains(v)).ToList())
-            {
-                _minimaps[view].Dispose();
-                _minimaps.Remove(view);
-            }
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (var layer in _minimaps.Values)
-        {
-            layer.Dispose();
-        }
-
-        _minimaps.Clear();
-    }
+    public void Dispose() => _minimaps.Dispose();
 
     /// <summary>Starts making the font atlases <paramref name="layout"/> needs on spare threads; <see cref="Draw"/> uploads them.</summary>
     public void PrepareText(UiLayout layout) => _fonts.PrepareInBackground(TextSizes(layout));
@@ -194,7 +147,7 @@ public sealed class UiRenderer : IDisposable
                     // The map extends past its frame (it turns with the body); only the frame shows it.
                     var before = _scissor;
                     SetClip(node.Clipped ? node.Clip.Intersect(node.Rect) : node.Rect);
-                    MinimapPainter.Draw(node.Rect, map, alpha, _minimaps.GetValueOrDefault(map));
+                    MinimapPainter.Draw(node.Rect, map, alpha, _minimaps.For(map));
                     Rlgl.DrawRenderBatchActive();
                     SetClip(before);
                     stats.UiElements++;
