@@ -22,6 +22,9 @@ public sealed class UiInput
 
     // How deep in a call from outside: a press that clicks, or a click that presses and releases, is one input.
     private int _depth;
+    private int _holds;
+    private UiLayout? _held;
+    private UiRect[]? _heldReserved;
 
     public UiInput(Engine engine)
     {
@@ -91,8 +94,82 @@ public sealed class UiInput
     /// </summary>
     public Func<float, float, IReadOnlyList<UiRect>>? ReservedAreas { get; set; }
 
-    /// <summary>The interface laid out for the current screen size, as it stands now.</summary>
-    public UiLayout Layout() => UiLayout.Build(_engine, ScreenWidth, ScreenHeight, ReservedAreas?.Invoke(ScreenWidth, ScreenHeight));
+    /// <summary>
+    /// The interface laid out for the current screen size, as it stands now. Inside <see cref="HoldLayout"/> it is
+    /// laid out once and handed out again until an input is handled here or <see cref="ForgetHeldLayout"/> is called.
+    /// </summary>
+    public UiLayout Layout()
+    {
+        var reserved = ReservedAreas?.Invoke(ScreenWidth, ScreenHeight);
+        bool holding = _holds > 0 && _depth == 0;
+        if (holding && _held is { } held && held.ScreenWidth == ScreenWidth && held.ScreenHeight == ScreenHeight && SameAreas(_heldReserved, reserved))
+        {
+            return held;
+        }
+
+        var layout = UiLayout.Build(_engine, ScreenWidth, ScreenHeight, reserved);
+        if (holding)
+        {
+            _held = layout;
+            _heldReserved = reserved == null ? null : [.. reserved];
+        }
+
+        return layout;
+    }
+
+    /// <summary>
+    /// For a run of questions asked of the interface as it stands (is a modal panel up? does it want the arrow
+    /// keys? what is under the pointer?): until the scope ends the layout is made once, not once a question. Any
+    /// input handled here may change the interface, so it lets go of the layout; so must a caller that runs other
+    /// game code inside the scope (<see cref="ForgetHeldLayout"/>). The game's own frame must not run inside it.
+    /// </summary>
+    public LayoutHold HoldLayout()
+    {
+        _holds++;
+        return new LayoutHold(this);
+    }
+
+    /// <summary>Something other than this event system may have changed the interface: the next layout is made afresh.</summary>
+    public void ForgetHeldLayout()
+    {
+        _held = null;
+        _heldReserved = null;
+    }
+
+    private static bool SameAreas(UiRect[]? held, IReadOnlyList<UiRect>? now)
+    {
+        int count = now?.Count ?? 0;
+        if ((held?.Length ?? 0) != count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (held![i] != now![i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The scope of <see cref="HoldLayout"/>.</summary>
+    public readonly struct LayoutHold : IDisposable
+    {
+        private readonly UiInput _ui;
+
+        internal LayoutHold(UiInput ui) => _ui = ui;
+
+        public void Dispose()
+        {
+            if (_ui != null && --_ui._holds == 0)
+            {
+                _ui.ForgetHeldLayout();
+            }
+        }
+    }
 
     // ---- hit-testing ----------------------------------------------------------------------------------------
 
@@ -321,7 +398,9 @@ public sealed class UiInput
 
         if (_focused is TextInput t && !ReferenceEquals(t, s) && t.IsActiveAndEnabled)
         {
+            // The end of an edit is the game's to handle, and may change the interface.
             t.EndEdit();
+            ForgetHeldLayout();
         }
 
         _focused = s;
@@ -501,13 +580,19 @@ public sealed class UiInput
             Tap?.Record(e);
         }
 
+        // Handling an input may change the interface: a held layout is not handed out again after it.
+        ForgetHeldLayout();
         _depth++;
         return new TapeScope(this);
     }
 
     private readonly struct TapeScope(UiInput ui) : IDisposable
     {
-        public void Dispose() => ui._depth--;
+        public void Dispose()
+        {
+            ui._depth--;
+            ui.ForgetHeldLayout();
+        }
     }
 
     // ---- helpers --------------------------------------------------------------------------------------------
