@@ -8,8 +8,9 @@ namespace Velmora.Bench.Gameplay;
 /// The downtown drive of <see cref="GameplayFrameBench"/> outside BenchmarkDotNet, for a quick look at one quality
 /// level (<c>-- gameplay-probe QUALITY [FRAMES] [people|alone] [SHOT.png WxH]</c>, under <c>xvfb-run</c>): the frame's mean, median and
 /// 99th percentile against the empty frame's median in the same process, the mean per phase, and what the slowest
-/// frames spent their time on (each phase, and whether a garbage collection ran in the frame), and the processor
-/// time of all the process's threads a frame (the rasteriser's included), which moves less with the load of the machine.
+/// frames spent their time on (each phase, and whether a garbage collection ran in the frame), the processor
+/// time of all the process's threads a frame (the rasteriser's included), which moves less with the load of the machine,
+/// what the process allocated a frame, and what one layout of the interface costs.
 /// </summary>
 public static class GameplayProbe
 {
@@ -52,6 +53,7 @@ public static class GameplayProbe
 
         game.Breakdown.ResetTotals();
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        long allocated0 = GC.GetTotalAllocatedBytes();
         var times = new double[frames];
         var phases = new double[frames, 5];
         var collected = new int[frames];
@@ -69,9 +71,10 @@ public static class GameplayProbe
         }
 
         double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+        double kbPerFrame = (GC.GetTotalAllocatedBytes() - allocated0) / 1024.0 / frames;
         var b = game.Breakdown;
         var s = game.World.Stats;
-        Console.WriteLine(string.Format(inv, "processor time of all threads: {0:0.00} ms a frame", cpuPerFrame));
+        Console.WriteLine(string.Format(inv, "processor time of all threads: {0:0.00} ms a frame; {1:0.0} KB allocated a frame", cpuPerFrame, kbPerFrame));
         double emptyMedian = Percentile(emptyTimes, 50);
         double median = Percentile(times, 50), p99 = Percentile(times, 99);
         Console.WriteLine(string.Format(inv, "quality {0}{1}: empty median {2:0.00} ms; city mean {3:0.00}, median {4:0.00}, p99 {5:0.00} ms; median/empty {6:0.0}, p99/empty {7:0.0}", quality, people ? " with people" : string.Empty, emptyMedian, times.Average(), median, p99, median / emptyMedian, p99 / emptyMedian));
@@ -81,6 +84,8 @@ public static class GameplayProbe
             Console.WriteLine(string.Format(inv, "  slow frame {0}: {1:0.00} ms = tick {2:0.00}, scan {3:0.00}, world {4:0.00}, HUD {5:0.00}, present {6:0.00}{7}", i, times[i], phases[i, 0], phases[i, 1], phases[i, 2], phases[i, 3], phases[i, 4], collected[i] > 0 ? ", collection" : string.Empty));
         }
 
+        LayoutCost(game.Ui, inv);
+
         if (shot != null)
         {
             // The last frame of the drive as a picture, to compare builds by eye.
@@ -89,6 +94,28 @@ public static class GameplayProbe
 
         bench.Close();
         return 0;
+    }
+
+    /// <summary>The interface's layout as the drive left it, made 2,000 times over: its time and what it allocates each time.</summary>
+    private static void LayoutCost(Velmora.Platform.Widgets.UiInput ui, CultureInfo inv)
+    {
+        for (int i = 0; i < 200; i++)
+        {
+            ui.Layout();
+        }
+
+        const int Times = 2000;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        int nodes = 0;
+        for (int i = 0; i < Times; i++)
+        {
+            nodes = ui.Layout().Nodes.Count;
+        }
+
+        double us = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000 / Times;
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Times;
+        Console.WriteLine(string.Format(inv, "interface layout ({0} nodes): {1:0.0} us and {2:0} bytes allocated each", nodes, us, bytes));
     }
 
     private static double Percentile(double[] values, double p)

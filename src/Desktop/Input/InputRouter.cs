@@ -58,6 +58,10 @@ public sealed class InputRouter
         float dt = double.IsNaN(_lastTime) ? 0f : (float)Math.Clamp(s.Time - _lastTime, 0, 0.1);
         _lastTime = s.Time;
         ui.SetScreenSize(s.Width, s.Height);
+
+        // Whether a modal panel is up and whether the keys move focus are asked of one layout while nothing
+        // handles an input in between (each input handled lays the interface out afresh).
+        using var hold = ui.HoldLayout();
         bool overlay = Overlay is { IsUp: true };
         RoutePointer(s, ui, c, overlay, overlay || ui.TopModalPanel() != null);
 
@@ -265,7 +269,11 @@ public sealed class InputRouter
 
     private void Press(UiInput ui, Vector2 at)
     {
-        if (!(PointerCapture?.Invoke(at) ?? false))
+        bool captured = PointerCapture?.Invoke(at) ?? false;
+
+        // An advert's view took the press and may have closed, rewarded or changed the game behind it.
+        ui.ForgetHeldLayout();
+        if (!captured)
         {
             ui.PointerDown(at);
         }

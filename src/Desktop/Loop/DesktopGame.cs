@@ -373,6 +373,7 @@ public sealed class DesktopGame : IDisposable
         _audio?.Dispose();
         _ads.Dispose();
         _world?.Dispose();
+        _ui?.Dispose();
         _fonts?.Dispose();
         if (_windowOpen)
         {
@@ -388,19 +389,21 @@ public sealed class DesktopGame : IDisposable
 
     private bool Draw(string? screenshot, bool f12)
     {
+        // Laid out before the world is drawn (drawing changes nothing), so the atlases of text sizes not shown
+        // before (the interface's and the adverts' views over it) are rasterised on spare threads meanwhile; the
+        // minimaps' pictures are drawn into their own textures before the frame's drawing begins.
+        var layout = Ui.Layout();
+        _ui!.OverlayTextSizes.Clear();
+        _ads.CollectTextSizes(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _ui.OverlayTextSizes);
+        _ui.PrepareText(layout);
+        _ui.PrepareMinimaps(layout);
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_world!.ClearColor);
         _world.DetailDistance = WorldRenderer.DetailDistanceFor(Engine.Device.Quality.Level);
         _world.Shadows = WorldRenderer.ShadowsFor(Engine.Device.Quality.Level);
         _world.SceneSeconds = Engine.Time.GameSeconds;
         _world.Light = LightFor(_scan.Light);
-
-        // Laid out before the world is drawn (drawing changes nothing), so the atlases of text sizes not shown
-        // before (the interface's and the adverts' views over it) are rasterised on spare threads meanwhile.
-        var layout = Ui.Layout();
-        _ui!.OverlayTextSizes.Clear();
-        _ads.CollectTextSizes(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _ui.OverlayTextSizes);
-        _ui.PrepareText(layout);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Breakdown.End(FramePhase.World, Raylib.GetTime());
         _ui.Draw(layout, Ui, Engine.Time.RealSeconds, _world.Stats);

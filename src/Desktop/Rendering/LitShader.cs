@@ -39,8 +39,14 @@ public sealed unsafe class LitShader : IDisposable
         {
             toEye = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord + uvOffset;
+            #if PRELIT
+            // The fixed city's light was worked out when it was merged (StaticLight), at half strength so that a
+            // colour lit up to twice as bright still fits a byte.
+            fragColor = vec4(vertexColor.rgb * 2.0, vertexColor.a);
+            #else
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vec4(vertexColor.rgb * lightOf(n), vertexColor.a);
+            #endif
             #if TWO_SIDED
             // Meshes made by game code without normals may be seen from either side: light the back as its own face.
             backColor = vertexColor.rgb * lightOf(-n);
@@ -80,14 +86,17 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // One program for each way of drawing: from one side or both, textured or in plain colour.
-    private readonly Program[] _programs = [new(false, false), new(false, true), new(true, false), new(true, true)];
+    // One program for each way of drawing: from one side or both, textured or in plain colour, and for the fixed
+    // city's one-sided batches, whose light is already in their colours.
+    private readonly Program[] _programs =
+        [new(false, false, false), new(false, true, false), new(true, false, false), new(true, true, false), new(false, false, true), new(false, true, true)];
 
     /// <summary>
     /// The program for meshes drawn from one side (the usual case) or seen from both, each lit as its own face;
-    /// textured, or in plain colour for the untextured looks.
+    /// textured, or in plain colour for the untextured looks; <paramref name="prelit"/> (one side only) for
+    /// meshes whose colours already hold the light (<see cref="StaticLight"/>).
     /// </summary>
-    public Shader For(bool twoSided, bool textured) => Of(twoSided, textured).Shader;
+    public Shader For(bool twoSided, bool textured, bool prelit = false) => Of(twoSided, textured, prelit).Shader;
 
     /// <summary>Per frame: the light and the eye, in drawing space.</summary>
     public void SetFrame(Lighting light, Vector3 eye)
@@ -99,7 +108,7 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Per draw: the texture scroll of the program about to draw; unchanged values are not sent again.</summary>
-    public void SetDraw(Vector2 uvOffset, bool twoSided, bool textured) => Of(twoSided, textured).SetDraw(uvOffset);
+    public void SetDraw(Vector2 uvOffset, bool twoSided, bool textured, bool prelit = false) => Of(twoSided, textured, prelit).SetDraw(uvOffset);
 
     public void Dispose()
     {
@@ -109,7 +118,8 @@ public sealed unsafe class LitShader : IDisposable
         }
     }
 
-    private Program Of(bool twoSided, bool textured) => _programs[(twoSided ? 2 : 0) + (textured ? 1 : 0)];
+    private Program Of(bool twoSided, bool textured, bool prelit = false) =>
+        _programs[(prelit && !twoSided ? 4 : twoSided ? 2 : 0) + (textured ? 1 : 0)];
 
     private sealed class Program : IDisposable
     {
@@ -123,9 +133,9 @@ public sealed unsafe class LitShader : IDisposable
         private readonly int _uvOffset;
         private Vector2 _lastOffset = new(float.NaN);
 
-        public Program(bool twoSided, bool textured)
+        public Program(bool twoSided, bool textured, bool prelit)
         {
-            string head = $"#version 330\n#define TWO_SIDED {(twoSided ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
+            string head = $"#version 330\n#define TWO_SIDED {(twoSided ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n#define PRELIT {(prelit ? 1 : 0)}\n";
             Shader = Raylib.LoadShaderFromMemory(head + Vertex, head + Fragment);
             if (!Raylib.IsShaderValid(Shader))
             {

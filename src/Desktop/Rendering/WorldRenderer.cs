@@ -25,7 +25,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly SkyDome _sky = new();
     private readonly TextureLibrary _textures = new();
-    private readonly Dictionary<(TextureKind, bool), Material> _materials = [];
+    private readonly Dictionary<(TextureKind, bool, bool), Material> _materials = [];
     private readonly Dictionary<ShapeKey, List<Mesh>> _shapes = [];
     private readonly Dictionary<ShapeKey, MeshBuilder> _shapeGeometry = [];
     private readonly ConditionalWeakTable<MeshData, MeshUpload> _meshData = [];
@@ -40,6 +40,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly StaticSetCache _staticSets = new();
     private readonly List<(float Order, int Index)> _drawOrder = [];
     private readonly ShadowPass _shadows = new();
+    private int _batchesVersion;
+    private int _bakedVersion = -1;
+    private Lighting? _bakedLight;
+    private Color[] _bakeScratch = [];
 
     public Lighting Light { get; set; } = new();
 
@@ -92,6 +96,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Figures.BeginFrame(SceneSeconds);
         Sort(scan, frustum, camera.Position);
         RebuildStaticIfChanged();
+        BakeStaticLightIfChanged();
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(camera);
@@ -283,9 +288,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var (_, index) in _drawOrder)
         {
             var (batch, meshes) = _batches[index];
-            var material = MaterialFor(batch.Texture, batch.TwoSided);
+
+            // One-sided batches carry their light in their colours; those seen from both sides light each side here.
+            bool prelit = !batch.TwoSided;
+            var material = MaterialFor(batch.Texture, batch.TwoSided, prelit);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-            _shader.SetDraw(Vector2.Zero, batch.TwoSided, batch.Texture != TextureKind.None);
+            _shader.SetDraw(Vector2.Zero, batch.TwoSided, batch.Texture != TextureKind.None, prelit);
             SetCulling(batch.TwoSided);
             foreach (var mesh in meshes)
             {
@@ -340,6 +348,23 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         _batches.Clear();
         _batches.AddRange(_staticSets.For(_static, BuildStatic));
+        _batchesVersion++;
+    }
+
+    /// <summary>
+    /// Puts the light into the colours of the one-sided static batches when they or the light changed (a scene
+    /// loaded, a set of batches found again in the cache, another scene light): rare, and never while driving.
+    /// </summary>
+    private void BakeStaticLightIfChanged()
+    {
+        if (_bakedVersion == _batchesVersion && Equals(_bakedLight, Light))
+        {
+            return;
+        }
+
+        StaticLight.BakeOneSided(_batches, Light, ref _bakeScratch);
+        _bakedVersion = _batchesVersion;
+        _bakedLight = Light;
     }
 
     private List<(StaticBatch Batch, List<Mesh> Meshes)> BuildStatic(IReadOnlyList<(Look Look, Matrix4x4 World)> items) =>
@@ -435,14 +460,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The material of a texture for meshes drawn from one side or from both (each has its own program).</summary>
-    private Material MaterialFor(TextureKind kind, bool twoSided)
+    private Material MaterialFor(TextureKind kind, bool twoSided, bool prelit = false)
     {
-        if (!_materials.TryGetValue((kind, twoSided), out var material))
+        if (!_materials.TryGetValue((kind, twoSided, prelit), out var material))
         {
             material = Raylib.LoadMaterialDefault();
-            material.Shader = _shader.For(twoSided, kind != TextureKind.None);
+            material.Shader = _shader.For(twoSided, kind != TextureKind.None, prelit);
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(kind);
-            _materials[(kind, twoSided)] = material;
+            _materials[(kind, twoSided, prelit)] = material;
         }
 
         return material;

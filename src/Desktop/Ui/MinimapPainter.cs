@@ -9,7 +9,11 @@ namespace Velmora.Desktop.Ui;
 /// <summary>Draws a minimap's draw list into a screen rectangle: view coordinates ±1 fill the rectangle, y up.</summary>
 internal static class MinimapPainter
 {
-    public static void Draw(UiRect rect, MinimapView view, float alpha)
+    /// <summary>
+    /// Draws <paramref name="view"/>'s minimap into <paramref name="rect"/>: the fixed map from
+    /// <paramref name="layer"/>'s picture when it holds this view, shape by shape otherwise, then what moves on it.
+    /// </summary>
+    public static void Draw(UiRect rect, MinimapView view, float alpha, MinimapLayer? layer = null)
     {
         Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Tint(view.Frame, alpha));
         var list = view.Renderer?.DrawList;
@@ -18,32 +22,40 @@ internal static class MinimapPainter
             return;
         }
 
-        var half = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
-        var centre = rect.Center;
-        var m = list.View;
-
-        // Map units to pixels: the view matrix scales uniformly, so one axis tells it.
-        float pixelsPerUnit = Vector2.TransformNormal(Vector2.UnitX, m).Length() * half.X;
-        Vector2 ToScreen(Vector2 p)
+        var screen = ScreenMap.Of(rect, list.View);
+        int from = 0;
+        if (layer != null && layer.TryDraw(view, screen, alpha))
         {
-            var v = Vector2.Transform(p, m);
-            return new Vector2(centre.X + (v.X * half.X), centre.Y - (v.Y * half.Y));
+            from = list.MapShapeCount;
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Tint(list.Background, alpha));
         }
 
-        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Tint(list.Background, alpha));
+        DrawShapes(list, from, screen, alpha);
+    }
+
+    /// <summary>The shapes of <paramref name="list"/> from index <paramref name="from"/> on, placed by <paramref name="screen"/>.</summary>
+    internal static void DrawShapes(MinimapDrawList list, int from, ScreenMap screen, float alpha)
+    {
+        var m = list.View;
+        float pixelsPerUnit = screen.PixelsPerUnit;
         var points = list.Points;
-        foreach (var shape in list.Shapes)
+        var shapes = list.Shapes;
+        for (int s = from; s < shapes.Count; s++)
         {
+            var shape = shapes[s];
             var color = Tint(shape.Color, alpha);
             switch (shape.Kind)
             {
                 case MinimapShapeKind.Polygon when shape.Count >= 3:
                 {
                     // Map outlines (blocks, parks, water) are convex or nearly so; a fan fills them.
-                    var a = ToScreen(points[shape.First]);
+                    var a = screen.Apply(points[shape.First]);
                     for (int i = 1; i + 1 < shape.Count; i++)
                     {
-                        Raylib.DrawTriangle(a, ToScreen(points[shape.First + i]), ToScreen(points[shape.First + i + 1]), color);
+                        Raylib.DrawTriangle(a, screen.Apply(points[shape.First + i]), screen.Apply(points[shape.First + i + 1]), color);
                     }
 
                     break;
@@ -52,10 +64,10 @@ internal static class MinimapPainter
                 case MinimapShapeKind.Polyline when shape.Count >= 2:
                 {
                     float thick = MathF.Max(1f, shape.Width * pixelsPerUnit);
-                    var prev = ToScreen(points[shape.First]);
+                    var prev = screen.Apply(points[shape.First]);
                     for (int i = 1; i < shape.Count; i++)
                     {
-                        var next = ToScreen(points[shape.First + i]);
+                        var next = screen.Apply(points[shape.First + i]);
                         Raylib.DrawLineEx(prev, next, thick, color);
                         if (thick > 3f)
                         {
@@ -70,11 +82,11 @@ internal static class MinimapPainter
                 }
 
                 case MinimapShapeKind.Dot when shape.Count >= 1:
-                    Disc(ToScreen(points[shape.First]), MathF.Max(2f, shape.Width * pixelsPerUnit), color);
+                    Disc(screen.Apply(points[shape.First]), MathF.Max(2f, shape.Width * pixelsPerUnit), color);
                     break;
 
                 case MinimapShapeKind.Arrow when shape.Count >= 1:
-                    DrawArrow(ToScreen(points[shape.First]), shape, m, MathF.Max(6f, shape.Width * pixelsPerUnit), color);
+                    DrawArrow(screen.Apply(points[shape.First]), shape, m, MathF.Max(6f, shape.Width * pixelsPerUnit), color);
                     break;
             }
         }
@@ -106,4 +118,22 @@ internal static class MinimapPainter
         radius <= 0.25f ? 6 : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (0.25f / radius))), 6, 36);
 
     private static Color Tint(Rgba c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * alpha));
+
+    /// <summary>View coordinates (±1 at the edges, y up) to pixels of a rectangle (y down).</summary>
+    internal readonly record struct ScreenMap(Matrix3x2 View, Vector2 Centre, Vector2 Half)
+    {
+        public static ScreenMap Of(UiRect rect, Matrix3x2 view) => new(view, rect.Center, new Vector2(rect.Width * 0.5f, rect.Height * 0.5f));
+
+        /// <summary>Map units to pixels across: the view matrix scales uniformly, so one axis tells it.</summary>
+        public float PixelsPerUnit => Vector2.TransformNormal(Vector2.UnitX, View).Length() * Half.X;
+
+        /// <summary>The most pixels a map unit covers either way (a rectangle that is not square stretches the map).</summary>
+        public float LargestPixelsPerUnit => Vector2.TransformNormal(Vector2.UnitX, View).Length() * MathF.Max(Half.X, Half.Y);
+
+        public Vector2 Apply(Vector2 p)
+        {
+            var v = Vector2.Transform(p, View);
+            return new Vector2(Centre.X + (v.X * Half.X), Centre.Y - (v.Y * Half.Y));
+        }
+    }
 }

@@ -14,11 +14,12 @@ namespace Velmora.Desktop.Ui;
 /// on-screen wheel and stick, scroll bars, and a ring round the control with keyboard or gamepad focus. It reads
 /// the widgets and the event system's hover, press and focus; it never changes them.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly FontTextMeasurer _measurer;
     private readonly List<float> _sizes = [];
+    private readonly MinimapLayers _minimaps = new();
     private UiRect? _scissor;
 
     /// <summary>
@@ -57,6 +58,14 @@ public sealed class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Brings the pictures of the fixed minimaps <paramref name="layout"/> shows up to date. They are drawn into
+    /// textures of their own, so this comes before the frame's drawing begins.
+    /// </summary>
+    public void PrepareMinimaps(UiLayout layout) => _minimaps.Prepare(layout);
+
+    public void Dispose() => _minimaps.Dispose();
 
     /// <summary>Starts making the font atlases <paramref name="layout"/> needs on spare threads; <see cref="Draw"/> uploads them.</summary>
     public void PrepareText(UiLayout layout) => _fonts.PrepareInBackground(TextSizes(layout));
@@ -145,7 +154,7 @@ public sealed class UiRenderer
                     // The map extends past its frame (it turns with the body); only the frame shows it.
                     var before = _scissor;
                     SetClip(node.Clipped ? node.Clip.Intersect(node.Rect) : node.Rect);
-                    MinimapPainter.Draw(node.Rect, map, alpha);
+                    MinimapPainter.Draw(node.Rect, map, alpha, _minimaps.For(map));
                     Rlgl.DrawRenderBatchActive();
                     SetClip(before);
                     stats.UiElements++;

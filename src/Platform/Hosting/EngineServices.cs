@@ -39,6 +39,7 @@ public static class EngineServices
         engine.Services.Add(new TrafficObstacleRegistry());
         engine.Services.Add(AgentCrowd.Create(engine));
         engine.Services.Add(new MinimapMarkers());
+        engine.Services.Add(new CanvasSet());
     }
 
     /// <summary>

@@ -27,11 +27,18 @@ public sealed class MinimapDrawList
     /// <summary>False while there is no camera to show: draw nothing (or a blank map).</summary>
     public bool HasView { get; internal set; }
 
+    /// <summary>
+    /// How many of the first <see cref="Shapes"/> are the map's fixed features (water, parks, roads, buildings);
+    /// the rest (routes, markers, the body's arrow) change as the game plays.
+    /// </summary>
+    public int MapShapeCount { get; internal set; }
+
     internal void Clear()
     {
         Points.Clear();
         Shapes.Clear();
         HasView = false;
+        MapShapeCount = 0;
     }
 
     internal void Add(MinimapShapeKind kind, IReadOnlyList<Vector2> points, Rgba color, float width, float angle = 0)

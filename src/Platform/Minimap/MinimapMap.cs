@@ -16,7 +16,7 @@ public sealed class MinimapMap
 
     internal IReadOnlyList<List<MinimapFeature>> FeaturesByKind => _byKind;
 
-    public int FeatureCount => _byKind.Sum(k => k.Count);
+    public int FeatureCount { get; private set; }
 
     public MinimapMap AddBuilding(IReadOnlyList<Vector3> footprint) => AddArea(MinimapFeatureKind.Building, footprint);
 
@@ -68,6 +68,7 @@ public sealed class MinimapMap
 
         var pad = new Vector2(width * 0.5f);
         _byKind[(int)kind].Add(new MinimapFeature(kind, points, width, min - pad, max + pad));
+        FeatureCount++;
         return this;
     }
 }

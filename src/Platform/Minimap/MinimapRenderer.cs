@@ -53,37 +53,8 @@ public sealed class MinimapRenderer : Component, ILateFrameUpdate
         var centre = camera.Center;
         var viewMin = centre - new Vector2(reach);
         var viewMax = centre + new Vector2(reach);
-        if (Map != null)
-        {
-            // Loops by index throughout: this runs every frame, and a foreach over a read-only list boxes its enumerator.
-            var byKind = Map.FeaturesByKind;
-            for (int k = 0; k < byKind.Count; k++)
-            {
-                foreach (var f in byKind[k])
-                {
-                    if (f.Max.X < viewMin.X || f.Min.X > viewMax.X || f.Max.Y < viewMin.Y || f.Min.Y > viewMax.Y)
-                    {
-                        continue;
-                    }
-
-                    switch (f.Kind)
-                    {
-                        case MinimapFeatureKind.Road:
-                            list.Add(MinimapShapeKind.Polyline, f.Points, Palette.Road, f.Width);
-                            break;
-                        case MinimapFeatureKind.Water:
-                            list.Add(MinimapShapeKind.Polygon, f.Points, Palette.Water, 0);
-                            break;
-                        case MinimapFeatureKind.Park:
-                            list.Add(MinimapShapeKind.Polygon, f.Points, Palette.Park, 0);
-                            break;
-                        default:
-                            list.Add(MinimapShapeKind.Polygon, f.Points, Palette.Building, 0);
-                            break;
-                    }
-                }
-            }
-        }
+        AddMap(list, viewMin, viewMax);
+        list.MapShapeCount = list.Shapes.Count;
 
         var routes = _registry.Routes;
         for (int r = 0; r < routes.Count; r++)
@@ -136,6 +107,63 @@ public sealed class MinimapRenderer : Component, ILateFrameUpdate
         }
 
         list.Add(MinimapShapeKind.Arrow, centre, Palette.Body, BodyArrowSize, camera.HeadingDegrees);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with only the map's fixed features that reach into the square of half-width
+    /// <paramref name="halfSize"/> (map units) round <paramref name="centre"/>, north (+z) up and the square filling
+    /// the view: for a renderer that keeps the fixed map as a picture and draws it again only when the view leaves it.
+    /// </summary>
+    public void MapAround(Vector2 centre, float halfSize, MinimapDrawList into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        into.Background = Palette.Background;
+        float k = 1f / Math.Max(halfSize, 1e-3f);
+        into.View = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(k);
+        into.Center = centre;
+        into.HeadingDegrees = 0;
+        into.ViewSize = 2 * halfSize;
+        into.HasView = true;
+        AddMap(into, centre - new Vector2(halfSize), centre + new Vector2(halfSize));
+        into.MapShapeCount = into.Shapes.Count;
+    }
+
+    private void AddMap(MinimapDrawList list, Vector2 viewMin, Vector2 viewMax)
+    {
+        if (Map == null)
+        {
+            return;
+        }
+
+        // Loops by index throughout: this runs every frame, and a foreach over a read-only list boxes its enumerator.
+        var byKind = Map.FeaturesByKind;
+        for (int k = 0; k < byKind.Count; k++)
+        {
+            foreach (var f in byKind[k])
+            {
+                if (f.Max.X < viewMin.X || f.Min.X > viewMax.X || f.Max.Y < viewMin.Y || f.Min.Y > viewMax.Y)
+                {
+                    continue;
+                }
+
+                switch (f.Kind)
+                {
+                    case MinimapFeatureKind.Road:
+                        list.Add(MinimapShapeKind.Polyline, f.Points, Palette.Road, f.Width);
+                        break;
+                    case MinimapFeatureKind.Water:
+                        list.Add(MinimapShapeKind.Polygon, f.Points, Palette.Water, 0);
+                        break;
+                    case MinimapFeatureKind.Park:
+                        list.Add(MinimapShapeKind.Polygon, f.Points, Palette.Park, 0);
+                        break;
+                    default:
+                        list.Add(MinimapShapeKind.Polygon, f.Points, Palette.Building, 0);
+                        break;
+                }
+            }
+        }
     }
 
     private static float Heading(SceneObject o)

@@ -17,6 +17,10 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the window's width, 1 with its height, in between a logarithmic blend of the two.</summary>
     public float MatchWidthOrHeight = 0.5f;
 
+    protected internal override void OnActivated() => Engine.Services.TryGet<CanvasSet>()?.Add(this);
+
+    protected internal override void OnDeactivated() => Engine.Services.TryGet<CanvasSet>()?.Remove(this);
+
     /// <summary>Screen pixels per canvas unit for a window of this size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)
     {

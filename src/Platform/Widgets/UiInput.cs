@@ -22,6 +22,9 @@ public sealed class UiInput
 
     // How deep in a call from outside: a press that clicks, or a click that presses and releases, is one input.
     private int _depth;
+    private int _holds;
+    private UiLayout? _held;
+    private UiRect[]? _heldReserved;
 
     public UiInput(Engine engine)
     {
@@ -91,78 +94,89 @@ public sealed class UiInput
     /// </summary>
     public Func<float, float, IReadOnlyList<UiRect>>? ReservedAreas { get; set; }
 
-    /// <summary>The interface laid out for the current screen size, as it stands now.</summary>
-    public UiLayout Layout() => UiLayout.Build(_engine, ScreenWidth, ScreenHeight, ReservedAreas?.Invoke(ScreenWidth, ScreenHeight));
+    /// <summary>
+    /// The interface laid out for the current screen size, as it stands now. Inside <see cref="HoldLayout"/> it is
+    /// laid out once and handed out again until an input is handled here or <see cref="ForgetHeldLayout"/> is called.
+    /// </summary>
+    public UiLayout Layout()
+    {
+        var reserved = ReservedAreas?.Invoke(ScreenWidth, ScreenHeight);
+        bool holding = _holds > 0 && _depth == 0;
+        if (holding && _held is { } held && held.ScreenWidth == ScreenWidth && held.ScreenHeight == ScreenHeight && SameAreas(_heldReserved, reserved))
+        {
+            return held;
+        }
+
+        var layout = UiLayout.Build(_engine, ScreenWidth, ScreenHeight, reserved);
+        if (holding)
+        {
+            _held = layout;
+            _heldReserved = reserved == null ? null : [.. reserved];
+        }
+
+        return layout;
+    }
+
+    /// <summary>
+    /// For a run of questions asked of the interface as it stands (is a modal panel up? does it want the arrow
+    /// keys? what is under the pointer?): until the scope ends the layout is made once, not once a question. Any
+    /// input handled here may change the interface, so it lets go of the layout; so must a caller that runs other
+    /// game code inside the scope (<see cref="ForgetHeldLayout"/>). The game's own frame must not run inside it.
+    /// </summary>
+    public LayoutHold HoldLayout()
+    {
+        _holds++;
+        return new LayoutHold(this);
+    }
+
+    /// <summary>Something other than this event system may have changed the interface: the next layout is made afresh.</summary>
+    public void ForgetHeldLayout()
+    {
+        _held = null;
+        _heldReserved = null;
+    }
+
+    private static bool SameAreas(UiRect[]? held, IReadOnlyList<UiRect>? now)
+    {
+        int count = now?.Count ?? 0;
+        if ((held?.Length ?? 0) != count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (held![i] != now![i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The scope of <see cref="HoldLayout"/>.</summary>
+    public readonly struct LayoutHold : IDisposable
+    {
+        private readonly UiInput _ui;
+
+        internal LayoutHold(UiInput ui) => _ui = ui;
+
+        public void Dispose()
+        {
+            if (_ui != null && --_ui._holds == 0)
+            {
+                _ui.ForgetHeldLayout();
+            }
+        }
+    }
 
     // ---- hit-testing ----------------------------------------------------------------------------------------
 
     /// <summary>The top-most object under <paramref name="p"/> that takes clicks, and the control that would handle a press there (null when the object only blocks it).</summary>
     public (UiNode? Node, IPointerHandler? Handler) HitTest(Vector2 p) => HitTest(Layout(), p);
 
-    public static (UiNode? Node, IPointerHandler? Handler) HitTest(UiLayout layout, Vector2 p)
-    {
-        var nodes = layout.Nodes;
-        for (int i = nodes.Count - 1; i >= 0; i--)
-        {
-            var n = nodes[i];
-            if (n.Alpha <= 0 || !n.BlocksClicks || !n.Rect.Contains(p) || (n.Clipped && !n.Clip.Contains(p)))
-            {
-                continue;
-            }
-
-            if (!IsClickTarget(n.Object))
-            {
-                continue;
-            }
-
-            return (n, HandlerFor(n.Object, n.Canvas.Owner));
-        }
-
-        return (null, null);
-    }
-
-    private static bool IsClickTarget(SceneObject o)
-    {
-        foreach (var c in o.Components)
-        {
-            if (!c.Enabled)
-            {
-                continue;
-            }
-
-            switch (c)
-            {
-                case Image image when image.RaycastTarget:
-                case Label label when label.RaycastTarget:
-                case IPointerHandler:
-                    return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>The first pointer handler on the object or its ancestors up to the canvas; a switched-off one swallows the press.</summary>
-    private static IPointerHandler? HandlerFor(SceneObject o, SceneObject canvasRoot)
-    {
-        for (var x = o; x != null; x = x.Parent)
-        {
-            foreach (var c in x.Components)
-            {
-                if (c is IPointerHandler h && c.Enabled)
-                {
-                    return h.AcceptsPointer ? h : null;
-                }
-            }
-
-            if (x == canvasRoot)
-            {
-                break;
-            }
-        }
-
-        return null;
-    }
+    public static (UiNode? Node, IPointerHandler? Handler) HitTest(UiLayout layout, Vector2 p) => UiHitTest.At(layout, p);
 
     // ---- pointer --------------------------------------------------------------------------------------------
 
@@ -321,7 +335,9 @@ public sealed class UiInput
 
         if (_focused is TextInput t && !ReferenceEquals(t, s) && t.IsActiveAndEnabled)
         {
+            // The end of an edit is the game's to handle, and may change the interface.
             t.EndEdit();
+            ForgetHeldLayout();
         }
 
         _focused = s;
@@ -369,7 +385,7 @@ public sealed class UiInput
         using var _ = Taped(InputEvent.Navigate(direction));
         FocusVisible = true;
         var layout = Layout();
-        var candidates = Candidates(layout);
+        var candidates = UiNavigation.Candidates(layout);
         if (candidates.Count == 0)
         {
             // Under a modal panel with nothing to focus, focus does not stay on a control behind it either.
@@ -386,7 +402,7 @@ public sealed class UiInput
             return true;
         }
 
-        if (current is Slider slider && AlongSlider(slider, direction) is int step)
+        if (current is Slider slider && UiNavigation.AlongSlider(slider, direction) is int step)
         {
             slider.Step(step);
             return true;
@@ -401,7 +417,7 @@ public sealed class UiInput
         {
             NavDirection.Next => candidates[(at + 1) % candidates.Count],
             NavDirection.Previous => candidates[(at - 1 + candidates.Count) % candidates.Count],
-            _ => Nearest(candidates, candidates[at], direction),
+            _ => UiNavigation.Nearest(candidates, candidates[at], direction),
         };
         if (target == null)
         {
@@ -418,7 +434,7 @@ public sealed class UiInput
         using var _ = Taped(new InputEvent(InputEventKind.Submit));
         // A control left focused behind a modal panel that opened since must not be pressed through it.
         var layout = Layout();
-        if (Focused is { } focused && TopModal(layout) is { } modal && !Inside(layout, modal.Node, focused.Owner))
+        if (Focused is { } focused && TopModal(layout) is { } modal && !UiNavigation.Inside(layout, modal.Node, focused.Owner))
         {
             return false;
         }
@@ -501,103 +517,22 @@ public sealed class UiInput
             Tap?.Record(e);
         }
 
+        // Handling an input may change the interface: a held layout is not handed out again after it.
+        ForgetHeldLayout();
         _depth++;
         return new TapeScope(this);
     }
 
     private readonly struct TapeScope(UiInput ui) : IDisposable
     {
-        public void Dispose() => ui._depth--;
+        public void Dispose()
+        {
+            ui._depth--;
+            ui.ForgetHeldLayout();
+        }
     }
 
     // ---- helpers --------------------------------------------------------------------------------------------
-
-    // A control scrolled out of its list is still a candidate: focusing it scrolls it into view.
-    private static bool IsCandidate(UiNode n) =>
-        n.Alpha > 0 && !n.Rect.IsEmpty && n.GroupInteractable && n.Object.GetComponent<Selectable>() is { IsInteractableInHierarchy: true };
-
-    private static bool Inside(UiLayout layout, UiNode panel, SceneObject o) =>
-        layout.Find(o) is { } n && n.Index >= panel.Index && n.Index < panel.SubtreeEnd;
-
-    /// <summary>
-    /// The focusable controls of the top-most panel that has any, or of the whole interface when no panel has; a
-    /// modal panel without any keeps focus from everything behind it (none at all).
-    /// </summary>
-    private static List<UiNode> Candidates(UiLayout layout)
-    {
-        var nodes = layout.Nodes;
-        for (int i = nodes.Count - 1; i >= 0; i--)
-        {
-            if (nodes[i].Object.GetComponent<Panel>() is not { Enabled: true } panel || nodes[i].Alpha <= 0)
-            {
-                continue;
-            }
-
-            var inPanel = new List<UiNode>();
-            for (int j = i; j < nodes[i].SubtreeEnd; j++)
-            {
-                if (IsCandidate(nodes[j]))
-                {
-                    inPanel.Add(nodes[j]);
-                }
-            }
-
-            if (inPanel.Count > 0 || panel.Modal)
-            {
-                return inPanel;
-            }
-        }
-
-        return nodes.Where(IsCandidate).ToList();
-    }
-
-    private static int? AlongSlider(Slider s, NavDirection d) => (s.Direction, d) switch
-    {
-        (SliderDirection.LeftToRight, NavDirection.Right) or (SliderDirection.RightToLeft, NavDirection.Left) => 1,
-        (SliderDirection.LeftToRight, NavDirection.Left) or (SliderDirection.RightToLeft, NavDirection.Right) => -1,
-        (SliderDirection.BottomToTop, NavDirection.Up) or (SliderDirection.TopToBottom, NavDirection.Down) => 1,
-        (SliderDirection.BottomToTop, NavDirection.Down) or (SliderDirection.TopToBottom, NavDirection.Up) => -1,
-        _ => null,
-    };
-
-    /// <summary>The candidate nearest in the direction, off-axis distance counting double.</summary>
-    private static UiNode? Nearest(List<UiNode> candidates, UiNode from, NavDirection d)
-    {
-        var dir = d switch
-        {
-            NavDirection.Up => new Vector2(0, -1),
-            NavDirection.Down => new Vector2(0, 1),
-            NavDirection.Left => new Vector2(-1, 0),
-            _ => new Vector2(1, 0),
-        };
-        var origin = from.Rect.Center;
-        UiNode? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var n in candidates)
-        {
-            if (n == from)
-            {
-                continue;
-            }
-
-            var delta = n.Rect.Center - origin;
-            float along = Vector2.Dot(delta, dir);
-            if (along <= 1f)
-            {
-                continue;
-            }
-
-            float across = MathF.Abs((delta.X * dir.Y) - (delta.Y * dir.X));
-            float score = along + (2 * across);
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = n;
-            }
-        }
-
-        return best;
-    }
 
     private void FocusAndReveal(UiLayout layout, UiNode target)
     {

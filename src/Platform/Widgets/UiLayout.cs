@@ -39,19 +39,32 @@ public sealed class UiLayout
     {
         var layout = new UiLayout(screenWidth, screenHeight);
         var canvases = new List<Canvas>();
-        foreach (var scene in engine.Scenes.LoadedScenes)
+        if (engine.Services.TryGet<CanvasSet>() is { } on)
         {
-            foreach (var root in scene.Roots)
-            {
-                FindCanvases(root, canvases);
-            }
+            on.InSceneOrder(engine, canvases);
+        }
+        else
+        {
+            WalkForCanvases(engine, canvases);
         }
 
-        // A stable sort: canvases of equal order keep their scene order.
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
+        // A stable sort (by insertion: there are a few canvases): canvases of equal order keep their scene order.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = c;
+        }
+
         var (safe, boxes) = SafeAreaLayout.Split(screenWidth, screenHeight, reserved);
         layout.SafeArea = safe;
-        foreach (var canvas in ordered)
+        foreach (var canvas in canvases)
         {
             float scale = canvas.ScaleFor(safe.Width, safe.Height);
             layout.Visit(canvas.Owner, canvas, safe, safe, scale, 1f, true, true, null);
@@ -63,6 +76,22 @@ public sealed class UiLayout
         }
 
         return layout;
+    }
+
+    /// <summary>
+    /// The canvases of the loaded scenes found by walking them, depth first, as the layout does without the host's
+    /// <see cref="CanvasSet"/>. By index: a foreach over a read-only list boxes its enumerator at every object.
+    /// </summary>
+    internal static void WalkForCanvases(Engine engine, List<Canvas> found)
+    {
+        foreach (var scene in engine.Scenes.LoadedScenes)
+        {
+            var roots = scene.Roots;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                FindCanvases(roots[r], found);
+            }
+        }
     }
 
     private static void FindCanvases(SceneObject o, List<Canvas> found)
@@ -80,9 +109,10 @@ public sealed class UiLayout
             return;
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            FindCanvases(child, found);
+            FindCanvases(children[i], found);
         }
     }
 
@@ -94,9 +124,10 @@ public sealed class UiLayout
         }
 
         var rect = rectOverride ?? ResolveRect(o, parentRect, scale);
-        foreach (var g in o.GetComponents<GroupOpacity>())
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (g.Enabled)
+            if (components[i] is GroupOpacity { Enabled: true } g)
             {
                 alpha *= g.Alpha;
                 interactable &= g.Interactable;
@@ -130,8 +161,10 @@ public sealed class UiLayout
         }
         else
         {
-            foreach (var child in o.Children)
+            var children = o.Children;
+            for (int i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 if (!child.ActiveInHierarchy)
                 {
                     continue;
@@ -159,8 +192,10 @@ public sealed class UiLayout
         float pad = stack.Padding * scale;
         float cursor = stack.Vertical ? rect.Y + pad : rect.X + pad;
         float cross = stack.Vertical ? rect.Width - (2 * pad) : rect.Height - (2 * pad);
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveInHierarchy)
             {
                 continue;
@@ -220,8 +255,10 @@ public sealed class UiLayout
 
         float total = 2 * stack.Padding;
         int count = 0;
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveInHierarchy || child.GetComponent<RectLayout>() is not { } l)
             {
                 continue;

@@ -172,6 +172,40 @@ public class MinimapTests
     }
 
     [Fact]
+    public void The_fixed_map_comes_first_in_the_draw_list_and_can_be_had_alone_for_any_square()
+    {
+        using var w = Build();
+        w.Route.StartPoint = w.Bus;
+        w.Route.DestinationPoint = w.Stop;
+        w.Route.StartShowing();
+        w.Host.Frame();
+
+        // Everything before the count is the map's; the route, the stop's dot and the body's arrow come after it.
+        var list = w.Renderer.DrawList;
+        var map = w.Renderer.Palette;
+        Assert.All(list.Shapes.Take(list.MapShapeCount), s => Assert.Contains(s.Color, new[] { map.Water, map.Road, map.Building, map.Park }));
+        Assert.DoesNotContain(list.Shapes.Skip(list.MapShapeCount), s => s.Color == map.Water || s.Color == map.Building || s.Color == map.Road);
+        Assert.Contains(list.Shapes.Skip(list.MapShapeCount), s => s.Color == w.Route.Color);
+        Assert.Equal(MinimapShapeKind.Arrow, list.Shapes[^1].Kind);
+
+        // A square round the far building, north up: only the map's features that reach into it, nothing that moves.
+        var around = new MinimapDrawList();
+        w.Renderer.MapAround(new Vector2(180, 180), 25, around);
+        Assert.True(around.HasView);
+        Assert.Equal(around.Shapes.Count, around.MapShapeCount);
+        Assert.Single(around.Shapes, s => s.Color == map.Building);
+        Assert.DoesNotContain(around.Shapes, s => s.Color == map.Water || s.Kind == MinimapShapeKind.Arrow || s.Color == w.Route.Color);
+        Assert.Contains(around.Shapes, s => s.Color == map.Road);
+        Assert.True(Vector2.Distance(new Vector2(1, 1), Vector2.Transform(new Vector2(205, 205), around.View)) < 1e-4f);
+        Assert.True(Vector2.Distance(new Vector2(-1, 0), Vector2.Transform(new Vector2(155, 180), around.View)) < 1e-4f);
+
+        // Asked again for another square, the list holds only that one's features.
+        w.Renderer.MapAround(new Vector2(75, 30), 50, around);
+        Assert.Single(around.Shapes, s => s.Color == map.Water);
+        Assert.Single(around.Shapes, s => s.Color == map.Building);
+    }
+
+    [Fact]
     public void Without_a_camera_to_show_the_draw_list_is_empty()
     {
         using var w = Build();
