@@ -179,11 +179,11 @@ public sealed class RouteFollower
 
         // A shorter look ahead near a corner keeps the bus on the road instead of across the sidewalk; on the last
         // stretch a longer one starts the turn off the street early enough to come out lined up.
-        float cornerTurn = SharpestTurn(_points, _next, at, 12f + (vehicle.Speed * 0.55f), _scanner != null ? 2f : 0.1f);
+        float cornerTurn = WayGeometry.SharpestTurn(_points, _next, at, 12f + (vehicle.Speed * 0.55f), _scanner != null ? 2f : 0.1f);
         bool cornerAhead = cornerTurn > 30f;
         float toEnd = Vector2.Distance(at, Flat(_points[^1]));
         bool lastStretch = toEnd < SlowWithin;
-        var target = LookaheadPoint(_points, _next, at, lastStretch ? 10f : Lookahead);
+        var target = WayGeometry.LookaheadPoint(_points, _next, at, lastStretch ? 10f : Lookahead);
         var forward = Vector2.Normalize(Flat(bus.Forward));
         bool passing = now < _passUntil && Vector2.Distance(at, _passFrom) < PassMetres;
         if (passing)
@@ -195,7 +195,7 @@ public sealed class RouteFollower
         }
 
         var to = target - at;
-        float angle = to.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector2.Normalize(to)) : 0f;
+        float angle = to.LengthSquared() > 1e-4f ? WayGeometry.SignedAngle(forward, Vector2.Normalize(to)) : 0f;
         float steer = Math.Clamp(angle / 20f, -1f, 1f);
         bool cornering;
         float wanted;
@@ -203,7 +203,7 @@ public sealed class RouteFollower
         {
             // The slowest of the corners ahead, each braked into from here, and the one the bus is in: at the speed
             // the circle round it allows, with the bus's turning circle the tightest.
-            wanted = MathF.Min(CruiseKmh, CornersAhead(corners, at, forward, 60f));
+            wanted = MathF.Min(CruiseKmh, WayGeometry.CornersAhead(_points, _next, corners, at, forward, 60f, PlanDeceleration));
             if (MathF.Abs(angle) > 25f)
             {
                 wanted = MathF.Min(wanted, corners.Kmh(MathF.Abs(angle) * 2f));
@@ -238,7 +238,7 @@ public sealed class RouteFollower
             {
                 // Braking into the corner ahead rather than crawling up to it: the speed from which the corner's speed
                 // is still reached by the corner.
-                float corner = CornerDistance(_points, _next, at, 60f, out float turn);
+                float corner = WayGeometry.CornerDistance(_points, _next, at, 60f, out float turn);
                 float vc = AngleCornerKmh(turn) / 3.6f;
                 wanted = corner == float.MaxValue ? CruiseKmh : MathF.Min(CruiseKmh, MathF.Sqrt((vc * vc) + (2f * PlanDeceleration * MathF.Max(0f, corner - 4f))) * 3.6f);
                 State = wanted < CruiseKmh ? "cornering" : "cruising";
@@ -347,7 +347,7 @@ public sealed class RouteFollower
         // The way goes on to the side or behind, inside the circle the bus turns on (a stop just past a corner, a
         // route that turns back): driving on would circle it for ever. Back up with the wheel the other way, which
         // swings the nose round towards it, and go on from there (a three-point turn).
-        if (_scanner != null && MathF.Abs(angle) > 80f && now > _reverseUntil + 1.0 && (Corners == null || (forwardKmh < 6f && InsideTurningCircle(at, forward, target, angle, Corners.TurningRadius)))
+        if (_scanner != null && MathF.Abs(angle) > 80f && now > _reverseUntil + 1.0 && (Corners == null || (forwardKmh < 6f && WayGeometry.InsideTurningCircle(at, forward, target, angle, Corners.TurningRadius)))
             && !_scanner.Behind(bus, bus.Position - (bus.Forward * 5.5f), 4f, ObstacleHalfWidth))
         {
             _turnsRound++;
@@ -615,18 +615,6 @@ public sealed class RouteFollower
         return limit;
     }
 
-    /// <summary>
-    /// Whether <paramref name="target"/> lies inside the circle the bus turns on towards it (on the side of
-    /// <paramref name="angle"/>), where no amount of lock reaches it going forwards; a point well off to the side in a
-    /// corner taken a little wide is still reached at full lock.
-    /// </summary>
-    private static bool InsideTurningCircle(Vector2 at, Vector2 forward, Vector2 target, float angle, float radius)
-    {
-        var right = new Vector2(forward.Y, -forward.X);
-        var centre = at + (right * (MathF.Sign(angle) * radius));
-        return Vector2.Distance(centre, target) < radius;
-    }
-
     /// <summary>Lets go of every pedal and the wheel.</summary>
     public void Release()
     {
@@ -652,114 +640,6 @@ public sealed class RouteFollower
         return false;
     }
 
-    private static Vector2 LookaheadPoint(List<Vector3> points, int next, Vector2 at, float lookahead)
-    {
-        float left = lookahead;
-        var from = at;
-        for (int i = next; i < points.Count; i++)
-        {
-            var p = Flat(points[i]);
-            float d = Vector2.Distance(from, p);
-            if (d >= left)
-            {
-                return from + ((p - from) * (left / d));
-            }
-
-            left -= d;
-            from = p;
-        }
-
-        return Flat(points[^1]);
-    }
-
-    /// <summary>
-    /// The fastest the bus may go now and still slow, braking gently, to each corner's speed by that corner, over the
-    /// corners within <paramref name="within"/> metres along the line (and the one it is still turning through).
-    /// Points a few metres apart, where the lane lines of a junction meet, make one corner.
-    /// </summary>
-    private float CornersAhead(CornerSpeed corners, Vector2 at, Vector2 forward, float within)
-    {
-        float limit = float.MaxValue;
-        int k = Math.Max(1, _next - 1);
-        if (k + 1 < _points.Count)
-        {
-            // Still turning through the point just reached: its corner's speed until the bus heads along the way out.
-            var outDir = Flat(_points[k + 1]) - Flat(_points[k]);
-            if (outDir.LengthSquared() > 1f && Vector2.Distance(at, Flat(_points[k])) < 12f)
-            {
-                float off = SignedAngle(forward, Vector2.Normalize(outDir));
-                if (MathF.Abs(off) > 20f)
-                {
-                    limit = corners.Kmh(off);
-                }
-            }
-        }
-
-        var from = at;
-        float along = 0;
-        float turn = 0;
-        float turnAt = 0;
-        for (int i = _next; i + 1 < _points.Count && along < within; i++)
-        {
-            var p = Flat(_points[i]);
-            var a = p - from;
-            var b = Flat(_points[i + 1]) - p;
-            along += a.Length();
-            if (a.LengthSquared() < 0.01f || b.LengthSquared() < 0.01f)
-            {
-                from = p;
-                continue;
-            }
-
-            float degrees = SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b));
-            if (turn == 0)
-            {
-                turnAt = along;
-            }
-
-            turn += degrees;
-            from = p;
-
-            // The next piece is long: the corner is over; a short one joins the next point's turn to this one's.
-            if (b.LengthSquared() > 36f || i + 2 >= _points.Count)
-            {
-                if (MathF.Abs(turn) > 10f)
-                {
-                    // Braked into a little short of the corner's point, so it is at the corner's speed as it turns in.
-                    limit = MathF.Min(limit, CornerSpeed.Approach(corners.Kmh(turn), turnAt - 8f, PlanDeceleration));
-                }
-
-                turn = 0;
-            }
-        }
-
-        return limit;
-    }
-
-    /// <summary>The sharpest turn of the line, in degrees, within <paramref name="within"/> (the braking distance) ahead of the bus, between pieces of it longer than <paramref name="shortest"/>.</summary>
-    private static float SharpestTurn(List<Vector3> points, int next, Vector2 at, float within, float shortest)
-    {
-        float shortest2 = shortest * shortest;
-        var from = at;
-        float along = 0;
-        float sharpest = 0;
-        for (int i = next; i + 1 < points.Count && along < within; i++)
-        {
-            var p = Flat(points[i]);
-            var a = p - from;
-            var b = Flat(points[i + 1]) - p;
-            along += a.Length();
-            if (a.LengthSquared() > shortest2 && b.LengthSquared() > shortest2 && along < within)
-            {
-                sharpest = MathF.Max(sharpest, MathF.Abs(SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b))));
-            }
-
-            from = p;
-        }
-
-        return sharpest;
-    }
-
     /// <summary>
     /// The speed round a turn of <paramref name="degrees"/>: <see cref="CornerKmh"/> round a right angle or more, up to
     /// twice that for a gentle bend, where the bus's turning circle is not what limits it.
@@ -768,39 +648,6 @@ public sealed class RouteFollower
     {
         float sharp = Math.Clamp((degrees - 30f) / (75f - 30f), 0f, 1f);
         return CornerKmh * (2f - sharp);
-    }
-
-    /// <summary>The distance along the line to its first turn of more than 30 degrees (between pieces longer than 2 m) within <paramref name="within"/>, or <see cref="float.MaxValue"/>.</summary>
-    private static float CornerDistance(List<Vector3> points, int next, Vector2 at, float within, out float turn)
-    {
-        turn = 0;
-        var from = at;
-        float along = 0;
-        for (int i = next; i + 1 < points.Count && along < within; i++)
-        {
-            var p = Flat(points[i]);
-            var a = p - from;
-            var b = Flat(points[i + 1]) - p;
-            along += a.Length();
-            float degrees = a.LengthSquared() > 4f && b.LengthSquared() > 4f ? MathF.Abs(SignedAngle(Vector2.Normalize(a), Vector2.Normalize(b))) : 0f;
-            if (degrees > 30f)
-            {
-                turn = degrees;
-                return along;
-            }
-
-            from = p;
-        }
-
-        return float.MaxValue;
-    }
-
-    /// <summary>Degrees from <paramref name="a"/> to <paramref name="b"/>, positive to the right (clockwise seen from above).</summary>
-    private static float SignedAngle(Vector2 a, Vector2 b)
-    {
-        float cross = (a.X * b.Y) - (a.Y * b.X);
-        float dot = Vector2.Dot(a, b);
-        return -MathF.Atan2(cross, dot) * 180f / MathF.PI;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
