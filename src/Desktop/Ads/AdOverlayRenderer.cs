@@ -74,8 +74,17 @@ internal sealed class AdOverlayRenderer
         ArgumentNullException.ThrowIfNull(screen);
         ArgumentNullException.ThrowIfNull(sizes);
         float d = AdOverlayLayout.Density(width, height);
-        foreach (var banner in screen.OnScreen)
+
+        // By index over all banners: this runs every frame, and the on-screen filter would allocate each time.
+        var banners = screen.Banners;
+        for (int i = 0; i < banners.Count; i++)
         {
+            var banner = banners[i];
+            if (!banner.OnScreen)
+            {
+                continue;
+            }
+
             if (banner.IsMediumRect)
             {
                 sizes.Add(RectTitlePx * d);
