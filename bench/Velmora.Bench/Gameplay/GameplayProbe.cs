@@ -6,7 +6,7 @@ namespace Velmora.Bench.Gameplay;
 
 /// <summary>
 /// The downtown drive of <see cref="GameplayFrameBench"/> outside BenchmarkDotNet, for a quick look at one quality
-/// level (<c>-- gameplay-probe QUALITY [FRAMES] [people|alone] [SHOT.png WxH]</c>, under <c>xvfb-run</c>): the frame's mean, median and
+/// level (<c>-- gameplay-probe QUALITY [FRAMES] [people|alone] [SHOT.png WxH] [--layers static,moving,…|none]</c>, under <c>xvfb-run</c>): the frame's mean, median and
 /// 99th percentile against the empty frame's median in the same process, the mean per phase, and what the slowest
 /// frames spent their time on (each phase, and whether a garbage collection ran in the frame), the processor
 /// time of all the process's threads a frame (the rasteriser's included), which moves less with the load of the machine,
@@ -17,6 +17,15 @@ public static class GameplayProbe
     public static int Run(string[] args)
     {
         var inv = CultureInfo.InvariantCulture;
+        var layers = WorldLayers.All;
+        int at = Array.IndexOf(args, "--layers");
+        if (at >= 0 && at + 1 < args.Length)
+        {
+            // "--layers none" or "--layers static,moving": what of the world is drawn, to see the rest's cost.
+            layers = Enum.Parse<WorldLayers>(args[at + 1], ignoreCase: true);
+            args = [.. args[..at], .. args[(at + 2)..]];
+        }
+
         int quality = args.Length > 1 ? int.Parse(args[1], inv) : 2;
         int frames = args.Length > 2 ? int.Parse(args[2], inv) : 600;
         bool people = args.Length > 3 && args[3] == "people";
@@ -46,6 +55,7 @@ public static class GameplayProbe
         var bench = new GameplayFrameBench { Quality = quality, Population = people };
         bench.OpenCity();
         var game = bench.Game!;
+        game.World.Layers = layers;
         for (int i = 0; i < 60; i++)
         {
             bench.DrivingThroughDowntown();
@@ -77,6 +87,11 @@ public static class GameplayProbe
         Console.WriteLine(string.Format(inv, "processor time of all threads: {0:0.00} ms a frame; {1:0.0} KB allocated a frame", cpuPerFrame, kbPerFrame));
         double emptyMedian = Percentile(emptyTimes, 50);
         double median = Percentile(times, 50), p99 = Percentile(times, 99);
+        if (layers != WorldLayers.All)
+        {
+            Console.WriteLine("world layers drawn: " + layers);
+        }
+
         Console.WriteLine(string.Format(inv, "quality {0}{1}: empty median {2:0.00} ms; city mean {3:0.00}, median {4:0.00}, p99 {5:0.00} ms; median/empty {6:0.0}, p99/empty {7:0.0}", quality, people ? " with people" : string.Empty, emptyMedian, times.Average(), median, p99, median / emptyMedian, p99 / emptyMedian));
         Console.WriteLine(string.Format(inv, "phases (mean ms): tick {0:0.00}, scan {1:0.00}, world {2:0.00}, HUD {3:0.00}, present {4:0.00}; {5} world draw calls ({6} of {7} static batches, {8} moving), {9} triangles; {10} frames with a collection", b.TotalMean(0) * 1000, b.TotalMean(1) * 1000, b.TotalMean(2) * 1000, b.TotalMean(3) * 1000, b.TotalMean(4) * 1000, s.WorldDrawCalls, s.StaticBatchesDrawn, s.StaticBatches, s.DynamicDrawn, s.Triangles, collected.Count(c => c > 0)));
         foreach (int i in Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(Math.Max(1, frames / 100)))

@@ -47,6 +47,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public Lighting Light { get; set; } = new();
 
+    /// <summary>What is drawn; everything unless a benchmark leaves parts out.</summary>
+    public WorldLayers Layers { get; set; } = WorldLayers.All;
+
     /// <summary>Small static things further away than this (units) are not drawn; see <see cref="DetailDistanceFor"/>.</summary>
     public float DetailDistance { get; set; } = 320f;
 
@@ -103,27 +106,44 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shader.SetFrame(Light, camera.Position);
         Rlgl.EnableBackfaceCulling();
 
-        DrawStatic(frustum, camera.Position);
-        DrawStreamed();
-        foreach (var (look, world, color) in _single)
+        if (Layers.HasFlag(WorldLayers.Static))
         {
-            DrawSingle(look, world, color);
+            DrawStatic(frustum, camera.Position);
         }
 
-        if (Shadows)
+        if (Layers.HasFlag(WorldLayers.Moving))
+        {
+            DrawStreamed();
+        }
+
+        if (Layers.HasFlag(WorldLayers.Single))
+        {
+            foreach (var (look, world, color) in _single)
+            {
+                DrawSingle(look, world, color);
+            }
+        }
+
+        if (Shadows && Layers.HasFlag(WorldLayers.Shadows))
         {
             _shadows.Build(scan.Shadows, scan.ShadowMovers, Interpolation, frustum, camera.Position, DetailDistance);
             _shadows.Draw(_shader, MaterialFor(TextureKind.None, false), Stats);
         }
 
         // The sky after everything solid: only the pixels still showing sky are painted.
-        _sky.Draw(Light, camera.Position, far);
-        Stats.SkyDraws = 1;
+        if (Layers.HasFlag(WorldLayers.Sky))
+        {
+            _sky.Draw(Light, camera.Position, far);
+            Stats.SkyDraws = 1;
+        }
 
         // See-through looks last, over what is behind them.
-        foreach (var (look, world) in _transparent)
+        if (Layers.HasFlag(WorldLayers.Transparent))
         {
-            DrawSingle(look, world);
+            foreach (var (look, world) in _transparent)
+            {
+                DrawSingle(look, world);
+            }
         }
 
         SetCulling(false);
