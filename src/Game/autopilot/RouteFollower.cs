@@ -13,27 +13,17 @@ namespace Velmora.Game.Autopilot;
 /// up, and backs off (turning one way, then the other) when it is stuck against something. Call
 /// <see cref="Step"/> once a frame, before the engine's tick.
 /// </summary>
-public sealed class RouteFollower
+public sealed partial class RouteFollower
 {
-    private const float JunctionKmh = 45f;
-
     /// <summary>On the last stretch, km/h more than the arriving speed for each metre further than 20 m from its end.</summary>
     private const float ArrivingRamp = 0.4f;
     private const float Lookahead = 9f;
 
     /// <summary>The deceleration the driver plans with when something is ahead (well within what the brakes do).</summary>
-    private const float PlanDeceleration = 3.5f;
-
-    /// <summary>The gap kept to what is ahead once stopped behind it.</summary>
-    private const float StopGap = 3.5f;
+    internal const float PlanDeceleration = 3.5f;
 
     /// <summary>Half the width of the sweep along the way: a little narrower than the bus, so the kerb's edge is not in it.</summary>
     private const float ObstacleHalfWidth = 1.35f;
-
-    /// <summary>Seconds to wait behind a car or a thing that stays in the way, and behind a person, before creeping past.</summary>
-    private const double Patience = 6;
-
-    private const double PersonPatience = 10;
 
     /// <summary>How long, and how fast, the bus creeps on past something it has waited for.</summary>
     private const double CreepSeconds = 3;
@@ -58,26 +48,10 @@ public sealed class RouteFollower
     /// <summary>The longest the bus backs up to swing its nose round towards a way that goes on behind it.</summary>
     private const double TurnRoundSeconds = 6;
 
-    /// <summary>Within this distance of the way's end a wreck is gone round, never shoved.</summary>
-    private const float NoPushWithin = 60f;
-
-    /// <summary>The longest the bus shoves at a wreck before going round it instead.</summary>
-    private const double PushSeconds = 3;
-
-    /// <summary>The longest the bus gives way at a junction.</summary>
-    private const double GiveWaySeconds = 6;
-
-    /// <summary>How often in a row the bus backs off from something that stays in its way before it creeps past, and how far.</summary>
-    private const int MaxBackOffs = 2;
-
-    private const double BackOffSeconds = 2.5;
-
-    private const float BackOffMetres = 6f;
-
     private readonly ControllerState _controller;
     private readonly ObstacleScanner? _scanner;
     private readonly List<Vector3> _points = [];
-    private readonly List<int> _junctions = [];
+    private readonly RouteJunctions _junctions = new();
     private int _next = 1;
     private double _stuckSince = -1;
     private double _reverseUntil = -1;
@@ -91,11 +65,9 @@ public sealed class RouteFollower
     private bool _passAfterReversing;
     private double _pushSince = -1;
     private double _noPushUntil = -1;
-    private Vector3? _passedJunction;
     private double _passUntil = -1;
     private Vector2 _passFrom;
     private readonly List<Vector3> _passWay = [];
-    private double _givingWaySince = -1;
     private double _passHeldSince = -1;
     private double _creepUntil = -1;
     private bool _turningRound;
@@ -142,12 +114,7 @@ public sealed class RouteFollower
         ArgumentNullException.ThrowIfNull(points);
         _points.Clear();
         _points.AddRange(points);
-        _junctions.Clear();
-        if (junctions != null)
-        {
-            _junctions.AddRange(junctions);
-        }
-
+        _junctions.Set(junctions);
 
         _next = 1;
     }
@@ -281,7 +248,7 @@ public sealed class RouteFollower
         }
 
         // Through a junction at a speed that leaves time to stop for what crosses it.
-        float junction = JunctionLimit(at);
+        float junction = _junctions.Limit(_points, _next, at);
         if (junction < wanted)
         {
             wanted = junction;
@@ -317,7 +284,13 @@ public sealed class RouteFollower
         }
         else if (_scanner != null)
         {
-            wanted = MathF.Min(wanted, GiveWay(bus, at, forward, now));
+            float giveWay = _junctions.GiveWay(_scanner, bus, _points, _next, at, forward, now);
+            if (giveWay != float.MaxValue)
+            {
+                State = "giving way";
+            }
+
+            wanted = MathF.Min(wanted, giveWay);
             wanted = LookAhead(bus, at, forward, forwardKmh, now, wanted);
             if (now < _ignoreObstaclesUntil)
             {
@@ -406,215 +379,6 @@ public sealed class RouteFollower
         }
     }
 
-    /// <summary>
-    /// The speed the obstacle ahead allows (the way swept from the bus's front, as far as it takes to stop from this
-    /// speed and a little more): enough to stop short of it at a gentle deceleration. Something that stays in the way
-    /// is waited for (longer for people, who walk on), then the bus creeps on past it, for a while not looking.
-    /// </summary>
-    private float LookAhead(SceneObject bus, Vector2 at, Vector2 forward, float forwardKmh, double now, float wanted)
-    {
-        float halfLength = (bus.GetComponent<TrafficObstacle>()?.Size.Z ?? 11.5f) * 0.5f;
-        var front = bus.Position + (Vector3.Normalize(new Vector3(forward.X, 0, forward.Y)) * halfLength);
-        float v = MathF.Max(0f, forwardKmh / 3.6f);
-        float range = 8f + StopGap + (v * 0.6f) + (v * v / (2f * PlanDeceleration));
-
-        // From the first point of the way that lies ahead of the front: the ones beside or behind it are done with.
-        int first = _next;
-        var front2 = new Vector2(front.X, front.Z);
-        while (first < _points.Count - 1 && Vector2.Dot(Flat(_points[first]) - front2, forward) < 1f)
-        {
-            first++;
-        }
-
-        float d = now >= _ignoreObstaclesUntil ? _scanner!.Ahead(bus, front, _points, first, range, ObstacleHalfWidth) : float.MaxValue;
-        ObstacleDistance = d;
-        if (now < _ignoreObstaclesUntil)
-        {
-            State = "creeping past";
-            return MathF.Min(wanted, CreepKmh);
-        }
-
-        if (_backOffs > 0 && Vector2.Distance(at, _backOffAt) > 25f)
-        {
-            // Well on from where it last backed off: whatever stood there is behind it.
-            _backOffs = 0;
-        }
-
-        if (d == float.MaxValue)
-        {
-            _waitingSince = -1;
-            return wanted;
-        }
-
-        float room = d - StopGap;
-        float limit = room <= 0 ? 0f : MathF.Sqrt(2f * PlanDeceleration * room) * 3.6f;
-        if (limit < 5f)
-        {
-            limit = 0f;
-        }
-
-        // Not near the leg's end: a wreck shoved into a stop is still there when the stop parks the bus on it, and the
-        // two come apart with a kick that throws the bus off the map.
-        bool nearEnd = Vector2.Distance(at, Flat(_points[^1])) < NoPushWithin;
-        if (_scanner!.Seen?.GetComponentInParent<TrafficCar>() is { IsWrecked: true } && d < 10f && now >= _noPushUntil && !nearEnd)
-        {
-            // A wrecked car waits for nothing and the traffic leaves it where it lies: shove it aside, slowly, for
-            // a few seconds; one that will not budge (against a wall, another car) is gone round like anything else.
-            _pushSince = _pushSince < 0 ? now : _pushSince;
-            if (now - _pushSince < PushSeconds)
-            {
-                State = "pushing a wreck";
-                _waitingSince = -1;
-                return MathF.Min(wanted, CreepKmh);
-            }
-
-            _noPushUntil = now + 20;
-        }
-
-        _pushSince = -1;
-
-        if (limit >= wanted)
-        {
-            _waitingSince = -1;
-            return wanted;
-        }
-
-        State = _scanner.SeenPerson ? "waiting for a person" : $"behind {_scanner.Seen?.Name}";
-        if (limit > 0f || forwardKmh > 3f)
-        {
-            return limit;
-        }
-
-        _waitingSince = _waitingSince < 0 ? now : _waitingSince;
-        if (now - _waitingSince > (_scanner.SeenPerson ? PersonPatience : Patience))
-        {
-            _waitingSince = -1;
-            var rear = bus.Position - (bus.Forward * halfLength);
-            if (_backOffs < MaxBackOffs && !_scanner.Behind(bus, rear, BackOffMetres + StopGap, ObstacleHalfWidth))
-            {
-                // Something that waits for the bus in turn (a car whose own look ahead meets the bus across a
-                // junction) would wait for ever: backing off a bus length clears its way, and most often the bus's.
-                // Still there after that (a wrecked car, one stuck in the lane): round it from where the bus backed
-                // off to, with room to turn.
-                _backOffs++;
-                _backOffAt = at;
-                _reverseSteer = 0f;
-                _reverseUntil = now + BackOffSeconds;
-                _turningRound = false;
-                _passAfterReversing = _backOffs >= MaxBackOffs;
-            }
-            else
-            {
-                // Boxed in: round it from here.
-                _backOffs = 0;
-                _ignoreObstaclesUntil = now + CreepSeconds;
-            }
-        }
-
-        return 0f;
-    }
-
-    /// <summary>While going round something: the way swept straight to the shifted target (oncoming cars, the kerb's posts) sets the speed.</summary>
-    private float Pass(SceneObject bus, Vector2 target, float forwardKmh)
-    {
-        State = "passing";
-        float halfLength = (bus.GetComponent<TrafficObstacle>()?.Size.Z ?? 11.5f) * 0.5f;
-        var front = bus.Position + (bus.Forward * halfLength);
-        var dir = target - new Vector2(front.X, front.Z);
-        if (dir.LengthSquared() < 1e-4f)
-        {
-            return PassKmh;
-        }
-
-        dir = Vector2.Normalize(dir);
-        float v = MathF.Max(0f, forwardKmh / 3.6f);
-        float range = 6f + StopGap + (v * v / (2f * PlanDeceleration));
-        _passWay.Clear();
-        _passWay.Add(new Vector3(front.X + (dir.X * range), front.Y, front.Z + (dir.Y * range)));
-        float d = _scanner!.Ahead(bus, front, _passWay, 0, range, ObstacleHalfWidth);
-        ObstacleDistance = d;
-        if (d == float.MaxValue)
-        {
-            return PassKmh;
-        }
-
-        float room = d - StopGap;
-        return room <= 0 ? 0f : MathF.Min(PassKmh, MathF.Sqrt(2f * PlanDeceleration * room) * 3.6f);
-    }
-
-    /// <summary>
-    /// Before a junction, the speed that stops the bus short of it while a car is on its way across (waited for a
-    /// few seconds at most: a car that stops for the bus in turn leaves the way to it).
-    /// </summary>
-    private float GiveWay(SceneObject bus, Vector2 at, Vector2 forward, double now)
-    {
-        foreach (int j in _junctions)
-        {
-            if (j < _next - 1 || j >= _points.Count)
-            {
-                continue;
-            }
-
-            var node = _points[j];
-            if (_passedJunction is { } passed && Vector3.DistanceSquared(passed, node) < 1f)
-            {
-                continue;
-            }
-
-            float d = Vector2.Distance(at, Flat(node));
-            if (d > 30f || Vector2.Dot(Flat(node) - at, forward) < 0f)
-            {
-                continue;
-            }
-
-            if (d < 14f)
-            {
-                // Already at the junction's mouth: across it rather than stopping in it.
-                return float.MaxValue;
-            }
-
-            if (!_scanner!.CrossTraffic(bus, node, new Vector3(forward.X, 0, forward.Y), 24f))
-            {
-                _givingWaySince = -1;
-                return float.MaxValue;
-            }
-
-            _givingWaySince = _givingWaySince < 0 ? now : _givingWaySince;
-            if (now - _givingWaySince > GiveWaySeconds)
-            {
-                _passedJunction = node;
-                _givingWaySince = -1;
-                return float.MaxValue;
-            }
-
-            State = "giving way";
-            float room = d - 15f;
-            return room <= 0 ? 0f : MathF.Sqrt(2f * PlanDeceleration * room) * 3.6f;
-        }
-
-        return float.MaxValue;
-    }
-
-    /// <summary>The speed that still slows to the junction speed by the next junction on the way, or to the cruise when none is near.</summary>
-    private float JunctionLimit(Vector2 at)
-    {
-        float limit = float.MaxValue;
-        foreach (int j in _junctions)
-        {
-            if (j < _next - 1 || j >= _points.Count)
-            {
-                continue;
-            }
-
-            float d = Vector2.Distance(at, Flat(_points[j])) - 8f;
-            float vj = JunctionKmh / 3.6f;
-            float v = MathF.Sqrt((vj * vj) + (2f * PlanDeceleration * MathF.Max(0f, d))) * 3.6f;
-            limit = MathF.Min(limit, v);
-        }
-
-        return limit;
-    }
-
     /// <summary>Lets go of every pedal and the wheel.</summary>
     public void Release()
     {
@@ -622,22 +386,6 @@ public sealed class RouteFollower
         _controller.Throttle = 0;
         _controller.Brake = 0;
         _controller.Handbrake = false;
-    }
-
-    private static bool CarAhead(TrafficSpawner traffic, Vector2 at, Vector2 forward)
-    {
-        foreach (var car in traffic.Cars)
-        {
-            var d = Flat(car.Owner.Position) - at;
-            float ahead = Vector2.Dot(d, forward);
-            float side = MathF.Abs((d.X * forward.Y) - (d.Y * forward.X));
-            if (ahead > 4f && ahead < 15f && side < 2.6f)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>
