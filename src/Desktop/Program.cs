@@ -4,7 +4,7 @@ using Velmora.Desktop.Loop;
 using Velmora.Desktop.Options;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Replays;
-using Velmora.Platform.Storage;
+using Velmora.Platform.Scenes;
 
 var (options, error) = OptionsParser.Parse(args);
 if (options == null)
@@ -23,7 +23,6 @@ if (options.Help)
 
 // As early as the data folder is known: the compiling it saves starts with the runtime's first methods.
 var log = new ConsoleLog();
-StartupProfile.Begin(DataFolder.Resolve(Velmora.Game.GameInfo.DataFolder, options.DataDir), log);
 
 Replay? replay = null;
 if (options.Replay != null)
@@ -42,11 +41,12 @@ if (options.Replay != null)
     options = options with { Scene = replay.Header.Scene, Width = Math.Max(320, replay.Header.Width), Height = Math.Max(240, replay.Header.Height) };
 }
 
-var scenes = DesktopScenes.CreateRegistry();
-string firstScene = options.Scene ?? scenes.First!.Name;
-if (scenes.ByName(firstScene) == null)
+// The scene list is made on the thread that makes the game while the window opens; a scene named on the command
+// line is looked up first, so a mistyped name is told before any window opens.
+var scenes = new Lazy<SceneRegistry>(DesktopScenes.CreateRegistry);
+if (options.Scene != null && scenes.Value.ByName(options.Scene) == null)
 {
-    Console.Error.WriteLine($"There is no scene named '{firstScene}'. Scenes: {string.Join(", ", scenes.All.Select(s => s.Name))}.");
+    Console.Error.WriteLine($"There is no scene named '{options.Scene}'. Scenes: {string.Join(", ", scenes.Value.All.Select(s => s.Name))}.");
     return 2;
 }
 
@@ -58,7 +58,7 @@ if (replay != null && replay.Header.BuildVersion != Velmora.Game.Replays.BuildId
 DesktopGame game;
 try
 {
-    game = DesktopGame.Start(options, scenes, log, options.Ads, replay);
+    game = DesktopGame.Start(options, () => scenes.Value, log, options.Ads, replay);
 }
 catch (InvalidOperationException ex)
 {
@@ -71,7 +71,7 @@ using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 using (game)
 {
-    return game.Run(firstScene);
+    return game.Run(options.Scene ?? scenes.Value.First!.Name);
 }
 
 void Stop(PosixSignalContext context)

@@ -29,10 +29,8 @@ public static class WindowLoadProbe
         try
         {
             firstScene ??= GameScenes.Garage;
-            // As the desktop does: its start-up profile in the data folder.
-            StartupProfile.Begin(dataDir, new ConsoleLog { PrintInfo = false });
             var options = new DesktopOptions { FpsCap = 0, Mute = true, Seed = 1, DataDir = dataDir, Scene = firstScene };
-            using var game = DesktopGame.Start(options, DesktopScenes.CreateRegistry(), new ConsoleLog { PrintInfo = false });
+            using var game = DesktopGame.Start(options, DesktopScenes.CreateRegistry, new ConsoleLog { PrintInfo = false });
             double opened = step.Elapsed.TotalMilliseconds;
             game.Engine.Scenes.LoadScene(firstScene);
             game.Breakdown.ResetTotals();

@@ -142,17 +142,26 @@ public sealed class DesktopGame : IDisposable
     /// <summary>
     /// Makes the game on a worker thread while the window opens on this one (each takes about as long as the other),
     /// then sets up everything that needs both. The game is made exactly as the constructor makes it, so a seed
-    /// plays the same; the window is the caller's thread's, as the graphics library wants.
+    /// plays the same; the window is the caller's thread's, as the graphics library wants. The start-up profile
+    /// (in the data folder the options name) begins on the worker too.
     /// </summary>
     /// <exception cref="InvalidOperationException">The window could not be opened; the game made meanwhile is disposed.</exception>
-    public static DesktopGame Start(DesktopOptions options, SceneRegistry scenes, ConsoleLog log, AdsCommandLine? ads = null, Replay? replay = null)
+    public static DesktopGame Start(DesktopOptions options, Func<SceneRegistry> scenes, ConsoleLog log, AdsCommandLine? ads = null, Replay? replay = null)
     {
-        // The slowest first uses inside the constructor are started ahead on spare threads; they share nothing
-        // with the game but the libraries' own set-up.
-        _ = Task.Run(WarmUpQuietly(DesktopAds.WarmUp));
-        _ = Task.Run(WarmUpQuietly(SqlitePreferences.WarmUp));
-        var making = Task.Run(() => new DesktopGame(options, scenes, log, ads, replay));
-        TexturePixels.StartPainting();
+        // The window starts opening at once: everything else (the profile, the scene list, the libraries' first
+        // uses, the textures' painting) is started from the worker, each first use of our own assemblies and types
+        // included, which had taken the window's thread 20-30 ms before it could begin.
+        var making = Task.Run(() =>
+        {
+            StartupProfile.Begin(DataFolder.Resolve(GameInfo.DataFolder, options.DataDir), log);
+
+            // The slowest first uses inside the constructor are started ahead on spare threads; they share nothing
+            // with the game but the libraries' own set-up.
+            _ = Task.Run(WarmUpQuietly(DesktopAds.WarmUp));
+            _ = Task.Run(WarmUpQuietly(SqlitePreferences.WarmUp));
+            TexturePixels.StartPainting();
+            return new DesktopGame(options, scenes(), log, ads, replay);
+        });
         try
         {
             ShowWindow(options, log);
@@ -300,6 +309,12 @@ public sealed class DesktopGame : IDisposable
             frame++;
             bool last = _options.Frames is int n && frame >= n;
             bool saved = Frame(last ? _options.Screenshot : null);
+            if (frame == 1)
+            {
+                // The moment the player first sees the game, for the launch's own timing (bench/: launch-probe).
+                _log.Info("First frame drawn.");
+            }
+
             if (last)
             {
                 _log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Ran {0} frames: {1:0.00} ms mean, {2:0.00} ms p99 over the last {3}.", frame, _frames.Mean * 1000, _frames.Percentile(99) * 1000, _frames.Count));

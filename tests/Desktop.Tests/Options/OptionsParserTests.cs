@@ -66,6 +66,16 @@ public class OptionsParserTests
         Assert.Equal(AdsCommandLine.None, o.Ads);
     }
 
+    [Fact]
+    public void A_launch_without_words_gets_what_the_full_grammar_reads_from_none()
+    {
+        // The everyday launch skips the command-line library; what it takes must be what the library would give.
+        var (quick, quickError) = OptionsParser.Parse([]);
+        var (read, readError) = CommandLineWords.Parse([]);
+
+        Assert.Equal((read, readError), (quick, quickError));
+    }
+
     public static TheoryData<string[], string?> DataFolders() => new()
     {
         { [], null },
