@@ -9,10 +9,8 @@ using Velmora.Desktop.Options;
 using Velmora.Desktop.Rendering;
 using Velmora.Desktop.Replays;
 using Velmora.Desktop.Ui;
-using Velmora.Game;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
-using Velmora.Game.Scenes.City;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
@@ -20,7 +18,6 @@ using Velmora.Platform.Hosting;
 using Velmora.Platform.Input;
 using Velmora.Platform.Replays;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Storage;
 using Velmora.Platform.Timing;
 using Velmora.Platform.Widgets;
 
@@ -31,7 +28,7 @@ namespace Velmora.Desktop.Loop;
 /// routed each frame before the engine ticks, then the world, the interface and the overlay drawn, and the sound
 /// brought in line. Also runs the fixed-length smoke run that ends with a screenshot.
 /// </summary>
-public sealed class DesktopGame : IDisposable
+public sealed partial class DesktopGame : IDisposable
 {
     private readonly DesktopOptions _options;
     private readonly PausableClock _clock;
@@ -137,151 +134,6 @@ public sealed class DesktopGame : IDisposable
         pilot.Menu.WithAdverts = withAdverts;
         pilot.DriverPressed += name => _log.Info($"Autopilot pressed {name}; cash {Engine.Preferences.GetInt(SavedKeys.TotalCash)}, missions paid {pilot.MissionsPaid}.");
         return pilot;
-    }
-
-    /// <summary>
-    /// Makes the game on a worker thread while the window opens on this one (each takes about as long as the other),
-    /// then sets up everything that needs both. The game is made exactly as the constructor makes it, so a seed
-    /// plays the same; the window is the caller's thread's, as the graphics library wants. The start-up profile
-    /// (in the data folder the options name) begins on the worker too.
-    /// </summary>
-    /// <exception cref="InvalidOperationException">The window could not be opened; the game made meanwhile is disposed.</exception>
-    public static DesktopGame Start(DesktopOptions options, Func<SceneRegistry> scenes, ConsoleLog log, AdsCommandLine? ads = null, Replay? replay = null)
-    {
-        // The window starts opening at once: everything else (the profile, the scene list, the libraries' first
-        // uses, the textures' painting) is started from the worker, each first use of our own assemblies and types
-        // included, which had taken the window's thread 20-30 ms before it could begin.
-        var making = Task.Run(() =>
-        {
-            StartupProfile.Begin(DataFolder.Resolve(GameInfo.DataFolder, options.DataDir), log);
-
-            // The slowest first uses inside the constructor are started ahead on spare threads; they share nothing
-            // with the game but the libraries' own set-up.
-            _ = Task.Run(WarmUpQuietly(DesktopAds.WarmUp));
-            _ = Task.Run(WarmUpQuietly(SqlitePreferences.WarmUp));
-            TexturePixels.StartPainting();
-            return new DesktopGame(options, scenes(), log, ads, replay);
-        });
-        try
-        {
-            ShowWindow(options, log);
-        }
-        catch (InvalidOperationException)
-        {
-            // The game made meanwhile lets go of its store; a failure making it is the lesser news here.
-            making.ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
-            if (making.IsCompletedSuccessfully)
-            {
-                making.Result.Dispose();
-            }
-
-            throw;
-        }
-
-        DesktopGame game;
-        try
-        {
-            game = making.GetAwaiter().GetResult();
-        }
-        catch
-        {
-            Raylib.CloseWindow();
-            throw;
-        }
-
-        game._windowOpen = true;
-        game.OpenWindow();
-
-        // The city is planned while the menu is up, ready for the first load of "Velmora".
-        CityBlueprint.PrepareAhead();
-        return game;
-    }
-
-    /// <summary>Opens the window (unless <see cref="Start"/> has) and everything that needs it (renderers, fonts, the audio device).</summary>
-    public void OpenWindow()
-    {
-        if (!_windowOpen)
-        {
-            TexturePixels.StartPainting();
-            ShowWindow(_options, _log);
-            _windowOpen = true;
-        }
-
-        _captureSink = LibraryCaptureSink.Divert();
-        _log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, graphics {GraphicsName(Rlgl.GetVersion())}, frame cap {(_options.FpsCap == 0 ? "none" : _options.FpsCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}, seed {Seed}");
-        _fonts = new FontLibrary(FontLocator.Find(), _log);
-        _world = new WorldRenderer();
-        _ui = new UiRenderer(_fonts);
-        _overlay = new DevOverlay(_fonts);
-        var fonts = _fonts;
-        _ads.UseText(fonts.Width, (text, at, px, colour) =>
-        {
-            fonts.Note(text);
-            fonts.Draw(text, at, px, colour);
-        });
-        if (_replay.Player == null)
-        {
-            // A replay pastes what the recorded run pasted, never the machine's clipboard.
-            Ui.Clipboard = new RaylibClipboard();
-        }
-
-        Ui.TextMeasurer = new FontTextMeasurer(_fonts);
-        _audio = RaylibAudioOutput.Open(_options.Mute, _log);
-        var clicks = new MouseButtonQueue();
-        if (GlfwMouseHook.Install(clicks, out string why))
-        {
-            _clicks = clicks;
-        }
-        else
-        {
-            _log.Info($"Mouse clicks are read once a frame ({why}): a press and release within one frame is not seen.");
-        }
-    }
-
-    private static Action WarmUpQuietly(Action warmUp) => () =>
-    {
-        try
-        {
-            warmUp();
-        }
-        catch (Exception)
-        {
-            // Only a head start: whatever failed here is done (and reported) when the game does it for real.
-        }
-    };
-
-    /// <summary>The window itself, sized to fit the screen: nothing of the game is needed for it.</summary>
-    private static void ShowWindow(DesktopOptions options, ConsoleLog log)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        }
-
-        Raylib.SetWindowMinSize(WindowFit.MinimumWidth, WindowFit.MinimumHeight);
-        int monitor = Raylib.GetCurrentMonitor();
-        var (width, height, moveTo) = WindowFit.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (moveTo is var (x, y))
-        {
-            Raylib.SetWindowSize(width, height);
-            Raylib.SetWindowPosition(x, y);
-            log.Info($"The window asked for ({options.Width}x{options.Height}) is larger than the screen; it opens at {width}x{height}.");
-        }
-
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.FpsCap);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleFullscreen();
-        }
-        else if (options.Borderless)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
     }
 
     /// <summary>Runs until the window closes, the game quits, or the smoke run's frames are done; the process exit code.</summary>
@@ -415,8 +267,8 @@ public sealed class DesktopGame : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_world!.ClearColor);
-        _world.DetailDistance = WorldRenderer.DetailDistanceFor(Engine.Device.Quality.Level);
-        _world.Shadows = WorldRenderer.ShadowsFor(Engine.Device.Quality.Level);
+        _world.DetailDistance = WorldQuality.DetailDistanceFor(Engine.Device.Quality.Level);
+        _world.Shadows = WorldQuality.ShadowsFor(Engine.Device.Quality.Level);
         _world.SceneSeconds = Engine.Time.GameSeconds;
         _world.Light = LightFor(_scan.Light);
         _world.Draw(_scan, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

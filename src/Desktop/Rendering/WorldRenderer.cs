@@ -50,16 +50,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>What is drawn; everything unless a benchmark leaves parts out.</summary>
     public WorldLayers Layers { get; set; } = WorldLayers.All;
 
-    /// <summary>Small static things further away than this (units) are not drawn; see <see cref="DetailDistanceFor"/>.</summary>
+    /// <summary>Small static things further away than this (units) are not drawn; see <see cref="WorldQuality.DetailDistanceFor"/>.</summary>
     public float DetailDistance { get; set; } = 320f;
-
-    /// <summary>The detail distance of a quality level (lowest first), for the desktop to apply as the level changes.</summary>
-    public static float DetailDistanceFor(int level) => level switch
-    {
-        <= 0 => 140f,
-        1 => 220f,
-        _ => 320f,
-    };
 
     public DrawStats Stats { get; } = new();
 
@@ -69,20 +61,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Whether the soft shadows under buses, cars and people are drawn (the quality levels above the lowest).</summary>
     public bool Shadows { get; set; } = true;
 
-    /// <summary>Whether the quality level <paramref name="level"/> (lowest first) draws the shadows under things that move.</summary>
-    public static bool ShadowsFor(int level) => level >= 1;
-
     /// <summary>The walk cycle of the figures drawn.</summary>
     public FigureMotion Figures { get; } = new();
 
     /// <summary>Where between the last two physics steps moving things are drawn; filled after each engine tick.</summary>
     public RenderInterpolation Interpolation { get; } = new();
-
-    /// <summary>
-    /// How far (units) the fog leaves less than one part in 300 of a surface's own colour: what lies further is
-    /// the horizon's colour already and is not drawn.
-    /// </summary>
-    public static float FogEnd(float density) => density > 0 ? 2.4f / density : float.PositiveInfinity;
 
     /// <summary>The colour behind everything (the horizon, which the fog fades into).</summary>
     public Color ClearColor => new((byte)(Light.Horizon.X * 255), (byte)(Light.Horizon.Y * 255), (byte)(Light.Horizon.Z * 255), (byte)255);
@@ -280,7 +263,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawStatic(Frustum frustum, Vector3 eye)
     {
         Stats.StaticBatches = _batches.Count;
-        float fogEnd = FogEnd(Light.FogDensity);
+        float fogEnd = WorldQuality.FogEnd(Light.FogDensity);
 
         // Near batches first, so what they hide is rejected by the depth test before it is shaded.
         _drawOrder.Clear();

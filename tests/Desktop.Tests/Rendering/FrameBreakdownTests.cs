@@ -41,12 +41,12 @@ public class FrameBreakdownTests
     [InlineData(0.004f, 600f)]
     public void Nothing_is_culled_by_fog_that_still_shows_through_it(float density, float end)
     {
-        float at = WorldRenderer.FogEnd(density);
+        float at = WorldQuality.FogEnd(density);
         Assert.Equal(end, at, 1f);
 
         // What is left of a surface's own colour where the renderer stops drawing it.
         float d = at * density;
         Assert.True(MathF.Exp(-d * d) < 1f / 300, "a surface cut off here would still show through the fog");
-        Assert.Equal(float.PositiveInfinity, WorldRenderer.FogEnd(0));
+        Assert.Equal(float.PositiveInfinity, WorldQuality.FogEnd(0));
     }
 }
