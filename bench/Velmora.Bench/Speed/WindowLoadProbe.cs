@@ -33,10 +33,16 @@ public static class WindowLoadProbe
             using var game = DesktopGame.Start(options, DesktopScenes.CreateRegistry, new ConsoleLog { PrintInfo = false });
             double opened = step.Elapsed.TotalMilliseconds;
             game.Engine.Scenes.LoadScene(firstScene);
+            long compiled0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var compiling0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             game.Breakdown.ResetTotals();
             game.Frame();
             double drawn = step.Elapsed.TotalMilliseconds;
-            string garagePhases = Phases(game);
+            string garagePhases = Phases(game) + string.Format(
+                inv,
+                "; {0} methods compiled just in time on the window's thread in it, {1:0} ms",
+                System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled0,
+                (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling0).TotalMilliseconds);
             string collections = string.Format(inv, "collections by then: {0} / {1} / {2} (gen 0 / 1 / 2), {3:0} ms paused", GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalMilliseconds);
             double toMain = (atMain - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             double firstFrame = toMain + drawn;

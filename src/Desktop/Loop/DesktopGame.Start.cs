@@ -71,8 +71,6 @@ public sealed partial class DesktopGame
         game._windowOpen = true;
         game.OpenWindow();
 
-        // The city is planned while the menu is up, ready for the first load of "Velmora".
-        CityBlueprint.PrepareAhead();
         return game;
     }
 

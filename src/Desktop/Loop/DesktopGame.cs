@@ -11,6 +11,7 @@ using Velmora.Desktop.Replays;
 using Velmora.Desktop.Ui;
 using Velmora.Game.Audio;
 using Velmora.Game.Core;
+using Velmora.Game.Scenes.City;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
@@ -45,6 +46,7 @@ public sealed partial class DesktopGame : IDisposable
 
     /// <summary>Where the last frames' time went, for the overlay and the benchmarks.</summary>
     public FrameBreakdown Breakdown { get; } = new();
+    private bool _cityPrepared;
     private bool _windowOpen;
     private LibraryCaptureSink? _captureSink;
     private WorldRenderer? _world;
@@ -223,7 +225,17 @@ public sealed partial class DesktopGame : IDisposable
         _world?.Interpolation.Capture(_scan.Movers, Engine.Time.PhysicsStepCount, Engine.Time.StepFraction);
         Breakdown.End(FramePhase.Scan, Raylib.GetTime());
         _audio!.Sync(_scan.Sources, Listener);
-        return Draw(screenshot, commands.HasFlag(WindowCommand.Screenshot));
+        bool saved = Draw(screenshot, commands.HasFlag(WindowCommand.Screenshot));
+        if (!_cityPrepared)
+        {
+            // The city is planned while the start-up screens and the menu are up, ready for the first load of
+            // "Velmora"; not sooner, so that the methods the first frame compiles are not queued behind the
+            // planner's in the start-up profile.
+            _cityPrepared = true;
+            CityBlueprint.PrepareAhead();
+        }
+
+        return saved;
     }
 
     public void Dispose()
