@@ -7,7 +7,6 @@ using Velmora.Desktop.Options;
 using Velmora.Desktop.Rendering;
 using Velmora.Desktop.Ui;
 using Velmora.Game;
-using Velmora.Game.Scenes.City;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Replays;
 using Velmora.Platform.Scenes;
