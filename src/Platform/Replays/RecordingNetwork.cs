@@ -6,9 +6,10 @@ namespace Velmora.Platform.Replays;
 /// The machine's network as a recorded run sees it: answers arrive only between frames, when the host calls
 /// <see cref="Pump"/>, in the order the requests were sent, and each one goes to the recorder; the reachability is
 /// read once a frame, and a change is recorded too. A replay hands the same answers back on the same frames
-/// (<see cref="ScriptedNetwork"/>), however long the real requests took.
+/// (<see cref="ScriptedNetwork"/>), however long the real requests took. The machine's network it is given is its
+/// own: disposing the recording disposes that too (its connections, its watch on the interfaces).
 /// </summary>
-public sealed class RecordingNetwork : INetwork
+public sealed class RecordingNetwork : INetwork, IDisposable
 {
     private readonly INetwork _inner;
     private readonly List<(int Index, Task<WebResult> Sent, TaskCompletionSource<WebResult> Seen)> _pending = [];
@@ -22,6 +23,8 @@ public sealed class RecordingNetwork : INetwork
     }
 
     public INetwork Inner => _inner;
+
+    public void Dispose() => (_inner as IDisposable)?.Dispose();
 
     public NetworkReachability Reachability { get; private set; }
 

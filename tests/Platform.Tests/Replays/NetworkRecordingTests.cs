@@ -20,7 +20,7 @@ public class NetworkRecordingTests
         var slow = new TaskCompletionSource<WebResult>();
         var answers = new Queue<Task<WebResult>>([slow.Task, Task.FromResult(new WebResult(true, 200, "ok", null)), Task.FromException<WebResult>(new HttpRequestException("refused"))]);
         var machine = new ScriptedMachine(() => answers.Dequeue()) { Reachability = NetworkReachability.ReachableViaLocalAreaNetwork };
-        var network = new RecordingNetwork(machine);
+        using var network = new RecordingNetwork(machine);
         var heard = new Heard();
 
         var first = network.SendAsync(Probe);
@@ -61,10 +61,35 @@ public class NetworkRecordingTests
         Assert.Throws<ReplayDivergedException>(() => script.Apply(InputEvent.Answer(0, NetworkOutcome.Answered, new WebResult(true, 200, "", null), null)));
     }
 
+    [Fact]
+    public void Disposing_the_recording_lets_go_of_the_machine_s_network_it_wraps()
+    {
+        // The desktop disposes the engine's network when it closes, and that network is the recording: the
+        // machine's network underneath (its connections, its timer on the interfaces) must go with it.
+        using var machine = new DisposableMachine();
+        using (var network = new RecordingNetwork(machine))
+        {
+            Assert.False(machine.Disposed);
+        }
+
+        Assert.True(machine.Disposed);
+    }
+
     private sealed class ScriptedMachine(Func<Task<WebResult>> next) : INetwork
     {
         public NetworkReachability Reachability { get; set; }
 
         public Task<WebResult> SendAsync(WebRequest request, CancellationToken cancellation = default) => next();
+    }
+
+    private sealed class DisposableMachine : INetwork, IDisposable
+    {
+        public NetworkReachability Reachability => NetworkReachability.NotReachable;
+
+        public bool Disposed { get; private set; }
+
+        public Task<WebResult> SendAsync(WebRequest request, CancellationToken cancellation = default) => Task.FromResult(WebResult.Failed("offline"));
+
+        public void Dispose() => Disposed = true;
     }
 }
