@@ -15,6 +15,13 @@ public static class LaunchProbe
     public static int Run(string[] args)
     {
         var inv = CultureInfo.InvariantCulture;
+        if (!OperatingSystem.IsLinux())
+        {
+            // The launch must keep its data away from the player's: only XDG_DATA_HOME moves it without a word.
+            Console.Error.WriteLine("launch-probe runs on Linux only: it gives the game a data folder of its own through XDG_DATA_HOME.");
+            return 2;
+        }
+
         int runs = args.Length > 1 ? int.Parse(args[1], inv) : 7;
         // The executable a player starts (the dll through the runtime's host where the build made no executable).
         string host = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "VelmoraBus.exe" : "VelmoraBus");

@@ -17,6 +17,7 @@ public sealed class HttpNetwork : INetwork, IDisposable
     private readonly TimeSpan _recheck;
     private Timer? _rechecking;
     private int _known = -1;
+    private bool _disposed;
 
     public HttpNetwork()
         : this(ReadInterfaces, DefaultRecheck)
@@ -47,6 +48,11 @@ public sealed class HttpNetwork : INetwork, IDisposable
 
             var now = _read();
             Volatile.Write(ref _known, (int)now);
+            if (Volatile.Read(ref _disposed))
+            {
+                return now;
+            }
+
             var timer = new Timer(static state => ((HttpNetwork)state!).Recheck(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
             if (Interlocked.CompareExchange(ref _rechecking, timer, null) == null)
             {
@@ -76,6 +82,7 @@ public sealed class HttpNetwork : INetwork, IDisposable
 
     public void Dispose()
     {
+        Volatile.Write(ref _disposed, true);
         Interlocked.Exchange(ref _rechecking, null)?.Dispose();
         _client.Dispose();
     }

@@ -24,6 +24,18 @@ public class HttpNetworkTests
     }
 
     [Fact]
+    public void A_network_disposed_before_its_first_question_answers_without_starting_a_watch()
+    {
+        int reads = 0;
+        var network = new HttpNetwork(() => { Interlocked.Increment(ref reads); return NetworkReachability.NotReachable; }, TimeSpan.FromMilliseconds(5));
+        network.Dispose();
+
+        Assert.Equal(NetworkReachability.NotReachable, network.Reachability);
+        Thread.Sleep(100);
+        Assert.Equal(1, Volatile.Read(ref reads));
+    }
+
+    [Fact]
     public void A_reading_that_fails_on_the_timer_keeps_the_last_one()
     {
         int reads = 0;
