@@ -21,7 +21,6 @@ if (options.Help)
     return 0;
 }
 
-// As early as the data folder is known: the compiling it saves starts with the runtime's first methods.
 var log = new ConsoleLog();
 
 Replay? replay = null;

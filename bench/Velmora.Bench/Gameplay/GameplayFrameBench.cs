@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
 using Raylib_cs;
 using Velmora.Bench.Rendering;
 using Velmora.Desktop.Hosting;
@@ -9,10 +7,7 @@ using Velmora.Desktop.Loop;
 using Velmora.Desktop.Options;
 using Velmora.Game.Core;
 using Velmora.Game.Scenes;
-using Velmora.Game.Scenes.City;
-using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
-using Velmora.Platform.Vehicles;
 
 namespace Velmora.Bench.Gameplay;
 

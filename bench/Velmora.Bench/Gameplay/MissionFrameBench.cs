@@ -1,14 +1,10 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Velmora.Game.Core;
 using Velmora.Game.Hazards;
 using Velmora.Game.Missions;
 using Velmora.Game.Scenes;
-using Velmora.Game.Scenes.City;
-using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Storage;
-using Velmora.Platform.Vehicles;
 
 namespace Velmora.Bench.Gameplay;
 

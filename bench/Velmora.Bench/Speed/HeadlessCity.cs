@@ -1,17 +1,12 @@
-using System.Numerics;
+using Velmora.Bench.Gameplay;
 using Velmora.Game.Core;
 using Velmora.Game.Hazards;
 using Velmora.Game.Missions;
 using Velmora.Game.Population;
 using Velmora.Game.Scenes;
-using Velmora.Game.Scenes.City;
-using Velmora.Platform.Core;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Vehicles;
-
-using Velmora.Bench.Gameplay;
 
 namespace Velmora.Bench.Speed;
 

@@ -161,8 +161,9 @@ public sealed class Autopilot
                 // Out of a bay or a stop the way often starts behind the bus: setting off forwards and round is
                 // quicker than turning on the spot, unless it is a long way round.
                 var roads = _roads;
-                if ((StartsOff(bus, _bayPath, Askew) && OutForwards(bus, (from, heading, path) => BayApproach.TryPlan(roads, from, bay, path, heading), BayApproach.Length(_bayPath)))
-                    || (StartsOff(bus, _bayPath, Behind) && BayApproach.TryPlan(_roads, bus.Position, bay, _forwardPath, Heading(bus))
+                float setOff = SetOff(bus, _bayPath);
+                if ((setOff < Askew && OutForwards(bus, (from, heading, path) => BayApproach.TryPlan(roads, from, bay, path, heading), BayApproach.Length(_bayPath)))
+                    || (setOff < Behind && BayApproach.TryPlan(_roads, bus.Position, bay, _forwardPath, Heading(bus))
                         && BayApproach.Length(_forwardPath) < BayApproach.Length(_bayPath) + LongestWayRound))
                 {
                     _bayPath.Clear();
@@ -188,7 +189,8 @@ public sealed class Autopilot
             {
                 var roads = _roads;
                 var goal = route.Path[^1];
-                if (!_forwards && StartsOff(bus, route.Path, Askew)
+                float setOff = SetOff(bus, route.Path);
+                if (!_forwards && setOff < Askew
                     && OutForwards(bus, (from, heading, path) => roads.FindRoute(from, goal, path, heading), BayApproach.Length(route.Path)))
                 {
                     // Standing in a bay or at a stop with the minimap's way setting off to the side: straight out
@@ -197,11 +199,11 @@ public sealed class Autopilot
                     LaneLine.Build(_roads, _forwardPath, _line, _junctions);
                     _follower.Follow(_line, _junctions);
                 }
-                else if (_forwards && StartsOff(bus, route.Path, Askew))
+                else if (_forwards && setOff < Askew)
                 {
                     // Still on its own way out: the minimap's does not yet lead on ahead of the bus.
                 }
-                else if (!StartsOff(bus, route.Path, Behind))
+                else if (setOff >= Behind)
                 {
                     _forwards = false;
                     LaneLine.Build(_roads, route.Path, _line, _junctions);
@@ -266,8 +268,12 @@ public sealed class Autopilot
         return true;
     }
 
-    /// <summary>Whether the first point of <paramref name="way"/> some way off lies further off the bus's heading than the angle whose cosine is <paramref name="cosine"/>.</summary>
-    private static bool StartsOff(SceneObject bus, IReadOnlyList<Vector3> way, float cosine)
+    /// <summary>
+    /// The cosine of the angle between the bus's heading and the first point of <paramref name="way"/> some way off
+    /// (1, straight ahead, when every point is near): below <see cref="Askew"/> the way sets off to the side, below
+    /// <see cref="Behind"/> behind the bus.
+    /// </summary>
+    private static float SetOff(SceneObject bus, IReadOnlyList<Vector3> way)
     {
         var at = bus.Position with { Y = 0 };
         var forward = Heading(bus);
@@ -276,11 +282,11 @@ public sealed class Autopilot
             var d = (p with { Y = 0 }) - at;
             if (d.LengthSquared() > 36f)
             {
-                return Vector3.Dot(Vector3.Normalize(d), forward) < cosine;
+                return Vector3.Dot(Vector3.Normalize(d), forward);
             }
         }
 
-        return false;
+        return 1f;
     }
 
     private static Vector3 Heading(SceneObject bus)

@@ -159,7 +159,8 @@ public sealed class RoadGraph
 
             // Leaving the graph onto the destination's road: from its A end or its B end (not back down the road
             // just set off along).
-            bool turningBack = node == onward && _via[node] < 0 && end.Road == start.Road;
+            bool leavingStart = node == onward && _via[node] < 0;
+            bool turningBack = leavingStart && end.Road == start.Road;
             float exit = turningBack ? float.MaxValue : node == endRoad.A ? end.Along : node == endRoad.B ? endRoad.Length - end.Along : float.MaxValue;
             if (exit < float.MaxValue && cost + exit < goalCost)
             {
@@ -169,7 +170,7 @@ public sealed class RoadGraph
 
             foreach (int r in _nodeRoads[node])
             {
-                if (node == onward && _via[node] < 0 && r == start.Road)
+                if (leavingStart && r == start.Road)
                 {
                     continue;
                 }

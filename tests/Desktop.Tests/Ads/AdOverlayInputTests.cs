@@ -3,11 +3,11 @@ using Velmora.Desktop.Tests.Support;
 using Velmora.Platform.Devices;
 using Velmora.Platform.Hosting;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Sdk;
 using Velmora.Platform.Sdk.Consent;
 using Velmora.Platform.Sdk.Direct;
 using Velmora.Platform.Sdk.Mediation;
 using Velmora.Platform.Sdk.Simulation;
-using Velmora.Platform.Sdk;
 
 namespace Velmora.Desktop.Tests.Ads;
 

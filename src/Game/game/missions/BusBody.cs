@@ -16,12 +16,13 @@ internal static class BusBody
     /// <summary>Hands the bus back to physics; a wreck shoved against it meanwhile is cleared away first (see <see cref="ClearWrecks"/>).</summary>
     public static void Unfreeze(SceneObject? bus)
     {
-        if (bus != null)
+        if (bus == null)
         {
-            ClearWrecks(bus);
+            return;
         }
 
-        bus?.GetComponent<RigidBody>()?.Unfreeze();
+        ClearWrecks(bus);
+        bus.GetComponent<RigidBody>()?.Unfreeze();
     }
 
     /// <summary>Puts the bus at <paramref name="spot"/>'s position and heading, clear of any wreck lying there.</summary>
