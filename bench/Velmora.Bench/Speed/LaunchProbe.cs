@@ -4,8 +4,8 @@ using System.Globalization;
 namespace Velmora.Bench.Speed;
 
 /// <summary>
-/// The player's launch, as it is: the desktop executable started without a word (<c>-- launch-probe [RUNS]</c>, under
-/// <c>xvfb-run</c>), timed from the moment this process starts it to the line it writes when its first frame is
+/// The player's launch, as it is: the desktop executable started without a word (<c>-- launch-probe [RUNS] [FOLDER]</c>,
+/// under <c>xvfb-run</c>; FOLDER holds another build of it, a published one say, instead of this build's), timed from the moment this process starts it to the line it writes when its first frame is
 /// drawn. The first run is on a new data folder (a first launch: no store, no start-up profile); the others start
 /// on the folder it and each other left, as an everyday launch does. Each child is then asked to stop as the
 /// desktop's signal handler expects, so it leaves its start-up profile behind like a closed window would.
@@ -24,8 +24,15 @@ public static class LaunchProbe
 
         int runs = args.Length > 1 ? int.Parse(args[1], inv) : 7;
         // The executable a player starts (the dll through the runtime's host where the build made no executable).
-        string host = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "VelmoraBus.exe" : "VelmoraBus");
-        string game = File.Exists(host) ? host : Path.Combine(AppContext.BaseDirectory, "VelmoraBus.dll");
+        string folder = args.Length > 2 ? Path.GetFullPath(args[2]) : AppContext.BaseDirectory;
+        string host = Path.Combine(folder, OperatingSystem.IsWindows() ? "VelmoraBus.exe" : "VelmoraBus");
+        string game = File.Exists(host) ? host : Path.Combine(folder, "VelmoraBus.dll");
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine($"launch-probe: no VelmoraBus in {folder}.");
+            return 2;
+        }
+
         string dataHome = Path.Combine(Path.GetTempPath(), $"velmora-launch-probe-{Environment.ProcessId}");
         try
         {

@@ -8,7 +8,8 @@ namespace Velmora.Desktop.Loop;
 /// had to compile (mostly the framework's collections over the game's own value types, which cannot be compiled
 /// ahead), and the next run compiles them on a spare core before the window's thread asks for them. The first
 /// launch on a machine only records; every later one starts sooner. A profile that is missing, damaged or from
-/// another build is ignored by the runtime, so nothing here can stop the game from starting.
+/// another build is ignored by the runtime, so nothing here can stop the game from starting. The players' native
+/// build compiles nothing at run time: there the runtime neither reads nor writes a profile.
 /// </summary>
 public static class StartupProfile
 {

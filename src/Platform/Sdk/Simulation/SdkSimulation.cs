@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Velmora.Platform.Sdk.Simulation;
 
@@ -15,7 +16,9 @@ public sealed class SdkSimulation
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        // One converter per enum the settings name: the players' build is compiled to native code, which cannot make
+        // a converter for an enum it first meets at run time.
+        Converters = { new JsonStringEnumConverter<AdsMode>(JsonNamingPolicy.CamelCase), new JsonStringEnumConverter<AdFormatKind>(JsonNamingPolicy.CamelCase) },
         TypeInfoResolver = SdkSimulationJsonContext.Default,
     };
 
@@ -69,7 +72,7 @@ public sealed class SdkSimulation
             return new SdkSimulation();
         }
 
-        return section.Deserialize<SdkSimulation>(JsonOptions) ?? new SdkSimulation();
+        return section.Deserialize((JsonTypeInfo<SdkSimulation>)JsonOptions.GetTypeInfo(typeof(SdkSimulation))) ?? new SdkSimulation();
     }
 
     public static AdsMode ParseMode(string text) => text.Trim().ToLowerInvariant() switch
