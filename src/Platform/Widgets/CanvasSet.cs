@@ -47,19 +47,8 @@ public sealed class CanvasSet
             }
         }
 
-        // By insertion: there are a handful.
-        for (int i = 1; i < _placed.Count; i++)
-        {
-            var item = _placed[i];
-            int j = i - 1;
-            while (j >= 0 && Compare(_placed[j].Place, item.Place) > 0)
-            {
-                _placed[j + 1] = _placed[j];
-                j--;
-            }
-
-            _placed[j + 1] = item;
-        }
+        // No two canvases share a place (one canvas an object), so any sort gives the walk's order.
+        _placed.Sort(static (a, b) => Compare(a.Place, b.Place));
 
         for (int i = 0; i < _placed.Count; i++)
         {
